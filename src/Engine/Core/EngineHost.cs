@@ -1,0 +1,200 @@
+namespace Engine;
+
+/// <summary>Points in the frame where engine systems (input, navigation, animation, rendering, audio) do their work.</summary>
+public enum FramePhase
+{
+    /// <summary>First in the frame: devices and scripts are read.</summary>
+    Input,
+    /// <summary>After per-frame updates and routine resumption.</summary>
+    Navigation,
+    /// <summary>After navigation, before late updates.</summary>
+    Animation,
+    /// <summary>Last in the frame, after destroys and scene loads.</summary>
+    Render,
+}
+
+/// <summary>An engine system called at fixed points of every frame.</summary>
+public interface IFrameSystem
+{
+    void OnFrame(FramePhase phase);
+}
+
+/// <summary>The physics simulation stepped inside each fixed step.</summary>
+internal interface IFixedStepSimulation
+{
+    /// <summary>Advances by the step in scaled seconds and delivers contact and trigger callbacks.</summary>
+    void Step(float dt);
+}
+
+/// <summary>Settings the host starts with.</summary>
+public sealed record HostOptions
+{
+    /// <summary>No window and no audio device.</summary>
+    public bool Headless { get; init; } = true;
+
+    /// <summary>Seed of every random draw; null picks one.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Where the saved state, logs and local analytics live; null keeps everything in memory.</summary>
+    public string? DataDirectory { get; init; }
+}
+
+/// <summary>Owns one running game: the clock, the scenes, the frame loop and the engine systems. One host is current at a time.</summary>
+public sealed class EngineHost : IDisposable
+{
+    [ThreadStatic] static EngineHost? _threadCurrent;
+    static EngineHost? _current;
+
+    internal readonly Clock Clock = new();
+    internal readonly Lifecycle Lifecycle;
+    internal readonly SceneRuntime Scenes;
+    internal readonly RoutineScheduler Routines;
+    internal IFixedStepSimulation? Physics;
+
+    readonly List<IFrameSystem>[] _systems = [new(), new(), new(), new()];
+    readonly Dictionary<Type, object> _services = new();
+    bool _disposed;
+
+    public EngineHost(HostOptions? options = null)
+    {
+        Options = options ?? new HostOptions();
+        Lifecycle = new Lifecycle(this);
+        Scenes = new SceneRuntime(this);
+        Routines = new RoutineScheduler(this);
+        _current = this;
+        _threadCurrent = this;
+        Seed = Options.Seed ?? Environment.TickCount;
+        Rand.Seed(Seed);
+    }
+
+    public HostOptions Options { get; }
+
+    public int Seed { get; }
+
+    /// <summary>The host whose frame is running (or the last one created).</summary>
+    public static EngineHost Current => _threadCurrent is { _disposed: false } t ? t
+        : _current is { _disposed: false } c ? c
+        : throw new InvalidOperationException("No engine host is running.");
+
+    internal static EngineHost? CurrentOrNull => _threadCurrent is { _disposed: false } t ? t : _current is { _disposed: false } c ? c : null;
+
+    /// <summary>Makes this host current on the calling thread.</summary>
+    public void MakeCurrent()
+    {
+        _current = this;
+        _threadCurrent = this;
+    }
+
+    /// <summary>Appends a scene to the build list; returns its build index.</summary>
+    public int AddToBuildList(SceneDefinition scene)
+    {
+        Scenes.BuildList.Add(scene);
+        return Scenes.BuildList.Count - 1;
+    }
+
+    /// <summary>A scene loadable by name but outside the build list (sandboxes, test scenes).</summary>
+    public void AddExtraScene(SceneDefinition scene) => Scenes.Extra.Add(scene);
+
+    /// <summary>Loads a scene at once (start-up, tests): by build index, by name, or index 0 when null.</summary>
+    public void LoadFirstScene(string? nameOrIndex = null)
+    {
+        var def = nameOrIndex is null ? (Scenes.BuildList.Count > 0 ? Scenes.BuildList[0] : null) : Scenes.Find(nameOrIndex);
+        if (def is null) throw new ArgumentException($"No scene \"{nameOrIndex ?? "0"}\" to start in.");
+        Scenes.LoadNow(def, Scenes.BuildList.IndexOf(def));
+    }
+
+    /// <summary>Finds a scene by name or build index (text), or null.</summary>
+    public SceneDefinition? FindScene(string nameOrIndex) => Scenes.Find(nameOrIndex);
+
+    /// <summary>Registers a system to be called at every frame phase.</summary>
+    public void AddSystem(IFrameSystem system, params FramePhase[] phases)
+    {
+        foreach (var p in phases)
+            if (!_systems[(int)p].Contains(system)) _systems[(int)p].Add(system);
+    }
+
+    public void RemoveSystem(IFrameSystem system)
+    {
+        foreach (var list in _systems) list.Remove(system);
+    }
+
+    /// <summary>An engine service of this host, made on first use.</summary>
+    public T Service<T>(Func<EngineHost, T> create) where T : class
+    {
+        if (_services.TryGetValue(typeof(T), out var s)) return (T)s;
+        var made = create(this);
+        _services[typeof(T)] = made;
+        return made;
+    }
+
+    /// <summary>An engine service if it has been made, else null.</summary>
+    public T? TryService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>Runs one frame of the given unscaled length in seconds, in the engine's fixed order.</summary>
+    public void RunFrame(double unscaledDelta)
+    {
+        MakeCurrent();
+        var clock = Clock;
+        clock.BeginFrame(unscaledDelta);
+
+        RunSystems(FramePhase.Input);
+        Lifecycle.RunPendingStarts();
+
+        // Fixed steps: none at time scale 0; at most a third of a second of them per frame.
+        double step = clock.FixedDeltaTime;
+        while (clock.FixedAccumulator >= step - 1e-9)
+        {
+            clock.FixedAccumulator -= step;
+            clock.FixedTime += step;
+            clock.InFixedStep = true;
+            Lifecycle.RunFixedUpdates();
+            if (Physics is not null)
+            {
+                try { Physics.Step((float)step); }
+                catch (Exception e) { Debug.LogException(e, "Physics step"); }
+            }
+            clock.InFixedStep = false;
+            Routines.ResumeFixedWaits();
+            Lifecycle.RunPendingStarts();
+        }
+
+        Lifecycle.RunPendingStarts();
+        Lifecycle.RunUpdates();
+        Routines.ResumeFrameWaits();
+        RunSystems(FramePhase.Navigation);
+        RunSystems(FramePhase.Animation);
+        Lifecycle.RunLateUpdates();
+        Routines.ResumeEndOfFrame();
+        Lifecycle.FlushDestroys();
+        Scenes.ApplyPendingLoad();
+        RunSystems(FramePhase.Render);
+    }
+
+    void RunSystems(FramePhase phase)
+    {
+        var list = _systems[(int)phase];
+        for (int i = 0; i < list.Count; i++)
+        {
+            try { list[i].OnFrame(phase); }
+            catch (Exception e) { Debug.LogException(e, $"{list[i].GetType().Name} ({phase})"); }
+        }
+    }
+
+    /// <summary>Every live object of the running scene and the surviving ones, in scene order.</summary>
+    public IEnumerable<GameObject> AllObjects(bool includeInactive = true) => Scenes.AllObjects(includeInactive);
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        MakeCurrent();
+        try { Scenes.UnloadAll(); }
+        catch (Exception e) { Debug.LogException(e, "Unloading at shutdown"); }
+        Routines.Clear();
+        Lifecycle.Clear();
+        foreach (var s in _services.Values) (s as IDisposable)?.Dispose();
+        _services.Clear();
+        _disposed = true;
+        if (_current == this) _current = null;
+        if (_threadCurrent == this) _threadCurrent = null;
+    }
+}

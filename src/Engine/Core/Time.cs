@@ -1,0 +1,81 @@
+namespace Engine;
+
+/// <summary>The frame clock. Scaled values stand still at time scale 0; unscaled ones always advance.</summary>
+public static class Time
+{
+    static Clock C => EngineHost.Current.Clock;
+
+    /// <summary>Scaled seconds of this frame; the fixed step length inside a fixed step.</summary>
+    public static float deltaTime => C.InFixedStep ? C.FixedDeltaTime : C.DeltaTime;
+
+    /// <summary>Unscaled seconds of this frame.</summary>
+    public static float unscaledDeltaTime => C.UnscaledDeltaTime;
+
+    /// <summary>Scaled frame time smoothed over recent frames.</summary>
+    public static float smoothDeltaTime => C.SmoothDeltaTime;
+
+    /// <summary>Scaled seconds since start; the fixed-step time inside a fixed step.</summary>
+    public static float time => (float)(C.InFixedStep ? C.FixedTime : C.Time);
+
+    /// <summary>Scaled seconds since start, double precision.</summary>
+    public static double timeAsDouble => C.InFixedStep ? C.FixedTime : C.Time;
+
+    /// <summary>Unscaled seconds since start.</summary>
+    public static float unscaledTime => (float)C.UnscaledTime;
+
+    /// <summary>Unscaled seconds since start (the host's frame clock, not the wall clock).</summary>
+    public static float realtimeSinceStartup => (float)C.UnscaledTime;
+
+    /// <summary>Scaled seconds since the running scene was loaded.</summary>
+    public static float timeSinceLevelLoad => (float)(C.Time - C.SceneLoadTime);
+
+    /// <summary>Scaled seconds of fixed steps run so far.</summary>
+    public static float fixedTime => (float)C.FixedTime;
+
+    /// <summary>Frames begun since start.</summary>
+    public static int frameCount => C.FrameCount;
+
+    /// <summary>Multiplier of scaled time; 0 pauses fixed steps and scaled waits while frames go on.</summary>
+    public static float timeScale
+    {
+        get => C.TimeScale;
+        set => C.TimeScale = value < 0f || float.IsNaN(value) ? 0f : value;
+    }
+
+    /// <summary>Length of one fixed step in scaled seconds (0.02 by default).</summary>
+    public static float fixedDeltaTime
+    {
+        get => C.FixedDeltaTime;
+        set => C.FixedDeltaTime = value > 0.0001f ? value : 0.0001f;
+    }
+
+    /// <summary>True while fixed-step callbacks and physics run.</summary>
+    public static bool inFixedTimeStep => C.InFixedStep;
+}
+
+/// <summary>The host's clock state; advanced only by the host.</summary>
+internal sealed class Clock
+{
+    public float DeltaTime, UnscaledDeltaTime, SmoothDeltaTime;
+    public double Time, UnscaledTime, FixedTime, SceneLoadTime;
+    public int FrameCount;
+    public float TimeScale = 1f;
+    public float FixedDeltaTime = 0.02f;
+    public bool InFixedStep;
+    public double FixedAccumulator;
+
+    /// <summary>The most scaled time a frame's fixed steps may cover (a long stall does not snowball).</summary>
+    public const double MaxFixedCatchUp = 1.0 / 3.0;
+
+    public void BeginFrame(double unscaledDelta)
+    {
+        if (!(unscaledDelta >= 0)) unscaledDelta = 0;
+        FrameCount++;
+        UnscaledDeltaTime = (float)unscaledDelta;
+        UnscaledTime += unscaledDelta;
+        DeltaTime = (float)(unscaledDelta * TimeScale);
+        Time += unscaledDelta * TimeScale;
+        SmoothDeltaTime = FrameCount == 1 ? DeltaTime : SmoothDeltaTime + (DeltaTime - SmoothDeltaTime) * 0.2f;
+        FixedAccumulator = Math.Min(FixedAccumulator + DeltaTime, Math.Max(MaxFixedCatchUp, FixedDeltaTime));
+    }
+}
