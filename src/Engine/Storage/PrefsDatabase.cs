@@ -72,24 +72,21 @@ internal sealed class PrefsDatabase : IDisposable
                 conn.Dispose();
                 return PrefsOpenOutcome.Corrupt;
             }
-            bool readOnly = SQLitePCL.raw.sqlite3_db_readonly(conn.Handle, "main") == 1;
-            if (!readOnly)
-            {
-                Execute(conn, "PRAGMA journal_mode=WAL");
-                Execute(conn, "PRAGMA synchronous=FULL");
-                Execute(conn, CreateTable);
-            }
+            // Read before changing anything, so a file we refuse is moved aside exactly as it was found.
             if (!TryLoad(conn, values, out reason))
             {
                 conn.Dispose();
                 return PrefsOpenOutcome.Corrupt;
             }
-            if (readOnly)
+            if (SQLitePCL.raw.sqlite3_db_readonly(conn.Handle, "main") == 1)
             {
                 reason = "the file or its folder is write-protected";
                 conn.Dispose();
                 return PrefsOpenOutcome.ReadOnly;
             }
+            Execute(conn, "PRAGMA journal_mode=WAL");
+            Execute(conn, "PRAGMA synchronous=FULL");
+            Execute(conn, CreateTable);
             db = new PrefsDatabase(conn, path);
             return PrefsOpenOutcome.Opened;
         }
@@ -140,7 +137,7 @@ internal sealed class PrefsDatabase : IDisposable
     {
         reason = "";
         if (Scalar(conn, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs'") is long n && n == 0)
-            return true; // a read-only file made by something else, with nothing of ours in it yet
+            return true; // a new file, or one made by something else with nothing of ours in it yet
         int skipped = 0;
         try
         {
