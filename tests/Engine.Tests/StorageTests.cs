@@ -164,9 +164,28 @@ public sealed class StorageTests : IDisposable
 
         using var store = KeyValueStore.Open(dataDir);
 
+        AssertRunsInMemoryAfterLogging(store, dataDir);
+    }
+
+    [Fact]
+    public void A_store_file_that_cannot_be_opened_is_left_alone_and_the_run_goes_on_in_memory()
+    {
+        // Not corruption: the file may hold good progress, so nothing is moved or replaced.
+        Directory.CreateDirectory(DbPath);
+        File.WriteAllText(Path.Combine(DbPath, "inside.txt"), "untouched");
+
+        using var store = KeyValueStore.Open(_dir);
+
+        AssertRunsInMemoryAfterLogging(store, DbPath);
+        Assert.Equal("untouched", File.ReadAllText(Path.Combine(DbPath, "inside.txt")));
+        Assert.Empty(Directory.GetFiles(_dir, "*.corrupt-*"));
+    }
+
+    static void AssertRunsInMemoryAfterLogging(KeyValueStore store, string namedPath)
+    {
         Assert.False(store.IsPersistent);
         Assert.Null(store.FilePath);
-        Assert.Contains(Debug.Lines(), l => l.StartsWith("Error:", StringComparison.Ordinal) && l.Contains(dataDir, StringComparison.Ordinal));
+        Assert.Contains(Debug.Lines(), l => l.StartsWith("Error:", StringComparison.Ordinal) && l.Contains(namedPath, StringComparison.Ordinal));
         store.SetInt("Coin", 100);
         Assert.Equal(100, store.GetInt("Coin"));
     }
