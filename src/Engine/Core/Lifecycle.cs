@@ -216,7 +216,7 @@ internal sealed class Lifecycle(EngineHost host)
         {
             var (target, due) = _delayedDestroys[i];
             if (!target.IsAlive) { _delayedDestroys.RemoveAt(i); continue; }
-            if (now >= due - 1e-9)
+            if (now >= due - RoutineScheduler.TimeTolerance)
             {
                 _delayedDestroys.RemoveAt(i);
                 if (!_destroyQueue.Contains(target)) _destroyQueue.Add(target);

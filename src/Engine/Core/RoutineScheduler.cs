@@ -5,6 +5,9 @@ namespace Engine;
 /// <summary>Runs timed routines and delayed named calls on the frame clock.</summary>
 internal sealed class RoutineScheduler(EngineHost host)
 {
+    /// <summary>Waits are given in float seconds; a frame that reaches the end within a microsecond counts as reaching it.</summary>
+    internal const double TimeTolerance = 1e-6;
+
     readonly List<Routine> _routines = new();
     readonly List<Routine> _added = new();
     readonly List<DelayedCall> _calls = new();
@@ -117,8 +120,8 @@ internal sealed class RoutineScheduler(EngineHost host)
         return r.Wait switch
         {
             RoutineWait.NextFrame => true,
-            RoutineWait.ScaledTime => clock.Time >= r.ResumeAt - 1e-9,
-            RoutineWait.UnscaledTime => clock.UnscaledTime >= r.ResumeAt - 1e-9,
+            RoutineWait.ScaledTime => clock.Time >= r.ResumeAt - TimeTolerance,
+            RoutineWait.UnscaledTime => clock.UnscaledTime >= r.ResumeAt - TimeTolerance,
             RoutineWait.Until => Check(r, true),
             RoutineWait.While => Check(r, false),
             RoutineWait.Routine => r.Awaited!.IsDone,
@@ -173,7 +176,7 @@ internal sealed class RoutineScheduler(EngineHost host)
             var c = _calls[i];
             if (c.Cancelled) continue;
             if (!c.Owner.IsAlive) { c.Cancelled = true; continue; }
-            if (clock.Time < c.DueAt - 1e-9) continue;
+            if (clock.Time < c.DueAt - TimeTolerance) continue;
             if (c.Interval < 0f) c.Cancelled = true;
             else c.DueAt += c.Interval;
             if (!c.Owner.GameObject.ActiveInHierarchy) continue;
