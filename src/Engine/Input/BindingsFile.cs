@@ -1,0 +1,113 @@
+using System.Text;
+
+namespace Engine;
+
+/// <summary>Reads and writes the player-editable bindings file ("Control Name = Key, Key2", '#' comments).</summary>
+internal static class BindingsFile
+{
+    public const string FileName = "bindings.txt";
+
+    /// <summary>The default table as bindings.</summary>
+    public static List<InputBinding> Defaults()
+    {
+        var list = new List<InputBinding>(InputControls.Defaults.Count);
+        foreach (var (group, name, text) in InputControls.Defaults)
+        {
+            var elements = InputBinding.ParseList(text, out _) ?? throw new InvalidOperationException($"Bad default binding for {name}: {text}");
+            list.Add(new InputBinding(group, name, elements, elements));
+        }
+        return list;
+    }
+
+    /// <summary>Applies the file's lines over the defaults; each malformed entry is logged with its line number and keeps its default.</summary>
+    public static List<InputBinding> Parse(string[] lines)
+    {
+        var bindings = Defaults();
+        var byName = new Dictionary<string, InputBinding>(StringComparer.OrdinalIgnoreCase);
+        foreach (var b in bindings) byName[b.Control] = b;
+        var seenOn = new Dictionary<string, int>(StringComparer.OrdinalIgnoreCase);
+
+        for (int i = 0; i < lines.Length; i++)
+        {
+            int lineNo = i + 1;
+            string line = lines[i];
+            int hash = line.IndexOf('#');
+            if (hash >= 0) line = line[..hash];
+            if (line.Trim().Length == 0) continue;
+
+            int eq = line.IndexOf('=');
+            if (eq < 0)
+            {
+                Warn(lineNo, $"expected \"Control Name = Key, Key2\" but found \"{line.Trim()}\"; line ignored");
+                continue;
+            }
+            string name = line[..eq].Trim();
+            if (!byName.TryGetValue(name, out var binding))
+            {
+                Warn(lineNo, $"there is no control named \"{name}\"; line ignored");
+                continue;
+            }
+            if (seenOn.TryGetValue(name, out int earlier))
+                Warn(lineNo, $"{binding.Control} is already bound on line {earlier}; this line is used");
+            seenOn[name] = lineNo;
+
+            var elements = InputBinding.ParseList(line[(eq + 1)..], out string? bad);
+            if (elements is null)
+            {
+                Warn(lineNo, $"\"{bad}\" is not a key or axis; {binding.Control} keeps its default ({InputBinding.Format(binding.Defaults)})");
+                binding.Elements = binding.Defaults;
+                continue;
+            }
+            binding.Elements = elements;
+        }
+        return bindings;
+    }
+
+    /// <summary>The file's text for these bindings, grouped, with a header explaining the format.</summary>
+    public static string Write(IReadOnlyList<InputBinding> bindings)
+    {
+        var sb = new StringBuilder();
+        sb.Append("# Commando controls. One line per control: Control Name = Binding, Binding\n");
+        sb.Append("# A binding is a key (W, Space, LeftShift, Alpha1, Return, Escape, F1 ...), a mouse button (Mouse0 left, Mouse1 right,\n");
+        sb.Append("# Mouse2 middle), a gamepad button (GamepadA, GamepadB, GamepadX, GamepadY, GamepadLeftBumper, GamepadStart ...),\n");
+        sb.Append("# an axis (MouseX, MouseY, MouseScroll, GamepadLeftStickX, GamepadRightStickY, GamepadLeftTrigger, GamepadDpadX ...),\n");
+        sb.Append("# half of an axis (GamepadLeftStickX+), or a key pair Negative/Positive (A/D).\n");
+        sb.Append("# Leave the right side empty to unbind a control. Delete this file to get the defaults back.\n");
+        string? group = null;
+        foreach (var b in bindings)
+        {
+            if (b.Group != group)
+            {
+                sb.Append('\n').Append("# ").Append(b.Group).Append('\n');
+                group = b.Group;
+            }
+            sb.Append(b.Control).Append(" = ").Append(b.Text).Append('\n');
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>Loads the file in the directory, writing the defaults first when it is missing; unreadable files fall back to defaults.</summary>
+    public static List<InputBinding> LoadOrCreate(string directory)
+    {
+        string path = Path.Combine(directory, FileName);
+        try
+        {
+            if (!File.Exists(path))
+            {
+                var defaults = Defaults();
+                Directory.CreateDirectory(directory);
+                File.WriteAllText(path, Write(defaults), new UTF8Encoding(false));
+                Debug.Log($"Wrote the default controls to {path}.");
+                return defaults;
+            }
+            return Parse(File.ReadAllLines(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"{FileName} could not be read or written ({e.Message}); using the default controls.");
+            return Defaults();
+        }
+    }
+
+    static void Warn(int line, string message) => Debug.LogWarning($"{FileName} line {line}: {message}");
+}
