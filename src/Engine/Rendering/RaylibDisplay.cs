@@ -1,0 +1,182 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Engine;
+
+/// <summary>
+/// The raylib window. Frames are drawn into an off-screen target that is then shown, so the last presented frame
+/// can be saved as a screenshot at any time.
+/// </summary>
+internal sealed unsafe class RaylibDisplay : IDisplay
+{
+    public static RaylibDisplay? Active { get; private set; }
+
+    readonly EngineHost _host;
+    readonly RaylibRenderer _renderer;
+    RenderTexture2D _target;
+    bool _disposed, _framePresented;
+
+    RaylibDisplay(EngineHost host, RaylibRenderer renderer)
+    {
+        _host = host;
+        _renderer = renderer;
+        renderer.Display = this;
+    }
+
+    public static RaylibDisplay Open(EngineHost host, DisplayOptions options)
+    {
+        if (Active is not null) throw new InvalidOperationException("A window is already open; close it before opening another.");
+        EnsureDisplayServer();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(options.Width, 64), Math.Max(options.Height, 64), options.Title);
+        if (!Raylib.IsWindowReady())
+            throw new WindowUnavailableException("The game window could not be opened (no usable OpenGL 3.3 display). Run with --headless, or under a virtual display such as `xvfb-run`.");
+        Raylib.SetExitKey(KeyboardKey.Null); // Esc pauses the game; it does not close the window
+        Raylib.SetTargetFPS(Math.Max(options.TargetFps, 0));
+        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+
+        GpuResources.BeginWindow();
+        RaylibRenderer renderer;
+        try { renderer = new RaylibRenderer(host); }
+        catch
+        {
+            Raylib.CloseWindow();
+            throw;
+        }
+        var display = new RaylibDisplay(host, renderer);
+        Active = display;
+        host.AddSystem(renderer, FramePhase.Render);
+        Screen.WindowSize = static () => (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Screen.IsFullScreen = static () => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+        Screen.ToggleFullScreen = static () => Raylib.ToggleBorderlessWindowed();
+        return display;
+    }
+
+    // GLFW crashes the process when it cannot reach an X server, so look first and fail with a message instead.
+    static void EnsureDisplayServer()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return;
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            throw new WindowUnavailableException("No display is set (DISPLAY is empty). Run with --headless, or under a virtual display, e.g. `xvfb-run -a <command>`.");
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return; // cannot check; let GLFW try
+        try
+        {
+            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close)) return;
+            var connection = ((delegate* unmanaged<byte*, nint>)open)(null);
+            if (connection == 0)
+                throw new WindowUnavailableException($"The display \"{Environment.GetEnvironmentVariable("DISPLAY")}\" cannot be reached. Run with --headless, or under a virtual display, e.g. `xvfb-run -a <command>`.");
+            ((delegate* unmanaged<nint, int>)close)(connection);
+        }
+        finally { NativeLibrary.Free(x11); }
+    }
+
+    public bool CloseRequested => !_disposed && Raylib.WindowShouldClose();
+
+    public double NextFrameDelta()
+    {
+        if (_disposed) return 1.0 / 60.0;
+        float dt = Raylib.GetFrameTime();
+        if (!(dt > 0f)) dt = 1f / 60f;
+        return Math.Min(dt, 0.25);
+    }
+
+    /// <summary>Starts a frame: the off-screen target follows the window size.</summary>
+    internal void BeginFrame()
+    {
+        int w = Math.Max(Raylib.GetScreenWidth(), 1), h = Math.Max(Raylib.GetScreenHeight(), 1);
+        if (_target.Id == 0 || _target.Texture.Width != w || _target.Texture.Height != h)
+        {
+            if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+            _target = Raylib.LoadRenderTexture(w, h);
+        }
+        Raylib.BeginDrawing();
+        Raylib.BeginTextureMode(_target);
+    }
+
+    /// <summary>Shows the frame and handles the window keys (F11 or Alt+Enter for full screen).</summary>
+    internal void EndFrame()
+    {
+        Raylib.EndTextureMode();
+        int w = _target.Texture.Width, h = _target.Texture.Height;
+        Rlgl.DisableColorBlend(); // the target's alpha is not coverage: copy it as it is
+        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Vector2.Zero, 0, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Raylib.EndDrawing();
+        _framePresented = true;
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>Draws one frame now outside the host's frame (benchmarks draw frames without running the game).</summary>
+    internal void DrawFrameNow()
+    {
+        BeginFrame();
+        _renderer.DrawCameras();
+        EndFrame();
+    }
+
+    internal RaylibRenderer Renderer => _renderer;
+
+    /// <summary>The last presented frame as RGBA pixels, rows from the top; null before the first frame.</summary>
+    internal Texture2D? CaptureFrame()
+    {
+        if (_disposed || !_framePresented) return null;
+        var image = Raylib.LoadImageFromTexture(_target.Texture);
+        try
+        {
+            Raylib.ImageFlipVertical(&image);
+            Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
+            var pixels = new byte[image.Width * image.Height * 4];
+            new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
+            for (int i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
+            return new Texture2D(image.Width, image.Height, pixels, "Frame");
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    public bool SaveScreenshot(string path)
+    {
+        if (_disposed || !_framePresented) return false;
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var image = Raylib.LoadImageFromTexture(_target.Texture);
+            try
+            {
+                Raylib.ImageFlipVertical(&image);
+                Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8); // opaque: the target's alpha is not coverage
+                return Raylib.ExportImage(image, path);
+            }
+            finally { Raylib.UnloadImage(image); }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Debug.LogWarning($"Could not save the screenshot {path}: {e.Message}");
+            return false;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _host.RemoveSystem(_renderer);
+        GpuResources.ReleaseAll();
+        _renderer.Dispose();
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        _target = default;
+        FontHandle.ForgetGpuFonts();
+        Raylib.CloseWindow();
+        Screen.WindowSize = null;
+        Screen.IsFullScreen = null;
+        Screen.ToggleFullScreen = null;
+        if (Display.Current == this) Display.Current = null;
+        if (Active == this) Active = null;
+    }
+}

@@ -1,0 +1,170 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Engine;
+
+/// <summary>
+/// The window backend's render system: each frame draws every enabled camera in depth order into the frame target,
+/// then the 2D overlay. World-to-GL conversion lives in <see cref="Camera.ViewGl"/>; meshes wind clockwise seen from
+/// the front, so GL's front faces (counter-clockwise) are the ones culled.
+/// </summary>
+internal sealed class RaylibRenderer : IFrameSystem, IDisposable
+{
+    const int CullFront = 0, CullBack = 1;
+
+    readonly EngineHost _host;
+    readonly LitShader _lit = new();
+    readonly SkyPass _sky = new();
+    readonly EffectPass _effects = new();
+    readonly VisibleSet _visible = new();
+    readonly List<Camera> _order = new();
+
+    public RaylibRenderer(EngineHost host) { _host = host; }
+
+    /// <summary>The window this renderer presents to.</summary>
+    internal RaylibDisplay? Display;
+
+    public void OnFrame(FramePhase phase)
+    {
+        if (phase != FramePhase.Render) return;
+        if (Display is null) return;
+        Display.BeginFrame();
+        DrawCameras();
+        Display.EndFrame();
+        GpuResources.Sweep();
+    }
+
+    /// <summary>Draws all cameras into the current target (the display's frame texture, or the screen in the benchmark).</summary>
+    public void DrawCameras()
+    {
+        var world = RenderWorld.Of(_host);
+        int width = Screen.Width, height = Screen.Height;
+        Rlgl.ClearColor(0, 0, 0, 255);
+        Rlgl.ClearScreenBuffers();
+        SortCameras(world);
+        int draws = 0, culled = 0;
+        foreach (var camera in _order)
+        {
+            DrawCamera(world, camera, width, height, ref draws);
+            culled += _visible.Culled;
+        }
+        Renderer.DrawCalls = draws;
+        Renderer.FrustumCulled = culled;
+        Begin2D(width, height);
+        Renderer.RaiseOverlay();
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    void SortCameras(RenderWorld world)
+    {
+        _order.Clear();
+        foreach (var c in world.Cameras) _order.Add(c);
+        // Stable insertion sort by depth: equal depths keep enable order.
+        for (int i = 1; i < _order.Count; i++)
+        {
+            var c = _order[i];
+            int j = i - 1;
+            while (j >= 0 && _order[j].Depth > c.Depth) { _order[j + 1] = _order[j]; j--; }
+            _order[j + 1] = c;
+        }
+    }
+
+    void DrawCamera(RenderWorld world, Camera camera, int width, int height, ref int draws)
+    {
+        var r = camera.Rect;
+        int vx = (int)MathF.Round(r.X * width), vy = (int)MathF.Round(r.Y * height);
+        int vw = Math.Max(1, (int)MathF.Round(r.Width * width)), vh = Math.Max(1, (int)MathF.Round(r.Height * height));
+        float aspect = (float)vw / vh;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(vx, vy, vw, vh);
+        Clear(camera, vx, vy, vw, vh, height, aspect, world);
+
+        var view = camera.ViewGl();
+        var projection = camera.ProjectionGl(aspect);
+        // raylib takes column-vector matrices: the transposes of ours.
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+
+        _visible.Collect(world, camera, view * projection);
+        _lit.SetFrame(world, camera.Transform.Position);
+        var opaque = _visible.Opaque;
+        for (int i = 0; i < opaque.Count; i++) DrawMesh(opaque[i]);
+        draws += opaque.Count;
+
+        var now = _host.Clock.Time;
+        world.Decals.FollowScene(_host.Scenes.Active);
+        _effects.Begin(camera);
+        _effects.Decals(world.Decals, now);
+        Rlgl.DrawRenderBatchActive();
+
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+        var transparent = _visible.Transparent;
+        for (int i = 0; i < transparent.Count; i++) DrawMesh(transparent[i]);
+        draws += transparent.Count;
+
+        _effects.Begin(camera);
+        _effects.Particles(world, camera.CullingMask);
+        _effects.Lines(world, camera.CullingMask);
+        _effects.End();
+        Rlgl.SetCullFace(CullBack);
+    }
+
+    void Clear(Camera camera, int vx, int vy, int vw, int vh, int height, float aspect, RenderWorld world)
+    {
+        bool partial = vx != 0 || vy != 0 || vw != Screen.Width || vh != height;
+        // Scissor keeps a clear inside the camera's rect (raylib's scissor is y-down from the top).
+        if (partial) Raylib.BeginScissorMode(vx, height - vy - vh, vw, vh);
+        switch (camera.ClearFlags)
+        {
+            case CameraClearFlags.Skybox:
+                Rlgl.ClearScreenBuffers();
+                _sky.Draw(camera, aspect, world.Sun());
+                break;
+            case CameraClearFlags.SolidColor:
+                var (r, g, b, a) = camera.BackgroundColor.ToBytes();
+                Rlgl.ClearColor(r, g, b, a);
+                Rlgl.ClearScreenBuffers();
+                break;
+            case CameraClearFlags.DepthOnly:
+                // With colour writes masked, the clear touches depth alone.
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+        if (partial) Raylib.EndScissorMode();
+    }
+
+    void DrawMesh(MeshRenderer r)
+    {
+        var gpu = GpuResources.Mesh(r.Mesh!);
+        var material = r.Material;
+        bool transparent = material is { Transparent: true };
+        if (transparent) Rlgl.DisableDepthMask();
+        _lit.SetMaterial(material);
+        Raylib.DrawMesh(gpu.Rl, _lit.RlMaterial, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
+        if (transparent) Rlgl.EnableDepthMask();
+    }
+
+    static void Begin2D(int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, width, height);
+        Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, width, height, 0, 0, 1));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableDepthTest();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    public void Dispose()
+    {
+        _sky.Dispose();
+        _lit.Dispose();
+    }
+}
