@@ -1,0 +1,17 @@
+using Engine;
+
+namespace Game.Analytics;
+
+/// <summary>The ad layer's trace sink: the engine's debug log, with its own switch.</summary>
+public static class Logging
+{
+    /// <summary>When false, trace lines are dropped.</summary>
+    public static bool Enabled = true;
+
+    /// <summary>Writes the message to the debug log while <see cref="Enabled"/>.</summary>
+    public static void Log(object? message)
+    {
+        if (!Enabled) return;
+        Debug.Log(message?.ToString() ?? "null");
+    }
+}

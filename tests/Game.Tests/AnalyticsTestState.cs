@@ -1,0 +1,76 @@
+using Engine;
+using Game.Ads;
+using Game.Analytics;
+using Services;
+
+namespace Game.Tests;
+
+/// <summary>The process-wide analytics state, put back to a fresh run before and after each analytics test.</summary>
+static class AnalyticsState
+{
+    public static void Reset()
+    {
+        AnalyticsService.Close();
+        AnalyticsService.Reset();
+        EngineAnalytics.Close();
+        EngineAnalytics.ClearRecorded();
+        Orv_AdIDs.Check_Firebase = false;
+        Orv_FirebaseHandler_MM.instance = null;
+        Orv_FirebaseHandler_MM.firebaseInitialized = false;
+        Logging.Enabled = true;
+        Debug.ClearMemory();
+    }
+
+    /// <summary>Long enough for a worker thread on a loaded machine; a wait that times out fails the test, it measures nothing.</summary>
+    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+
+    /// <summary>Blocks until a worker thread's task is done (tests stay on the host's thread); fails after <see cref="Patience"/>.</summary>
+    public static void WaitFor(Task? task)
+    {
+        Assert.NotNull(task);
+        Assert.True(task.Wait(Patience), "the worker thread did not answer");
+    }
+
+    /// <summary>The result of a worker thread's task, waited for as in <see cref="WaitFor(Task?)"/>.</summary>
+    public static T ResultOf<T>(Task<T> task)
+    {
+        WaitFor(task);
+        return task.Result;
+    }
+}
+
+/// <summary>A headless host on an empty scene with a manual clock.</summary>
+sealed class AnalyticsHost : IDisposable
+{
+    public AnalyticsHost()
+    {
+        Host = new EngineHost(new HostOptions { Seed = 1 });
+        Host.AddToBuildList(new SceneDefinition("Empty", () => { }));
+        Host.AddToBuildList(new SceneDefinition("Later", () => { }));
+        Host.LoadFirstScene();
+    }
+
+    public EngineHost Host { get; }
+
+    public void Frames(int n, double dt = 1.0 / 60.0)
+    {
+        for (int i = 0; i < n; i++) Host.RunFrame(dt);
+    }
+
+    public void Dispose() => Host.Dispose();
+}
+
+/// <summary>A fresh temporary data directory, removed afterwards.</summary>
+sealed class TempDataDir : IDisposable
+{
+    public string Path { get; } = Directory.CreateTempSubdirectory("commando-analytics-").FullName;
+
+    public string File(string name) => System.IO.Path.Combine(Path, name);
+
+    public void Dispose()
+    {
+        AnalyticsService.Close();
+        EngineAnalytics.Close();
+        try { Directory.Delete(Path, true); } catch (IOException) { }
+    }
+}
