@@ -74,6 +74,25 @@ public sealed class AnalyticsStartupTests : IDisposable
     }
 
     [Fact]
+    public void Settling_waits_for_the_answer_so_a_headless_run_does_not_race_the_worker_thread()
+    {
+        var release = new TaskCompletionSource();
+        AnalyticsService.HoldAnswersUntil = release.Task;
+        var handler = new GameObject("Firebase").AddComponent<Orv_FirebaseHandler>();
+        handler.initializeFB();
+
+        Assert.Equal(1, AnalyticsStartUps.Pending);
+        Assert.False(AnalyticsStartUps.Settle(TimeSpan.Zero));
+        Assert.False(Orv_AdIDs.Check_Firebase);
+
+        release.SetResult();
+        Assert.True(AnalyticsStartUps.Settle(AnalyticsState.Patience));
+
+        Assert.Equal(0, AnalyticsStartUps.Pending);
+        Assert.True(Orv_AdIDs.Check_Firebase);
+    }
+
+    [Fact]
     public void Delayed_start_runs_on_the_next_frame_through_the_timed_calls()
     {
         var handler = new GameObject("Firebase").AddComponent<Orv_FirebaseHandler>();

@@ -17,7 +17,7 @@ public sealed class Orv_FirebaseHandler : Component
     /// <summary>Starts the analytics service: checks its dependencies, then enables collection and opens the gate.</summary>
     public void initializeFB()
     {
-        StartUp = AnalyticsService.CheckAndFixDependenciesAsync().ContinueWith(OnChecked, TaskScheduler.Default);
+        StartUp = AnalyticsStartUps.Track(AnalyticsService.CheckAndFixDependenciesAsync().ContinueWith(OnChecked, TaskScheduler.Default));
     }
 
     /// <summary>Calls <see cref="initializeFB"/> through the timed calls, with no delay.</summary>

@@ -51,8 +51,8 @@ public sealed class Orv_FirebaseHandler_MM : Component
     {
         // The engine's debug log has no off switch, so there is nothing to switch back on here.
         var mainThread = MainThreadDispatcher.Current;
-        StartUp = AnalyticsService.CheckAndFixDependenciesAsync()
-            .ContinueWith(check => mainThread.Post(() => OnChecked(check)), TaskScheduler.Default);
+        StartUp = AnalyticsStartUps.Track(AnalyticsService.CheckAndFixDependenciesAsync()
+            .ContinueWith(check => mainThread.Post(() => OnChecked(check)), TaskScheduler.Default));
     }
 
     void OnChecked(Task<DependencyStatus> check)
