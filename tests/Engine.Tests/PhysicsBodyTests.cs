@@ -1,0 +1,307 @@
+using System.Numerics;
+using Engine.Tests.Support;
+
+namespace Engine.Tests;
+
+public class PhysicsBodyTests
+{
+    static (Rigidbody Body, CapsuleCollider Capsule) Player(Vector3 position)
+    {
+        var go = new GameObject("player");
+        go.Transform.Position = position;
+        var cap = go.AddComponent<CapsuleCollider>();
+        cap.Radius = 0.4f;
+        cap.Height = 1.8f;
+        var rb = go.AddComponent<Rigidbody>();
+        rb.FreezeRotation = true;
+        rb.Mass = 80f;
+        return (rb, cap);
+    }
+
+    static float Bottom(Rigidbody rb, CapsuleCollider cap) => cap.WorldSegment().Bottom.Y - cap.WorldSegment().Radius;
+
+    [Theory]
+    [InlineData(false, 0f, 0f)]
+    [InlineData(true, 3.3f, -7.1f)]
+    [InlineData(true, 2f, 2f)] // right on the edge the two triangles share
+    public void A_capsule_dropped_on_a_floor_comes_to_rest_and_then_stays_still_without_sinking(bool mesh, float x, float z)
+    {
+        using var t = new TestHost();
+        Phys.Floor(mesh);
+        var (rb, cap) = Player(new Vector3(x, 1.4f, z));
+        t.Steps(50);
+        var settled = rb.Position;
+        Assert.InRange(Bottom(rb, cap), -0.01f, 0.01f);
+        t.Steps(250);
+        Assert.True(Vector3.Distance(settled, rb.Position) < 0.001f, $"moved {Vector3.Distance(settled, rb.Position)} m");
+        Assert.InRange(Bottom(rb, cap), -0.01f, 0.01f);
+        Assert.Equal(Quaternion.Identity, rb.Rotation);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_capsule_resized_at_run_time_settles_again_on_its_floor_without_losing_the_contact(bool mesh)
+    {
+        using var t = new TestHost();
+        Phys.Floor(mesh);
+        var (rb, cap) = Player(new Vector3(1, 1.0f, 1));
+        var log = rb.GameObject.AddComponent<ContactLog>();
+        t.Steps(50);
+
+        for (int i = 0; i < 20; i++) { cap.Height -= 0.03f; t.Steps(1); } // crouch gradually to 1.2 m
+        t.Steps(50);
+        Assert.InRange(Bottom(rb, cap), -0.01f, 0.01f);
+        var crouched = rb.Position;
+        t.Steps(50);
+        Assert.True(Vector3.Distance(crouched, rb.Position) < 0.001f);
+
+        cap.Height = 1.8f; // stand up at once: pushed back out of the floor
+        cap.Radius = 0.35f;
+        t.Steps(60);
+        Assert.InRange(Bottom(rb, cap), -0.01f, 0.01f);
+        Assert.InRange(rb.Velocity.Length(), 0f, 0.05f);
+        Assert.StartsWith("stay floor", log.Events[^1]); // shrinking may lift it off for a moment; it ends on the floor
+
+        cap.Direction = 2; // lying down along Z
+        t.Steps(80);
+        Assert.InRange(rb.Position.Y, 0.34f, 0.36f);
+    }
+
+    [Fact]
+    public void Frozen_rotation_keeps_an_off_centre_push_from_turning_the_body()
+    {
+        using var t = new TestHost();
+        Physics.gravity = Vector3.Zero;
+        var free = Phys.Dynamic(Phys.Box("free", new Vector3(0, 0, 0), Vector3.One));
+        var frozen = Phys.Dynamic(Phys.Box("frozen", new Vector3(5, 0, 0), Vector3.One));
+        frozen.FreezeRotation = true;
+        var yOnly = Phys.Dynamic(Phys.Box("yOnly", new Vector3(10, 0, 0), Vector3.One));
+        yOnly.Constraints = RigidbodyConstraints.FreezePositionY;
+        free.AddForceAtPosition(new Vector3(0, 0, 5), new Vector3(0.5f, 0, 0), ForceMode.Impulse);
+        frozen.AddForceAtPosition(new Vector3(0, 0, 5), new Vector3(5.5f, 0, 0), ForceMode.Impulse);
+        yOnly.AddForce(new Vector3(1, 1, 0), ForceMode.VelocityChange);
+        t.Steps(10);
+
+        Assert.True(Quat.Angle(Quaternion.Identity, free.Rotation) > 5f);
+        Assert.Equal(Quaternion.Identity, frozen.Rotation);
+        Assert.True(frozen.Position.Z > 0.5f);
+        Assert.Equal(0f, yOnly.Position.Y, 5);
+        Assert.True(yOnly.Position.X > 10.1f);
+        Assert.Equal(Vector3.Zero, frozen.AngularVelocity);
+    }
+
+    public static TheoryData<ForceMode, float> ForceCases => new()
+    {
+        { ForceMode.Force, 10f * 0.02f / 2f },   // one step of 10 N on 2 kg
+        { ForceMode.Acceleration, 10f * 0.02f },
+        { ForceMode.Impulse, 10f / 2f },
+        { ForceMode.VelocityChange, 10f },
+    };
+
+    [Theory]
+    [MemberData(nameof(ForceCases))]
+    public void Force_modes_change_velocity_by_their_units(ForceMode mode, float expectedSpeed)
+    {
+        using var t = new TestHost();
+        Physics.gravity = Vector3.Zero;
+        var rb = Phys.Dynamic(Phys.Sphere("ball", Vector3.Zero, 0.5f), mass: 2f);
+        rb.AddForce(new Vector3(10, 0, 0), mode);
+        t.Steps(1);
+        Assert.Equal(expectedSpeed, rb.Velocity.X, 3);
+        t.Steps(5);
+        Assert.Equal(expectedSpeed, rb.Velocity.X, 3); // a force acts for one step only
+        rb.AddRelativeForce(new Vector3(0, 0, 4), ForceMode.VelocityChange);
+        Assert.Equal(4f, rb.Velocity.Z, 3);
+    }
+
+    public static TheoryData<Vector3, float, Vector3> ExplosionCases => new()
+    {
+        // body centre, upward modifier, expected velocity change (force 10, radius 4, VelocityChange)
+        { new Vector3(2, 0, 0), 0f, new Vector3(5, 0, 0) },
+        { new Vector3(0, 0, 3), 0f, new Vector3(0, 0, 2.5f) },
+        { new Vector3(2, 0, 0), 2f, Vector3.Normalize(new Vector3(2, 2, 0)) * 5f },
+        { new Vector3(5, 0, 0), 0f, Vector3.Zero },      // beyond the radius
+        { new Vector3(0, 0, 0), 0f, Vector3.UnitY * 10f }, // at the centre: straight up at full strength
+    };
+
+    [Theory]
+    [MemberData(nameof(ExplosionCases))]
+    public void An_explosion_pushes_away_from_the_lowered_centre_with_linear_falloff(Vector3 at, float upwards, Vector3 expected)
+    {
+        using var t = new TestHost();
+        Physics.gravity = Vector3.Zero;
+        var rb = Phys.Dynamic(Phys.Sphere("target", at, 0.25f));
+        rb.AddExplosionForce(10f, Vector3.Zero, 4f, upwards, ForceMode.VelocityChange);
+        Assert.True(Vector3.Distance(expected, rb.Velocity) < 1e-3f, $"got {rb.Velocity}");
+    }
+
+    [Fact]
+    public void A_kinematic_body_follows_its_transform_and_carries_what_stands_on_it()
+    {
+        using var t = new TestHost();
+        var lift = Phys.Box("lift", new Vector3(0, 0, 0), new Vector3(4, 0.5f, 4));
+        var liftBody = Phys.Dynamic(lift);
+        liftBody.IsKinematic = true;
+        var crate = Phys.Box("crate", new Vector3(0, 0.76f, 0), Vector3.One);
+        var crateBody = Phys.Dynamic(crate);
+        t.Steps(20);
+        Assert.Equal(0f, liftBody.Position.Y, 4); // gravity does not move it
+        float start = crateBody.Position.Y;
+
+        for (int i = 0; i < 50; i++)
+        {
+            lift.Transform.Position += new Vector3(0, 0.02f, 0); // 1 m/s up, moved by game code
+            t.Steps(1);
+        }
+        Assert.Equal(1f, liftBody.Position.Y, 2);
+        Assert.InRange(crateBody.Position.Y - start, 0.9f, 1.1f);
+
+        liftBody.MovePosition(new Vector3(3, 1, 0));
+        t.Steps(1);
+        Assert.Equal(3f, lift.Transform.Position.X, 3);
+    }
+
+    [Fact]
+    public void A_dynamic_body_parented_to_a_moving_object_is_carried_until_detached()
+    {
+        using var t = new TestHost();
+        Physics.gravity = Vector3.Zero;
+        var platform = new GameObject("platform");
+        var ball = Phys.Sphere("ball", new Vector3(0, 1, 0), 0.25f);
+        ball.Transform.SetParent(platform.Transform);
+        var rb = Phys.Dynamic(ball);
+        rb.Velocity = new Vector3(0, 0, 1);
+
+        for (int i = 0; i < 50; i++)
+        {
+            platform.Transform.Position += new Vector3(0.02f, 0, 0);
+            t.Steps(1);
+        }
+        Assert.Equal(1f, rb.Position.X, 2); // carried by the platform
+        Assert.Equal(1f, rb.Position.Z, 2); // and still moving by itself
+
+        ball.Transform.SetParent(null);
+        for (int i = 0; i < 50; i++)
+        {
+            platform.Transform.Position += new Vector3(0.02f, 0, 0);
+            t.Steps(1);
+        }
+        Assert.Equal(1f, rb.Position.X, 2);
+        Assert.Equal(2f, rb.Position.Z, 2);
+    }
+
+    [Fact]
+    public void Gravity_is_per_body_and_world_wide_and_time_scale_zero_stops_the_simulation()
+    {
+        using var t = new TestHost();
+        var falling = Phys.Dynamic(Phys.Sphere("falling", new Vector3(0, 10, 0), 0.25f));
+        var floating = Phys.Dynamic(Phys.Sphere("floating", new Vector3(3, 10, 0), 0.25f));
+        floating.UseGravity = false;
+        t.Steps(50);
+        Assert.InRange(falling.Velocity.Y, -9.82f, -9.5f); // gravity reaches the velocity one sub-step late
+        Assert.Equal(10f, floating.Position.Y, 4);
+
+        Time.timeScale = 0f;
+        var before = falling.Position;
+        t.Steps(20);
+        Assert.Equal(before, falling.Position);
+        Assert.Equal(before, falling.Transform.Position);
+
+        Time.timeScale = 1f;
+        Physics.gravity = new Vector3(0, 5, 0);
+        floating.UseGravity = true;
+        t.Steps(50);
+        Assert.True(floating.Velocity.Y > 4.5f);
+    }
+
+    [Fact]
+    public void A_body_falling_out_of_the_world_is_frozen_and_comes_back_when_moved()
+    {
+        using var t = new TestHost();
+        var rb = Phys.Dynamic(Phys.Sphere("lost", new Vector3(0, -990, 0), 0.25f));
+        rb.Velocity = new Vector3(0, -100, 0);
+        t.Steps(10);
+        Assert.True(Debug.HasLine("lost fell below"));
+        var frozenAt = rb.Position;
+        t.Steps(10);
+        Assert.Equal(frozenAt, rb.Position);
+
+        rb.Position = new Vector3(0, 5, 0);
+        t.Steps(10);
+        Assert.True(rb.Position.Y < 5f);
+    }
+
+    [Fact]
+    public void Colliders_join_a_body_when_it_is_enabled_and_turn_static_when_it_is_disabled()
+    {
+        using var t = new TestHost();
+        var crate = Phys.Box("crate", new Vector3(0, 5, 0), Vector3.One);
+        t.Steps(5);
+        Assert.Null(crate.AttachedRigidbody);
+        var rb = Phys.Dynamic(crate);
+        Assert.Same(rb, crate.AttachedRigidbody);
+        t.Steps(40);
+        Assert.True(crate.Transform.Position.Y < 4f);
+
+        rb.Enabled = false;
+        Assert.Null(crate.AttachedRigidbody);
+        var y = crate.Transform.Position.Y;
+        t.Steps(20);
+        Assert.Equal(y, crate.Transform.Position.Y);
+        Assert.True(Physics.Raycast(new Vector3(0, 20, 0), -Vector3.UnitY, out var hit));
+        Assert.Same(crate, hit.Collider);
+        Assert.Null(hit.Rigidbody);
+
+        rb.Enabled = true;
+        t.Steps(5);
+        Assert.True(crate.Transform.Position.Y < y);
+    }
+
+    [Fact]
+    public void Steady_simulation_and_queries_allocate_nothing()
+    {
+        using var t = new TestHost();
+        Phys.Floor(mesh: false);
+        var bodies = new List<Rigidbody>();
+        for (int i = 0; i < 60; i++)
+        {
+            var c = i % 2 == 0 ? (Collider)Phys.Box($"b{i}", new Vector3(i % 8 * 1.5f, 0.5f + i / 8 * 1.1f, 0), Vector3.One) : Phys.Sphere($"s{i}", new Vector3(i % 8 * 1.5f, 0.5f + i / 8 * 1.1f, 3), 0.5f);
+            c.GameObject.AddComponent<ContactCounter>();
+            bodies.Add(Phys.Dynamic(c));
+        }
+        Phys.Box("zone", new Vector3(5, 1, 1.5f), new Vector3(6, 2, 6), trigger: true);
+        var world = PhysicsWorld.Of(t.Host);
+        var hits = new RaycastHit[8];
+        var found = new Collider[16];
+        void Frame()
+        {
+            world.Step(0.02f);
+            for (int i = 0; i < 50; i++)
+            {
+                var o = new Vector3(i * 0.2f, 10, 1);
+                Physics.Raycast(o, -Vector3.UnitY, out _);
+                Physics.RaycastNonAlloc(o, -Vector3.UnitY, hits);
+                Physics.SphereCast(o, 0.3f, -Vector3.UnitY, out _);
+                Physics.CapsuleCast(o, o + Vector3.UnitY, 0.3f, -Vector3.UnitY, out _);
+                Physics.OverlapSphereNonAlloc(new Vector3(i * 0.2f, 0.5f, 1), 1f, found);
+                Physics.CheckCapsule(o, o - Vector3.UnitY * 9, 0.3f);
+            }
+        }
+        for (int i = 0; i < 100; i++) Frame(); // warm up: pools and buffers grow
+        var counters = bodies.Select(b => b.GetComponent<ContactCounter>()!).ToList();
+        int staysBefore = counters.Sum(c => c.Stays);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) Frame();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(counters.Sum(c => c.Stays) > staysBefore); // contacts were being delivered all along
+        Assert.Equal(0, allocated);
+    }
+
+    sealed class ContactCounter : Component
+    {
+        public int Stays;
+        protected internal override void OnCollisionStay(Collision c) => Stays += c.ContactCount > 0 ? 1 : 0;
+        protected internal override void OnTriggerStay(Collider other) => Stays++;
+    }
+}
