@@ -1,0 +1,199 @@
+namespace Engine;
+
+/// <summary>Gunshots, reloads, dry fire, switching and other weapon handling sounds.</summary>
+internal static class SynthWeapons
+{
+    /// <summary>Character of one weapon's report.</summary>
+    internal readonly record struct GunVoice(float Length, float Crack, float CrackTau, float BodyHz, float BodyTau, float ThumpHz, float TailTau, float TailHz, float Echo);
+
+    public static readonly GunVoice Pistol = new(0.45f, 1.0f, 0.012f, 2400f, 0.05f, 140f, 0.12f, 1400f, 0f);
+    public static readonly GunVoice Rifle = new(0.7f, 1.0f, 0.010f, 1800f, 0.07f, 95f, 0.2f, 1100f, 0.25f);
+    public static readonly GunVoice Shotgun = new(1.0f, 0.8f, 0.018f, 900f, 0.12f, 70f, 0.3f, 700f, 0.3f);
+    public static readonly GunVoice Sniper = new(1.6f, 1.0f, 0.008f, 2000f, 0.09f, 60f, 0.35f, 900f, 0.55f);
+    public static readonly GunVoice Smg = new(0.3f, 0.9f, 0.008f, 2800f, 0.035f, 160f, 0.08f, 1800f, 0f);
+
+    public static float[] Gunshot(GunVoice v, ref SynthRng rng)
+    {
+        var b = Dsp.Buffer(v.Length);
+        var crack = Biquad.HighPass(1500f);
+        var body = Biquad.LowPass(v.BodyHz, 0.9f);
+        var tail = Biquad.LowPass(v.TailHz);
+        float phase = 0f;
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = (float)i / Dsp.Rate;
+            float n = rng.Noise();
+            float s = crack.Process(n) * v.Crack * Dsp.Decay(t, v.CrackTau);
+            s += body.Process(n) * 1.6f * Dsp.Decay(t, v.BodyTau);
+            // The low thump drops in pitch as the muzzle blast expands.
+            float hz = v.ThumpHz * (1f + 1.5f * Dsp.Decay(t, 0.02f));
+            phase += Dsp.TwoPi * hz / Dsp.Rate;
+            s += MathF.Sin(phase) * 0.9f * Dsp.AD(t, 0.001f, v.BodyTau * 1.5f);
+            s += tail.Process(n) * 0.35f * Dsp.Decay(t, v.TailTau);
+            b[i] = s;
+        }
+        if (v.Echo > 0f) AddEcho(b, 0.11f, v.Echo, 3);
+        return Dsp.FadeEdges(Dsp.Normalize(Saturated(b)), 0.0005f, 0.05f);
+    }
+
+    static float[] Saturated(float[] b)
+    {
+        Dsp.Normalize(b, 1.4f);
+        for (int i = 0; i < b.Length; i++) b[i] = Dsp.Saturate(b[i]);
+        return b;
+    }
+
+    /// <summary>A few darkening repeats, like the shot coming back off distant walls.</summary>
+    static void AddEcho(float[] b, float delay, float gain, int repeats)
+    {
+        int d = (int)(delay * Dsp.Rate);
+        var lp = Biquad.LowPass(1200f);
+        var src = (float[])b.Clone();
+        for (int r = 1; r <= repeats; r++)
+        {
+            float g = MathF.Pow(gain, r);
+            for (int i = 0; i + r * d < b.Length; i++) b[i + r * d] += lp.Process(src[i]) * g;
+        }
+    }
+
+    /// <summary>One metallic click: a noise tick through a ringing band pass.</summary>
+    public static void Click(float[] b, float at, float hz, float gain, float tau, ref SynthRng rng, float q = 8f)
+    {
+        var f = Biquad.BandPass(hz, q);
+        var f2 = Biquad.BandPass(hz * 2.3f, q);
+        int start = (int)(at * Dsp.Rate), len = (int)(tau * 8f * Dsp.Rate);
+        for (int i = 0; i < len && start + i < b.Length; i++)
+        {
+            float t = (float)i / Dsp.Rate;
+            float exc = rng.Noise() * Dsp.Decay(t, 0.0015f);
+            b[start + i] += (f.Process(exc) * 3f + f2.Process(exc) * 1.5f) * gain * Dsp.Decay(t, tau);
+        }
+    }
+
+    /// <summary>A scrape or slide: band-passed noise with a smooth swell.</summary>
+    public static void Slide(float[] b, float at, float length, float hz, float gain, ref SynthRng rng)
+    {
+        var f = Biquad.BandPass(hz, 2f);
+        int start = (int)(at * Dsp.Rate), len = (int)(length * Dsp.Rate);
+        for (int i = 0; i < len && start + i < b.Length; i++)
+        {
+            float x = (float)i / len;
+            b[start + i] += f.Process(rng.Noise()) * gain * MathF.Sin(x * MathF.PI);
+        }
+    }
+
+    public static float[] ReloadPistol(ref SynthRng rng)
+    {
+        var b = Dsp.Buffer(1.0f);
+        Click(b, 0.05f, 2600f, 0.8f, 0.01f, ref rng);       // magazine release
+        Slide(b, 0.08f, 0.18f, 1800f, 0.4f, ref rng);        // magazine out
+        Slide(b, 0.45f, 0.12f, 2000f, 0.4f, ref rng);        // magazine in
+        Click(b, 0.57f, 1900f, 1f, 0.015f, ref rng);
+        Click(b, 0.78f, 3000f, 0.9f, 0.01f, ref rng);        // slide release
+        Click(b, 0.80f, 1500f, 0.8f, 0.02f, ref rng);
+        return Dsp.FadeEdges(Dsp.Normalize(b, 0.8f));
+    }
+
+    public static float[] ReloadRifle(ref SynthRng rng)
+    {
+        var b = Dsp.Buffer(1.6f);
+        Click(b, 0.05f, 2200f, 0.8f, 0.012f, ref rng);
+        Slide(b, 0.08f, 0.25f, 1500f, 0.45f, ref rng);
+        Slide(b, 0.7f, 0.15f, 1600f, 0.45f, ref rng);
+        Click(b, 0.85f, 1300f, 1f, 0.025f, ref rng);        // magazine seated
+        Click(b, 1.15f, 2800f, 0.9f, 0.012f, ref rng);      // bolt back
+        Slide(b, 1.16f, 0.08f, 2500f, 0.3f, ref rng);
+        Click(b, 1.32f, 2000f, 1f, 0.02f, ref rng);         // bolt forward
+        return Dsp.FadeEdges(Dsp.Normalize(b, 0.8f));
+    }
+
+    public static float[] ShellInsert(ref SynthRng rng)
+    {
+        var b = Dsp.Buffer(0.4f);
+        Slide(b, 0.02f, 0.1f, 1700f, 0.4f, ref rng);
+        Click(b, 0.12f, 1600f, 1f, 0.02f, ref rng);
+        return Dsp.FadeEdges(Dsp.Normalize(b, 0.75f));
+    }
+
+    public static float[] Pump(ref SynthRng rng)
+    {
+        var b = Dsp.Buffer(0.5f);
+        Slide(b, 0.01f, 0.12f, 1200f, 0.5f, ref rng);
+        Click(b, 0.13f, 1100f, 1f, 0.03f, ref rng);
+        Slide(b, 0.22f, 0.1f, 1400f, 0.5f, ref rng);
+        Click(b, 0.32f, 1500f, 1f, 0.025f, ref rng);
+        return Dsp.FadeEdges(Dsp.Normalize(b, 0.8f));
+    }
+
+    public static float[] DryFire(ref SynthRng rng)
+    {
+        var b = Dsp.Buffer(0.12f);
+        Click(b, 0.002f, 3200f, 1f, 0.006f, ref rng);
+        return Dsp.FadeEdges(Dsp.Normalize(b, 0.7f));
+    }
+
+    public static float[] Switch(ref SynthRng rng)
+    {
+        var b = Dsp.Buffer(0.4f);
+        Slide(b, 0f, 0.2f, 700f, 0.5f, ref rng);            // cloth
+        Click(b, 0.22f, 2400f, 0.9f, 0.012f, ref rng);
+        Click(b, 0.25f, 1400f, 0.6f, 0.02f, ref rng);
+        return Dsp.FadeEdges(Dsp.Normalize(b, 0.7f));
+    }
+
+    public static float[] Ready(ref SynthRng rng)
+    {
+        var b = Dsp.Buffer(0.3f);
+        Click(b, 0.01f, 2600f, 0.9f, 0.01f, ref rng);
+        Click(b, 0.12f, 1700f, 1f, 0.02f, ref rng);
+        return Dsp.FadeEdges(Dsp.Normalize(b, 0.7f));
+    }
+
+    public static float[] ZoomIn(ref SynthRng rng)
+    {
+        var b = Dsp.Buffer(0.25f);
+        Slide(b, 0f, 0.18f, 900f, 0.6f, ref rng);
+        Click(b, 0.15f, 3500f, 0.4f, 0.006f, ref rng);
+        return Dsp.FadeEdges(Dsp.Normalize(b, 0.5f));
+    }
+
+    public static float[] BowPull(ref SynthRng rng)
+    {
+        var b = Dsp.Buffer(0.6f);
+        float phase = 0f;
+        for (int i = 0; i < b.Length; i++)
+        {
+            float x = (float)i / b.Length;
+            phase += Dsp.TwoPi * (180f + 120f * x) / Dsp.Rate;
+            b[i] = (MathF.Sin(phase) * 0.2f + rng.Noise() * 0.08f) * MathF.Sin(x * MathF.PI) * (0.6f + 0.4f * MathF.Sin(phase * 0.05f));
+        }
+        return Dsp.FadeEdges(Dsp.Normalize(b, 0.5f));
+    }
+
+    public static float[] BowRelease(ref SynthRng rng)
+    {
+        var b = Dsp.Buffer(0.5f);
+        float phase = 0f;
+        var lp = Biquad.LowPass(3000f);
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = (float)i / Dsp.Rate;
+            phase += Dsp.TwoPi * 110f / Dsp.Rate;
+            b[i] = MathF.Sin(phase) * Dsp.Decay(t, 0.08f) + lp.Process(rng.Noise()) * 0.5f * Dsp.AD(t, 0.02f, 0.1f);
+        }
+        return Dsp.FadeEdges(Dsp.Normalize(b, 0.7f));
+    }
+
+    public static float[] MeleeSwing(ref SynthRng rng)
+    {
+        var b = Dsp.Buffer(0.35f);
+        var f = new Biquad();
+        for (int i = 0; i < b.Length; i++)
+        {
+            float x = (float)i / b.Length;
+            f.SetBandPass(400f + 1800f * MathF.Sin(x * MathF.PI), 1.5f);
+            b[i] = f.Process(rng.Noise()) * MathF.Sin(x * MathF.PI);
+        }
+        return Dsp.FadeEdges(Dsp.Normalize(b, 0.6f));
+    }
+}
