@@ -32,8 +32,23 @@ public sealed class Canvas : Component
     /// <summary>World-space canvases: metres per UI unit before the object's scale.</summary>
     public float MetresPerUnit = 0.01f;
 
-    /// <summary>Set by the renderer: places world-space canvases on screen. Without it they are not shown.</summary>
+    /// <summary>Places world-space canvases on screen; the main camera's projection when unset.</summary>
     public static WorldToScreenProjector? Projector { get; set; }
+
+    /// <summary>Projects through the main camera: window pixels (y down) and the pixels one metre spans at that depth.</summary>
+    public static bool MainCameraProjector(Vector3 world, out Vector2 screen, out float pixelsPerMetre)
+    {
+        screen = default;
+        pixelsPerMetre = 0f;
+        if (Camera.main is not { } cam) return false;
+        var p = cam.WorldToScreenPoint(world);
+        if (p.Z <= cam.Near) return false;
+        screen = new Vector2(p.X, Screen.Height - p.Y);
+        pixelsPerMetre = cam.Orthographic
+            ? cam.PixelHeight / (2f * cam.OrthographicSize)
+            : cam.PixelHeight / (2f * MathF.Tan(cam.FieldOfView * MathF.PI / 360f) * p.Z);
+        return true;
+    }
 
     internal long Order;
 
@@ -64,7 +79,7 @@ public sealed class Canvas : Component
         var pivot = r?.Pivot ?? new Vector2(0.5f, 0.5f);
         root = new UIRect.Frame(Matrix3x2.Identity, -size * pivot, size * (Vector2.One - pivot));
         toScreen = default;
-        if (Projector is null || !Projector(Transform.Position, out var at, out float ppm)) return false;
+        if (!(Projector ?? MainCameraProjector)(Transform.Position, out var at, out float ppm)) return false;
         float k = MetresPerUnit * Transform.LossyScale.X * ppm;
         if (!(k > 0f) || !float.IsFinite(k)) return false;
         toScreen = Matrix3x2.CreateScale(k, -k) * Matrix3x2.CreateTranslation(at);

@@ -150,6 +150,8 @@ public sealed class InputField : Selectable
         Refresh();
     }
 
+    protected internal override void LateUpdate() => Refresh();
+
     public override void OnSelect() => BeginEdit();
 
     public override void OnDeselect() => EndEdit();

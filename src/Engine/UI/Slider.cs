@@ -100,6 +100,8 @@ public sealed class Slider : Selectable
         UpdateVisuals();
     }
 
+    protected internal override void LateUpdate() => UpdateVisuals();
+
     public override void OnPointerDown(PointerEventData e)
     {
         base.OnPointerDown(e);

@@ -55,6 +55,8 @@ public sealed class Toggle : Selectable, IClickable
         ShowCheckmark();
     }
 
+    protected internal override void LateUpdate() => ShowCheckmark();
+
     public bool CanClick => IsInteractable();
 
     /// <summary>Flips the state (or turns it on inside a group).</summary>

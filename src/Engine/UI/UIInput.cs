@@ -4,7 +4,7 @@ namespace Engine;
 
 /// <summary>The host's UI event system: routes pointers (hover, press, release, click, drag) to the topmost control, moves keyboard and gamepad focus,
 /// and feeds typed text to the focused field. Runs inside the input layer's frame step on unscaled time, so menus work at time scale 0.</summary>
-public sealed class UIInput
+public sealed class UIInput : IDisposable
 {
     readonly EngineHost _host;
     readonly InputSystem _input;
@@ -12,6 +12,7 @@ public sealed class UIInput
     readonly List<Selectable> _selectables = new();
     readonly Dictionary<int, PointerState> _pointers = new();
     readonly UIGraph _graph = new();
+    readonly UIRenderer? _renderer;
     KeyRepeat _navUp, _navDown, _navLeft, _navRight;
     long _nextOrder;
     bool _graphStale = true;
@@ -22,6 +23,23 @@ public sealed class UIInput
         _input = InputSystem.Of(host);
         _input.PointerPhase += ProcessPointers;
         _input.AfterControls += ProcessNavigation;
+        if (!host.Options.Headless)
+        {
+            _renderer = new UIRenderer(this);
+            Renderer.DrawOverlay2D += DrawOverlay;
+        }
+    }
+
+    void DrawOverlay()
+    {
+        if (EngineHost.CurrentOrNull == _host) _renderer?.Draw();
+    }
+
+    public void Dispose()
+    {
+        if (_renderer is not null) Renderer.DrawOverlay2D -= DrawOverlay;
+        _input.PointerPhase -= ProcessPointers;
+        _input.AfterControls -= ProcessNavigation;
     }
 
     /// <summary>The host's UI event system, made on first use (with the input layer before it).</summary>
@@ -33,7 +51,7 @@ public sealed class UIInput
     public Vector2 VirtualScreenSize { get; set; } = new(1280f, 720f);
 
     /// <summary>The window size in pixels, or the virtual size headless.</summary>
-    public Vector2 ScreenSize => _input.WindowSize ?? VirtualScreenSize;
+    public Vector2 ScreenSize => Window.IsOpen ? new Vector2(Screen.Width, Screen.Height) : VirtualScreenSize;
 
     /// <summary>The control with keyboard and gamepad focus.</summary>
     public Selectable? Selected { get; private set; }
@@ -130,7 +148,7 @@ public sealed class UIInput
                 else if (e.Kind == UIPointer.Kind.Up && p.Data.IsDown) Release(p);
             }
         }
-        if (_input.WindowSize is not null && !_input.CursorWanted) ProcessMouse();
+        if (Window.IsOpen && !_input.CursorLocked) ProcessMouse();
         ForgetDeadHandlers();
     }
 

@@ -1,0 +1,188 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>Draws the UI's draw list with <see cref="Draw2D"/> during the renderer's 2D overlay: images as textured triangles (plain, nine-slice, filled), texts line by line, the caret of the field being edited.</summary>
+internal sealed class UIRenderer
+{
+    readonly UIInput _ui;
+    readonly Vector2[] _pos = new Vector2[54];
+    readonly Vector2[] _uv = new Vector2[54];
+    readonly Vector2[] _fan = new Vector2[8];
+    readonly Dictionary<Text, CachedText> _texts = new();
+    readonly List<Text> _stale = new();
+    int _count;
+
+    public UIRenderer(UIInput ui) => _ui = ui;
+
+    public void Draw()
+    {
+        var list = _ui.DrawList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var e = list[i];
+            try
+            {
+                if (e.Graphic is Image img) DrawImage(img, e);
+                else if (e.Graphic is Text text) DrawText(text, e);
+            }
+            catch (Exception ex) { Debug.LogException(ex, $"Drawing {e.Graphic}"); }
+        }
+        ForgetDestroyedTexts();
+    }
+
+    void DrawImage(Image img, in UIEntry e)
+    {
+        var color = img.DisplayColor;
+        color = color.WithAlpha(color.A * e.Alpha);
+        if (color.A <= 0.002f) return;
+        var L = e.Layout;
+        var tex = img.Sprite?.Texture;
+        _count = 0;
+        switch (img.Type)
+        {
+            case ImageType.Sliced when img.Sprite is { HasBorder: true } s:
+                Sliced(L, s);
+                break;
+            case ImageType.Filled when img.FillMethod == FillMethod.Radial360:
+                int n = img.RadialFill(_fan);
+                for (int k = 1; k + 1 < n; k++)
+                {
+                    Vertex(L, _fan[0]);
+                    Vertex(L, _fan[k]);
+                    Vertex(L, _fan[k + 1]);
+                }
+                break;
+            case ImageType.Filled:
+                var (fmin, fmax) = img.LinearFill();
+                QuadFractions(L, fmin, fmax);
+                break;
+            default:
+                QuadFractions(L, Vector2.Zero, Vector2.One);
+                break;
+        }
+        if (_count >= 3) Draw2D.DrawTexturedTriangles(tex, _pos.AsSpan(0, _count), _uv.AsSpan(0, _count), color);
+    }
+
+    /// <summary>A vertex at a fraction of the rectangle (y up); the texture's rows run from the top.</summary>
+    void Vertex(in UILayout L, Vector2 f)
+    {
+        _pos[_count] = Vector2.Transform(L.Min + L.Size * f, L.LocalToScreen);
+        _uv[_count] = new Vector2(f.X, 1f - f.Y);
+        _count++;
+    }
+
+    void QuadFractions(in UILayout L, Vector2 a, Vector2 b)
+    {
+        if (b.X <= a.X || b.Y <= a.Y) return;
+        Vector2 br = new(b.X, a.Y), tl = new(a.X, b.Y);
+        Vertex(L, a); Vertex(L, br); Vertex(L, b);
+        Vertex(L, a); Vertex(L, b); Vertex(L, tl);
+    }
+
+    /// <summary>Nine patches: corners keep their size (one UI unit per texel, shrunk to fit small rectangles), edges and centre stretch.</summary>
+    void Sliced(in UILayout L, Sprite s)
+    {
+        var size = L.Size;
+        if (size.X <= 0f || size.Y <= 0f) return;
+        var (bl, bb, br, bt) = s.Border;
+        float kx = bl + br > size.X ? size.X / (bl + br) : 1f, ky = bb + bt > size.Y ? size.Y / (bb + bt) : 1f;
+        float k = MathF.Min(kx, ky);
+        Span<float> xs = [0f, bl * k / size.X, 1f - br * k / size.X, 1f];
+        Span<float> ys = [0f, bb * k / size.Y, 1f - bt * k / size.Y, 1f];
+        float w = s.Texture.Width, h = s.Texture.Height;
+        Span<float> us = [0f, bl / w, 1f - br / w, 1f];
+        Span<float> vs = [1f, 1f - bb / h, bt / h, 0f];
+        for (int j = 0; j < 3; j++)
+            for (int i = 0; i < 3; i++)
+            {
+                if (xs[i + 1] <= xs[i] || ys[j + 1] <= ys[j]) continue;
+                Corner(L, xs[i], ys[j], us[i], vs[j]);
+                Corner(L, xs[i + 1], ys[j], us[i + 1], vs[j]);
+                Corner(L, xs[i + 1], ys[j + 1], us[i + 1], vs[j + 1]);
+                Corner(L, xs[i], ys[j], us[i], vs[j]);
+                Corner(L, xs[i + 1], ys[j + 1], us[i + 1], vs[j + 1]);
+                Corner(L, xs[i], ys[j + 1], us[i], vs[j + 1]);
+            }
+    }
+
+    void Corner(in UILayout L, float fx, float fy, float u, float v)
+    {
+        _pos[_count] = Vector2.Transform(L.Min + L.Size * new Vector2(fx, fy), L.LocalToScreen);
+        _uv[_count] = new Vector2(u, v);
+        _count++;
+    }
+
+    void DrawText(Text t, in UIEntry e)
+    {
+        var field = t.Transform.Parent?.GameObject.GetComponent<InputField>();
+        bool caret = field is not null && field.TextComponent == t && field.CaretVisible;
+        if (t.Value.Length == 0 && !caret) return;
+        var color = t.DisplayColor;
+        color = color.WithAlpha(color.A * e.Alpha);
+        if (color.A <= 0.002f) return;
+
+        var L = e.Layout;
+        float scale = new Vector2(L.LocalToScreen.M11, L.LocalToScreen.M12).Length();
+        if (scale <= 0f) return;
+        var laid = Layout(t, L.Size, scale);
+        float px = laid.Size * scale;
+        var font = UIFonts.For(t.Bold, px);
+        float spacing = UIFonts.Spacing(font, px);
+        var shadow = t.Shadow.WithAlpha(t.Shadow.A * e.Alpha);
+        foreach (var line in laid.Lines)
+        {
+            var at = Vector2.Transform(L.Min + line.TopLeft, L.LocalToScreen);
+            if (shadow.A > 0.002f) Draw2D.DrawText(font, line.Text, at.X + px / 16f, at.Y + px / 16f, px, spacing, shadow);
+            Draw2D.DrawText(font, line.Text, at.X, at.Y, px, spacing, color);
+        }
+        if (caret && laid.Lines.Count > 0)
+        {
+            var first = laid.Lines[0];
+            string before = t.Value[..Math.Min(field!.CaretPosition, t.Value.Length)];
+            float x = first.TopLeft.X + Draw2D.MeasureText(font, before, px, spacing).X / scale + 1f;
+            var top = Vector2.Transform(L.Min + new Vector2(x, first.TopLeft.Y - laid.Size * 0.05f), L.LocalToScreen);
+            var bottom = Vector2.Transform(L.Min + new Vector2(x, first.TopLeft.Y - laid.Size * 1.05f), L.LocalToScreen);
+            Draw2D.DrawLine(top, bottom, MathF.Max(2f, px / 14f), color);
+        }
+    }
+
+    /// <summary>The text's lines, worked out again only when its string, size, rectangle or scale change.</summary>
+    CachedText Layout(Text t, Vector2 rect, float scale)
+    {
+        if (_texts.TryGetValue(t, out var c) && c.Matches(t, rect, scale)) return c;
+        var measure = new FontMeasure(scale);
+        var (size, lines) = TextLayout.Lay(t, rect, measure);
+        c = new CachedText(t.Value, t.FontSize, t.Alignment, t.Wrap, t.BestFit, t.Bold, rect, scale, size, lines);
+        _texts[t] = c;
+        return c;
+    }
+
+    void ForgetDestroyedTexts()
+    {
+        if (_texts.Count < 256) return;
+        _stale.Clear();
+        foreach (var t in _texts.Keys)
+            if (!t.IsAlive) _stale.Add(t);
+        foreach (var t in _stale) _texts.Remove(t);
+    }
+
+    sealed record CachedText(string Value, float FontSize, TextAnchor Alignment, bool Wrap, bool BestFit, bool Bold, Vector2 Rect, float Scale,
+        float Size, List<TextLayout.Line> Lines)
+    {
+        public bool Matches(Text t, Vector2 rect, float scale) =>
+            ReferenceEquals(Value, t.Value) && FontSize == t.FontSize && Alignment == t.Alignment && Wrap == t.Wrap && BestFit == t.BestFit
+            && Bold == t.Bold && Rect == rect && Scale == scale;
+    }
+
+    /// <summary>Measures in UI units with the font that will draw the text at this canvas scale.</summary>
+    sealed class FontMeasure(float scale) : ITextMeasure
+    {
+        public float Width(string text, float size, bool bold)
+        {
+            float px = size * scale;
+            var font = UIFonts.For(bold, px);
+            return Draw2D.MeasureText(font, text, px, UIFonts.Spacing(font, px)).X / scale;
+        }
+    }
+}
