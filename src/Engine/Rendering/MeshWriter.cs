@@ -39,16 +39,27 @@ internal sealed class MeshWriter(Color baseColor, FaceTint? tint)
         _t.Add(i); _t.Add(i + 1); _t.Add(i + 2);
     }
 
-    /// <summary>Adds a planar quad a-b-c-d (in order around its edge) as one face.</summary>
+    /// <summary>Adds a planar quad a-b-c-d (in order around its edge) as one face of four shared corners.</summary>
     public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector2 uvA, Vector2 uvB, Vector2 uvC, Vector2 uvD, Vector3 outwardHint)
     {
         BeginFace();
         var n = Vector3.Cross(b - a, c - a);
         if (n.LengthSquared() < 1e-20f) n = Vector3.Cross(c - a, d - a);
-        if (Vector3.Dot(n, outwardHint) < 0f) n = -n;
-        var color = FaceColor(Vec3.Normalize(n), (a + b + c + d) * 0.25f);
-        Triangle(a, b, c, uvA, uvB, uvC, n, color);
-        Triangle(a, c, d, uvA, uvC, uvD, n, color);
+        if (n.LengthSquared() < 1e-20f) return;
+        if (Vector3.Dot(n, outwardHint) < 0f)
+        {
+            (b, d) = (d, b);
+            (uvB, uvD) = (uvD, uvB);
+            n = -n;
+        }
+        n = Vector3.Normalize(n);
+        var color = FaceColor(n, (a + b + c + d) * 0.25f);
+        int i = _v.Count;
+        _v.Add(a); _v.Add(b); _v.Add(c); _v.Add(d);
+        for (int k = 0; k < 4; k++) { _n.Add(n); _c.Add(color); }
+        _uv.Add(uvA); _uv.Add(uvB); _uv.Add(uvC); _uv.Add(uvD);
+        _t.Add(i); _t.Add(i + 1); _t.Add(i + 2);
+        _t.Add(i); _t.Add(i + 2); _t.Add(i + 3);
     }
 
     /// <summary>The tinted colour of the current face.</summary>

@@ -66,7 +66,9 @@ internal sealed unsafe class RaylibDisplay : IDisplay
         try
         {
             if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close)) return;
-            var connection = ((delegate* unmanaged<byte*, nint>)open)(null);
+            var name = System.Text.Encoding.UTF8.GetBytes(Environment.GetEnvironmentVariable("DISPLAY") + "\0");
+            nint connection;
+            fixed (byte* p = name) connection = ((delegate* unmanaged<byte*, nint>)open)(p);
             if (connection == 0)
                 throw new WindowUnavailableException($"The display \"{Environment.GetEnvironmentVariable("DISPLAY")}\" cannot be reached. Run with --headless, or under a virtual display, e.g. `xvfb-run -a <command>`.");
             ((delegate* unmanaged<nint, int>)close)(connection);

@@ -1,0 +1,116 @@
+using System.Numerics;
+using Engine;
+using Engine.Tests.Support;
+
+namespace Engine.Tests;
+
+public sealed class RenderingCameraTests : IDisposable
+{
+    readonly TestHost _t = new();
+
+    public RenderingCameraTests() => Screen.SetHeadlessSize(1280, 720);
+
+    public void Dispose() => _t.Dispose();
+
+    static Camera CameraAt(Vector3 position, float yaw = 0, string tag = "MainCamera")
+    {
+        var cam = new GameObject("Camera") { Tag = tag }.AddComponent<Camera>();
+        cam.Transform.Position = position;
+        cam.Transform.Rotation = Quat.Euler(0, yaw, 0);
+        return cam;
+    }
+
+    [Theory]
+    // camera yaw, world point, expect right half, expect upper half, expect in front
+    [InlineData(0f, 3f, 0f, 10f, true, false, true)]
+    [InlineData(0f, -3f, 0f, 10f, false, false, true)]
+    [InlineData(0f, 0f, 2f, 10f, false, true, true)]
+    [InlineData(0f, 0f, 0f, -10f, false, false, false)]
+    // Turned right by 90°: looking along +X, the world's −Z is on the right.
+    [InlineData(90f, 10f, 0f, -3f, true, false, true)]
+    [InlineData(90f, 10f, 0f, 3f, false, false, true)]
+    public void World_to_screen_puts_right_and_up_where_the_left_handed_world_says(float yaw, float x, float y, float z, bool right, bool up, bool inFront)
+    {
+        var cam = CameraAt(Vector3.Zero, yaw);
+        var s = cam.WorldToScreenPoint(new Vector3(x, y, z));
+        Assert.Equal(inFront, s.Z > 0);
+        if (!inFront) return;
+        if (x != 0 || yaw != 0) Assert.Equal(right, s.X > 640.5f);
+        if (y != 0) Assert.Equal(up, s.Y > 360.5f);
+    }
+
+    [Fact]
+    public void A_point_straight_ahead_maps_to_the_centre_at_its_distance()
+    {
+        var cam = CameraAt(new Vector3(1, 2, 3));
+        var s = cam.WorldToScreenPoint(new Vector3(1, 2, 13));
+        Assert.Equal(640f, s.X, 2);
+        Assert.Equal(360f, s.Y, 2);
+        Assert.Equal(10f, s.Z, 3);
+        // The top edge of a 60° view at 10 m is 10·tan 30° above the centre.
+        Assert.Equal(720f, cam.WorldToScreenPoint(new Vector3(1, 2 + 10f * MathF.Tan(MathF.PI / 6), 13)).Y, 1);
+    }
+
+    [Theory]
+    [InlineData(false, 100f, 600f)]
+    [InlineData(false, 1200f, 30f)]
+    [InlineData(true, 300f, 500f)]
+    public void Screen_point_to_ray_passes_back_through_the_world_point(bool orthographic, float px, float py)
+    {
+        var cam = CameraAt(new Vector3(0, 1, -5), yaw: 35);
+        cam.Transform.Rotation = Quat.Euler(15, 35, 0);
+        cam.Orthographic = orthographic;
+        var ray = cam.ScreenPointToRay(new Vector3(px, py, 0));
+        var world = ray.GetPoint(20f);
+        var back = cam.WorldToScreenPoint(world);
+        Assert.Equal(px, back.X, 1);
+        Assert.Equal(py, back.Y, 1);
+        var again = cam.ScreenToWorldPoint(back);
+        Assert.True(Vector3.Distance(world, again) < 1e-3f, $"{world} vs {again}");
+    }
+
+    [Fact]
+    public void Main_camera_is_the_first_enabled_one_tagged_main_in_scene_order()
+    {
+        Assert.Null(Camera.main);
+        CameraAt(Vector3.Zero, tag: "Untagged");
+        var first = CameraAt(Vector3.Zero);
+        var second = CameraAt(Vector3.Zero);
+        Assert.Same(first, Camera.main);
+        first.Enabled = false;
+        Assert.Same(second, Camera.main);
+        first.Enabled = true; // enabled again later, but still first in scene order
+        Assert.Same(first, Camera.main);
+        first.GameObject.SetActive(false);
+        Assert.Same(second, Camera.main);
+    }
+
+    [Fact]
+    public void Visible_set_keeps_masked_layers_and_renderers_outside_the_view_out_and_sorts_transparent_far_to_near()
+    {
+        var cam = CameraAt(Vector3.Zero);
+        cam.CullingMask = ~Layers.Mask(5);
+        MeshRenderer Add(string name, Vector3 at, int layer = 0, bool transparent = false)
+        {
+            var go = new GameObject(name) { Layer = layer };
+            go.Transform.Position = at;
+            return go.AddComponent<MeshRenderer>().Set(MeshBuilder.Box(Vector3.One), new Material { Transparent = transparent });
+        }
+        var seen = Add("seen", new Vector3(0, 0, 10));
+        Add("masked", new Vector3(0, 0, 10), layer: 5);
+        Add("behind", new Vector3(0, 0, -10));
+        Add("far right", new Vector3(60, 0, 10));
+        Add("beyond far plane", new Vector3(0, 0, 2000));
+        var edge = Add("half in view", new Vector3(0, 0, 0.2f)); // straddles the near plane
+        var near = Add("glass near", new Vector3(0, 0, 5), transparent: true);
+        var far = Add("glass far", new Vector3(1, 0, 30), transparent: true);
+        Add("hidden", new Vector3(0, 0, 8)).Visible = false;
+
+        var set = new VisibleSet();
+        var world = RenderWorld.Of(_t.Host);
+        set.Collect(world, cam, cam.ViewGl() * cam.ProjectionGl(cam.Aspect));
+        Assert.Equal(new[] { seen, edge }.OrderBy(r => r.Name), set.Opaque.OrderBy(r => r.Name));
+        Assert.Equal([far, near], set.Transparent);
+        Assert.Equal(3, set.Culled);
+    }
+}

@@ -1,0 +1,176 @@
+using System.Numerics;
+using Engine;
+
+namespace Engine.Tests;
+
+[Collection("Window")]
+public sealed class RenderingWindowTests : IDisposable
+{
+    readonly EngineHost _host;
+    readonly string _dir = Path.Combine(Path.GetTempPath(), "commando-render-" + Guid.NewGuid().ToString("N"));
+
+    public RenderingWindowTests()
+    {
+        RenderSettings.Reset();
+        _host = new EngineHost(new HostOptions { Seed = 1, Headless = false });
+    }
+
+    public void Dispose()
+    {
+        Display.Current?.Dispose();
+        _host.Dispose();
+        RenderSettings.Reset();
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
+    }
+
+    static MeshRenderer Box(string name, Vector3 position, Vector3 size, Color color, int layer = 0)
+    {
+        var go = new GameObject(name) { Layer = layer };
+        go.Transform.Position = position;
+        return go.AddComponent<MeshRenderer>().Set(MeshBuilder.Box(size, color), new Material { Unlit = true });
+    }
+
+    static Camera MainCamera()
+    {
+        var cam = new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+        cam.Transform.Position = Vector3.Zero;
+        return cam;
+    }
+
+    IDisplay Open(Action build)
+    {
+        _host.AddToBuildList(new SceneDefinition("Render test", build));
+        var display = Window.Open(_host, new DisplayOptions { Width = 320, Height = 200, VSync = false });
+        _host.LoadFirstScene();
+        for (int i = 0; i < 3; i++) _host.RunFrame(1 / 60.0);
+        return display;
+    }
+
+    static Color PixelAtWorld(Texture2D frame, Camera cam, Vector3 world)
+    {
+        var s = cam.WorldToScreenPoint(world);
+        return frame.GetPixel((int)s.X, frame.Height - 1 - (int)s.Y); // screen y is up, image rows go down
+    }
+
+    [WindowFact]
+    public void Lit_scene_with_sky_and_fog_saves_a_screenshot_that_is_not_blank()
+    {
+        var display = Open(() =>
+        {
+            RenderSettings.Fog = true;
+            RenderSettings.FogMode = FogMode.Linear;
+            RenderSettings.FogStart = 5;
+            RenderSettings.FogEnd = 60;
+            var sun = new GameObject("Sun").AddComponent<Light>();
+            sun.Type = LightType.Directional;
+            sun.Transform.Rotation = Quat.Euler(50, 30, 0);
+            for (int i = 0; i < 4; i++)
+            {
+                var box = new GameObject("Box").AddComponent<MeshRenderer>();
+                box.Set(MeshBuilder.Box(Vector3.One, new Color(0.8f, 0.5f, 0.3f), MeshBuilder.Jitter(0.1f, i)), new Material());
+                box.Transform.Position = new Vector3(-3 + i * 2, -0.5f, 6 + i * 4);
+                box.Transform.Rotation = Quat.Euler(0, 25 * i, 0);
+            }
+            MainCamera();
+        });
+        var path = Path.Combine(_dir, "shot.png");
+        Assert.True(display.SaveScreenshot(path));
+        var image = ImageFile.Load(path);
+        Assert.NotNull(image);
+        Assert.Equal((320, 200), (image.Width, image.Height));
+        // Sky above, boxes below: the picture varies, and the top row is the sky's blue rather than black.
+        double mean = 0, sq = 0;
+        int n = image.Width * image.Height;
+        for (int y = 0; y < image.Height; y++)
+            for (int x = 0; x < image.Width; x++)
+            {
+                var c = image.GetPixel(x, y);
+                double l = (c.R + c.G + c.B) / 3.0;
+                mean += l; sq += l * l;
+            }
+        mean /= n;
+        Assert.True(sq / n - mean * mean > 0.001, "the screenshot is flat");
+        var top = image.GetPixel(160, 0);
+        Assert.True(top.B > top.R && top.B > 0.3f, $"sky colour at the top was {top}");
+    }
+
+    [WindowFact]
+    public void Objects_to_the_right_and_above_the_view_land_right_and_up_in_the_picture()
+    {
+        Camera cam = null!;
+        var display = Open(() =>
+        {
+            Box("Right", new Vector3(2, 0, 8), Vector3.One, Color.Red);
+            Box("Left", new Vector3(-2, 0, 8), Vector3.One, Color.Blue);
+            Box("Up", new Vector3(0, 1.5f, 8), Vector3.One, Color.Green);
+            cam = MainCamera();
+        });
+        var frame = ((RaylibDisplay)display).CaptureFrame()!;
+        var right = PixelAtWorld(frame, cam, new Vector3(2, 0, 8));
+        var left = PixelAtWorld(frame, cam, new Vector3(-2, 0, 8));
+        var up = PixelAtWorld(frame, cam, new Vector3(0, 1.5f, 8));
+        Assert.True(cam.WorldToScreenPoint(new Vector3(2, 0, 8)).X > 160);
+        Assert.True(right.R > 0.9f && right.B < 0.1f, $"right box pixel {right}");
+        Assert.True(left.B > 0.9f && left.R < 0.1f, $"left box pixel {left}");
+        Assert.True(up.G > 0.9f && up.R < 0.1f, $"upper box pixel {up}");
+    }
+
+    [WindowFact]
+    public void Weapon_camera_draws_its_layer_over_the_world_after_clearing_depth()
+    {
+        Camera cam = null!;
+        var display = Open(() =>
+        {
+            Box("Wall", new Vector3(0, 0, 3), new Vector3(20, 20, 0.2f), Color.Green);
+            Box("Gun", new Vector3(0, 0, 6), Vector3.One, Color.Yellow, layer: 8);
+            cam = MainCamera();
+            cam.CullingMask = ~Layers.Mask(8);
+            var weapon = new GameObject("Weapon Camera").AddComponent<Camera>();
+            weapon.ClearFlags = CameraClearFlags.DepthOnly;
+            weapon.Depth = 1;
+            weapon.FieldOfView = 40;
+            weapon.CullingMask = Layers.Mask(8);
+        });
+        var frame = ((RaylibDisplay)display).CaptureFrame()!;
+        var centre = frame.GetPixel(160, 100);
+        var edge = frame.GetPixel(5, 5);
+        Assert.True(centre.R > 0.9f && centre.G > 0.8f && centre.B < 0.2f, $"centre should show the gun (yellow) but was {centre}");
+        Assert.True(edge.G > 0.9f && edge.R < 0.1f, $"edge should show the wall (green) but was {edge}");
+    }
+
+    [WindowFact]
+    public void A_layer_left_out_of_the_culling_mask_is_not_drawn()
+    {
+        Camera cam = null!;
+        var display = Open(() =>
+        {
+            Box("Hidden", new Vector3(0, 0, 5), Vector3.One, Color.Red, layer: 3);
+            cam = MainCamera();
+            cam.ClearFlags = CameraClearFlags.SolidColor;
+            cam.BackgroundColor = Color.Black;
+            cam.CullingMask = ~Layers.Mask(3);
+        });
+        var centre = ((RaylibDisplay)display).CaptureFrame()!.GetPixel(160, 100);
+        Assert.True(centre.R < 0.05f, $"masked box was drawn: {centre}");
+    }
+
+    [WindowFact]
+    public void Only_one_window_opens_at_a_time_and_a_missing_display_is_reported_clearly()
+    {
+        Open(() => MainCamera());
+        Assert.Throws<InvalidOperationException>(() => Window.Open(_host, new DisplayOptions()));
+        Display.Current!.Dispose();
+        Assert.Null(Display.Current);
+
+        if (!OperatingSystem.IsLinux()) return; // the check below is the X11 one
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        Environment.SetEnvironmentVariable("DISPLAY", null);
+        try
+        {
+            var e = Assert.Throws<WindowUnavailableException>(() => Window.Open(_host, new DisplayOptions()));
+            Assert.Contains("--headless", e.Message);
+            Assert.Contains("xvfb-run", e.Message);
+        }
+        finally { Environment.SetEnvironmentVariable("DISPLAY", display); }
+    }
+}
