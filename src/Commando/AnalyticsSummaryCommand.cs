@@ -1,11 +1,7 @@
 namespace Commando;
 
-/// <summary>The "analytics" command: counts of recorded events per service.</summary>
+/// <summary>The "analytics" command: counts of recorded events per service, most frequent first.</summary>
 internal static class AnalyticsSummaryCommand
 {
-    public static int Run(string dataDir, TextWriter output)
-    {
-        output.WriteLine($"No analytics summary available yet for {dataDir}.");
-        return 0;
-    }
+    public static int Run(string dataDir, TextWriter output) => Game.Analytics.AnalyticsSummary.Run(dataDir, output);
 }

@@ -2,15 +2,15 @@ using Engine;
 
 namespace Commando;
 
-/// <summary>No window could be opened.</summary>
-internal sealed class DisplayUnavailableException(string message) : Exception(message);
-
-/// <summary>Opens the game window.</summary>
+/// <summary>Opens the game window, turning the engine's failure into the launcher's clear message.</summary>
 internal static class DisplayOpener
 {
     public static IDisplay Open(EngineHost host, DisplayOptions options)
     {
-        _ = host; _ = options;
-        throw new DisplayUnavailableException("The windowed renderer is not available in this build; run with --headless.");
+        try { return Window.Open(host, options); }
+        catch (WindowUnavailableException e) { throw new DisplayUnavailableException(e.Message); }
     }
 }
+
+/// <summary>No window could be opened.</summary>
+internal sealed class DisplayUnavailableException(string message) : Exception(message);

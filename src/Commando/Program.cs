@@ -83,7 +83,7 @@ namespace Commando
 
             using var host = new EngineHost(new HostOptions { Headless = options.Headless, Seed = options.Seed, DataDirectory = dataDir });
             Debug.Log($"Commando starting (seed {host.Seed}, data in {dataDir}{(options.Headless ? ", headless" : "")}).");
-            if (Game.Scenes.GameScenes.Register(host) == 0) host.AddToBuildList(Sandbox.SandboxScene.Definition);
+            if (Game.GameBoot.Start(host, dataDir) == 0) host.AddToBuildList(Sandbox.SandboxScene.Definition);
             else host.AddExtraScene(Sandbox.SandboxScene.Definition);
 
             if (options.Scene is not null && host.FindScene(options.Scene) is null)
@@ -124,6 +124,7 @@ namespace Commando
             {
                 display?.Dispose();
                 Display.Current = null;
+                Game.GameBoot.Stop();
                 EngineAnalytics.Close();
                 Debug.CloseFile();
             }

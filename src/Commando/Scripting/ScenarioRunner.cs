@@ -174,7 +174,7 @@ internal sealed class ScenarioRunner(EngineHost host, GameLoop loop, TextWriter 
             case "log": return Debug.HasLine(a[1]) ? null : $"no debug-log line contains \"{a[1]}\"";
             case "event":
                 {
-                    bool found = EngineAnalytics.HasEvent(a[1]) || EventSources.Any(s => s(a[1]));
+                    bool found = Game.Analytics.AnalyticsRecord.HasEvent(a[1]) || EventSources.Any(s => s(a[1]));
                     return found ? null : $"the analytics sinks received no event \"{a[1]}\"";
                 }
         }
