@@ -69,6 +69,13 @@ public sealed class EngineHost : IDisposable
 
     public HostOptions Options { get; }
 
+    /// <summary>
+    /// While true (a full-screen ad covers the game) a frame runs only the input systems, end-of-frame destroys, a requested
+    /// scene load and the render systems: no starts, fixed steps, updates, routines, navigation, animation or late updates,
+    /// and scaled time stands still while unscaled time goes on.
+    /// </summary>
+    public bool Suspended { get; set; }
+
     public int Seed { get; }
 
     /// <summary>The host whose frame is running (or the last one created).</summary>
@@ -135,9 +142,25 @@ public sealed class EngineHost : IDisposable
     {
         MakeCurrent();
         var clock = Clock;
-        clock.BeginFrame(unscaledDelta);
+        bool suspended = Suspended;
+        if (suspended)
+        {
+            float scale = clock.TimeScale;
+            clock.TimeScale = 0f;
+            clock.BeginFrame(unscaledDelta);
+            clock.TimeScale = scale;
+        }
+        else clock.BeginFrame(unscaledDelta);
 
         RunSystems(FramePhase.Input);
+        if (!suspended) RunGameplay(clock);
+        Lifecycle.FlushDestroys();
+        Scenes.ApplyPendingLoad();
+        RunSystems(FramePhase.Render);
+    }
+
+    void RunGameplay(Clock clock)
+    {
         Lifecycle.RunPendingStarts();
 
         // Fixed steps: none at time scale 0; at most a third of a second of them per frame.
@@ -165,9 +188,6 @@ public sealed class EngineHost : IDisposable
         RunSystems(FramePhase.Animation);
         Lifecycle.RunLateUpdates();
         Routines.ResumeEndOfFrame();
-        Lifecycle.FlushDestroys();
-        Scenes.ApplyPendingLoad();
-        RunSystems(FramePhase.Render);
     }
 
     void RunSystems(FramePhase phase)
