@@ -1,0 +1,96 @@
+namespace Services;
+
+/// <summary>What the full-screen formats share: one unit, a load that answers once, a show that runs one session.</summary>
+public abstract class FullScreenAd
+{
+    internal enum State { Idle, Loading, Loaded, Showing, Spent, Destroyed }
+
+    readonly object _gate = new();
+    State _state;
+
+    private protected FullScreenAd(AdNetwork network, AdFormat format, string adUnitId)
+    {
+        Network = network ?? throw new ArgumentNullException(nameof(network));
+        Format = format;
+        AdUnitId = adUnitId ?? throw new ArgumentNullException(nameof(adUnitId));
+    }
+
+    internal AdNetwork Network { get; }
+    internal AdFormat Format { get; }
+
+    public string AdUnitId { get; }
+
+    /// <summary>True between a fill and the show that uses it.</summary>
+    public bool IsLoaded() => CurrentState == State.Loaded;
+
+    public bool IsDestroyed => CurrentState == State.Destroyed;
+
+    internal State CurrentState
+    {
+        get { lock (_gate) return _state; }
+    }
+
+    /// <summary>Moves to the state unless destroyed; returns whether it moved.</summary>
+    internal bool MoveTo(State next)
+    {
+        lock (_gate)
+        {
+            if (_state == State.Destroyed) return false;
+            _state = next;
+            return true;
+        }
+    }
+
+    /// <summary>Moves only from the expected state.</summary>
+    internal bool MoveFrom(State expected, State next)
+    {
+        lock (_gate)
+        {
+            if (_state != expected) return false;
+            _state = next;
+            return true;
+        }
+    }
+
+    /// <summary>Frees the ad; it answers nothing afterwards.</summary>
+    public void Destroy()
+    {
+        bool was;
+        lock (_gate)
+        {
+            was = _state != State.Destroyed;
+            _state = State.Destroyed;
+        }
+        if (was) Network.Record(AdTrafficKind.Destroyed, Format, AdUnitId, null);
+    }
+
+    private protected void LoadCore(AdRequest request)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        if (!MoveTo(State.Loading)) return;
+        Network.RequestLoad(Format, AdUnitId, error =>
+        {
+            if (IsDestroyed) return;
+            if (error is null)
+            {
+                MoveTo(State.Loaded);
+                OnLoaded();
+            }
+            else
+            {
+                MoveTo(State.Idle);
+                OnFailedToLoad(error);
+            }
+        });
+    }
+
+    private protected void ShowCore(Action<Reward>? earned) => Network.Show(this, earned);
+
+    internal abstract void OnLoaded();
+    internal abstract void OnFailedToLoad(LoadAdError error);
+    internal abstract void OnOpened();
+    internal abstract void OnShowFailed(AdError error);
+    internal abstract void OnPaid(AdValue value);
+    internal abstract void OnReward(Reward reward);
+    internal abstract void OnClosed();
+}
