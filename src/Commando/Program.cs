@@ -101,7 +101,9 @@ namespace Commando
             try
             {
                 host.LoadFirstScene(options.Scene);
-                var loop = new GameLoop(host, display, options.Frames);
+                // Headless and scripted runs wait for the services' worker threads each frame, so they replay exactly.
+                bool deterministic = options.Headless || script is not null;
+                var loop = new GameLoop(host, display, options.Frames, deterministic ? Game.GameBoot.SettleWorkerAnswers : null);
                 int status = 0;
                 if (script is not null)
                 {

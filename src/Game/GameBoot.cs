@@ -14,6 +14,12 @@ public static class GameBoot
         return GameScenes.Register(host);
     }
 
+    /// <summary>
+    /// Waits until the local services' worker threads have answered what was asked of them so far, so a headless or
+    /// scripted run does not depend on thread timing (same seed, same script, same run).
+    /// </summary>
+    public static void SettleWorkerAnswers() => AnalyticsStartUps.Settle(TimeSpan.FromSeconds(10));
+
     /// <summary>Closes the local services at the end of a run.</summary>
     public static void Stop() => AnalyticsSetup.Close();
 }
