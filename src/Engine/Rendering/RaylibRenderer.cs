@@ -21,6 +21,9 @@ internal sealed class RaylibRenderer : IFrameSystem, IDisposable
 
     public RaylibRenderer(EngineHost host) { _host = host; }
 
+    /// <summary>The lighting shader (the benchmark's direct-draw baseline draws with the same one).</summary>
+    internal LitShader Lit => _lit;
+
     /// <summary>The window this renderer presents to.</summary>
     internal RaylibDisplay? Display;
 
