@@ -464,36 +464,35 @@ internal sealed class PhysicsWorld : IFixedStepSimulation, IDisposable
         }
         if (rb.OutOfWorld) { rb.PreStepVelocity = Vector3.Zero; return; }
 
+        bool pushed = rb.Force != Vector3.Zero || rb.Acceleration != Vector3.Zero || rb.Torque != Vector3.Zero || rb.AngularAcceleration != Vector3.Zero;
+        if (!pushed && !body.IsActive) { rb.PreStepVelocity = Vector3.Zero; return; } // resting bodies stay asleep
+
         var v = body.Velocity.ToV();
         var w = body.AngularVelocity.ToV();
-        bool changed = false;
-        if (rb.Force != Vector3.Zero || rb.Acceleration != Vector3.Zero)
+        if (pushed)
         {
             v += (rb.Force / rb.Mass + rb.Acceleration) * dt;
-            rb.Force = rb.Acceleration = Vector3.Zero;
-            changed = true;
-        }
-        if (rb.Torque != Vector3.Zero || rb.AngularAcceleration != Vector3.Zero)
-        {
             var l = (rb.Torque * dt).ToJ();
             w += JVector.Transform(l, body.Data.InverseInertiaWorld).ToV() + rb.AngularAcceleration * dt;
-            rb.Torque = rb.AngularAcceleration = Vector3.Zero;
-            changed = true;
+            rb.Force = rb.Acceleration = rb.Torque = rb.AngularAcceleration = Vector3.Zero;
         }
-        if (rb.Drag > 0f && v != Vector3.Zero) { v *= 1f / (1f + rb.Drag * dt); changed = true; }
-        if (rb.AngularDrag > 0f && w != Vector3.Zero) { w *= 1f / (1f + rb.AngularDrag * dt); changed = true; }
+        bool damped = false;
+        if (rb.Drag > 0f && v != Vector3.Zero) { v *= 1f / (1f + rb.Drag * dt); damped = true; }
+        if (rb.AngularDrag > 0f && w != Vector3.Zero) { w *= 1f / (1f + rb.AngularDrag * dt); damped = true; }
         float maxW = rb.MaxAngularVelocity;
-        if (w.LengthSquared() > maxW * maxW) { w *= maxW / w.Length(); changed = true; }
-        if (changed && body.IsActive)
+        if (w.LengthSquared() > maxW * maxW) { w *= maxW / w.Length(); damped = true; }
+        if (pushed)
         {
+            // The properties wake the body and clear frozen axes.
             body.Velocity = v.ToJ();
             body.AngularVelocity = w.ToJ();
         }
-        else if (changed)
+        else if (damped)
         {
-            body.Velocity = v.ToJ();
-            body.AngularVelocity = w.ToJ();
-            body.SetActivationState(true);
+            // Damping only shrinks velocity: written straight into the data so it does not count as a wake-up.
+            ref var data = ref body.Data;
+            data.Velocity = v.ToJ();
+            data.AngularVelocity = w.ToJ();
         }
         rb.PreStepVelocity = v;
     }
