@@ -71,7 +71,7 @@ internal sealed class DecalBuffer
     }
 }
 
-/// <summary>Marks on surfaces (bullet holes, scorches, blood): quads lying just off the surface, kept in a capped ring buffer.</summary>
+/// <summary>Marks on surfaces (bullet holes, scorches, blood): quads lying just off the surface, kept in a capped ring buffer, drawn on the default layer (0).</summary>
 public static class Decals
 {
     static DecalBuffer Buffer

@@ -101,7 +101,8 @@ internal sealed class RaylibRenderer : IFrameSystem, IDisposable
         var now = _host.Clock.Time;
         world.Decals.FollowScene(_host.Scenes.Active);
         _effects.Begin(camera);
-        _effects.Decals(world.Decals, now);
+        // Marks lie on world surfaces: only cameras that draw the default layer show them (not the weapon camera).
+        if ((camera.CullingMask & 1) != 0) _effects.Decals(world.Decals, now);
         Rlgl.DrawRenderBatchActive();
 
         Rlgl.EnableBackfaceCulling();
