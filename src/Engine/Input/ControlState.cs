@@ -12,7 +12,7 @@ internal sealed class ControlState(string name, InputBinding? binding)
     public float Raw, Smoothed;
 
     // Collected while sources are read.
-    public bool NextDown, NextAnalog;
+    public bool NextDown, NextAnalog, WasAnalog;
     public float NextRaw;
 
     public void Begin()
@@ -44,7 +44,10 @@ internal sealed class ControlState(string name, InputBinding? binding)
         Released = !NextDown && Down;
         Down = NextDown;
         Raw = NextRaw;
-        if (NextAnalog || IsDelta)
+        // A stick let go of drops to zero at once; only keys fall back at the gravity rate.
+        bool analog = NextAnalog || IsDelta || (WasAnalog && Raw == 0f);
+        WasAnalog = NextAnalog;
+        if (analog)
         {
             Smoothed = Raw;
             return;

@@ -107,6 +107,9 @@ internal sealed class InputSystem : IFrameSystem
         ScriptedKeys.ApplyAndEndFrame(KeyDown, _chars);
         InputString = _chars.Length == 0 ? "" : _chars.ToString();
 
+        // The D-pad reads as an axis whichever source pressed it.
+        Axes[(int)InputAxis.GamepadDpadX] = (KeyDown[(int)KeyCode.GamepadDpadRight] ? 1f : 0f) - (KeyDown[(int)KeyCode.GamepadDpadLeft] ? 1f : 0f);
+        Axes[(int)InputAxis.GamepadDpadY] = (KeyDown[(int)KeyCode.GamepadDpadUp] ? 1f : 0f) - (KeyDown[(int)KeyCode.GamepadDpadDown] ? 1f : 0f);
         Axes[(int)InputAxis.MouseX] += MouseDelta.X * MouseSensitivity;
         Axes[(int)InputAxis.MouseY] += -MouseDelta.Y * MouseSensitivity * (InvertMouseY ? -1f : 1f);
         Axes[(int)InputAxis.MouseScroll] += MouseScroll;

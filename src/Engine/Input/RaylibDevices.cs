@@ -89,8 +89,6 @@ internal sealed class RaylibDevices : IInputDevices
         s.Axes[(int)InputAxis.GamepadRightStickY] = -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightY);
         s.Axes[(int)InputAxis.GamepadLeftTrigger] = Trigger(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftTrigger), ref _leftTriggerMoved);
         s.Axes[(int)InputAxis.GamepadRightTrigger] = Trigger(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger), ref _rightTriggerMoved);
-        s.Axes[(int)InputAxis.GamepadDpadX] = (s.KeyDown[(int)KeyCode.GamepadDpadRight] ? 1f : 0f) - (s.KeyDown[(int)KeyCode.GamepadDpadLeft] ? 1f : 0f);
-        s.Axes[(int)InputAxis.GamepadDpadY] = (s.KeyDown[(int)KeyCode.GamepadDpadUp] ? 1f : 0f) - (s.KeyDown[(int)KeyCode.GamepadDpadDown] ? 1f : 0f);
     }
 
     static float Trigger(float raw, ref bool moved)

@@ -78,7 +78,7 @@ public abstract class Selectable : Component, IPointerHandler
             _tintT = 0f;
         }
         _tintT = Colors.FadeDuration <= 0f ? 1f : MathF.Min(1f, _tintT + dt / Colors.FadeDuration);
-        if (TargetGraphic is { } g) g.Tint = Color.Lerp(_tintFrom, _tintTo, _tintT);
+        if (TargetGraphic is { } g) g.Tint = _tintT >= 1f ? _tintTo : Color.Lerp(_tintFrom, _tintTo, _tintT);
     }
 
     void SnapTint()
