@@ -45,7 +45,7 @@ public class ScenarioScriptTests : IDisposable
     {
         var file = Path.Combine(_dir, "run.txt");
         File.WriteAllText(file, text);
-        var args = new List<string> { "--headless", "--seed", "5", "--data-dir", Path.Combine(_dir, "data"), "--script", file };
+        var args = new List<string> { "--headless", "--scene", "Sandbox", "--seed", "5", "--data-dir", Path.Combine(_dir, "data"), "--script", file };
         args.AddRange(extra);
         var (options, error) = CommandLine.Parse(args);
         Assert.Null(error);
