@@ -23,6 +23,7 @@ internal sealed class NavSurface
     public float[] SpanY = Array.Empty<float>();
     public int[] Con = Array.Empty<int>(); // four neighbour spans per span, −1 where blocked
     public int[] SpanRect = Array.Empty<int>();
+    public float MinY, MaxY; // lowest and highest floor
 
     // Rectangles of cells, each walkable throughout, and the portals on their shared edges.
     public int RectCount;
@@ -87,6 +88,7 @@ internal sealed class NavSurface
         // Distance from p to the grid, so far-away points still search only as far as they may.
         float outX = MathF.Max(0f, MathF.Max(-gx, gx - Width)) * Cs, outZ = MathF.Max(0f, MathF.Max(-gz, gz - Depth)) * Cs;
         if (outX * outX + outZ * outZ > maxDistance * maxDistance) return false;
+        if (p.Y - MaxY > maxDistance || MinY - p.Y > maxDistance) return false;
         cx = Math.Clamp(cx, 0, Width - 1);
         cz = Math.Clamp(cz, 0, Depth - 1);
         int rings = (int)MathF.Ceiling(maxDistance / Cs) + 1 + (int)MathF.Ceiling(MathF.Max(outX, outZ) / Cs);

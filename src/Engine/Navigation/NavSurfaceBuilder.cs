@@ -5,7 +5,7 @@ namespace Engine;
 /// <summary>Bakes geometry into a walkable surface: voxelise, keep floors with head room, link neighbours within the step height, erode by the agent radius, then group into rectangles and portals.</summary>
 internal static class NavSurfaceBuilder
 {
-    const int MaxRectCells = 40;
+    const int MaxRectCells = 100;
 
     public static NavSurface Build(NavGeometry geometry, NavMeshBuildSettings settings)
     {
@@ -108,7 +108,7 @@ internal static class NavSurfaceBuilder
     static void Erode(NavSurface surface, int minDistance)
     {
         int n = surface.SpanCount;
-        if (n == 0 || minDistance <= 0) { surface.SpanRect = new int[n]; return; }
+        if (n == 0 || minDistance <= 0) { surface.SpanRect = new int[n]; SetHeightRange(surface); return; }
         var con = surface.Con;
         var dist = new int[n];
         for (int i = 0; i < n; i++)
@@ -170,6 +170,18 @@ internal static class NavSurfaceBuilder
         surface.SpanY = ys;
         surface.Con = newCon;
         surface.SpanRect = new int[kept];
+        SetHeightRange(surface);
+    }
+
+    static void SetHeightRange(NavSurface s)
+    {
+        s.MinY = float.MaxValue;
+        s.MaxY = float.MinValue;
+        for (int i = 0; i < s.SpanCount; i++)
+        {
+            s.MinY = MathF.Min(s.MinY, s.SpanY[i]);
+            s.MaxY = MathF.Max(s.MaxY, s.SpanY[i]);
+        }
     }
 
     // Greedy rectangles: run along +x as far as linked cells go, then add rows along +z while the whole row links up.
