@@ -9,6 +9,7 @@ public static class Program
     static readonly (string Name, string Usage, Func<string[], int> Run)[] Modes =
     [
         ("physics", "physics [--bodies N] [--rays M] [--frames F] [--warmup W]   headless physics frame harness", PhysicsHarness.Run),
+        ("navigation", "navigation [--queries N] [--agents A] [--frames F] [--seed S]   path queries and agents on a generated 150 m compound", NavigationBench.Run),
         ("bdn", "bdn [filter | BenchmarkDotNet options]                       BenchmarkDotNet suites", RunBenchmarkDotNet),
     ];
 
