@@ -76,6 +76,7 @@ public abstract class Selectable : Component, IPointerHandler
             _tintFrom = TargetGraphic?.Tint ?? want;
             _tintTo = want;
             _tintT = 0f;
+            DimLabels(CurrentState == SelectionState.Disabled);
         }
         _tintT = Colors.FadeDuration <= 0f ? 1f : MathF.Min(1f, _tintT + dt / Colors.FadeDuration);
         if (TargetGraphic is { } g) g.Tint = _tintT >= 1f ? _tintTo : Color.Lerp(_tintFrom, _tintTo, _tintT);
@@ -86,6 +87,14 @@ public abstract class Selectable : Component, IPointerHandler
         _tintTo = StateColor(CurrentState);
         _tintT = 1f;
         if (TargetGraphic is { } g) g.Tint = _tintTo;
+        DimLabels(CurrentState == SelectionState.Disabled);
+    }
+
+    /// <summary>Labels of a disabled control fade with it (only looked up when the state changes).</summary>
+    void DimLabels(bool dim)
+    {
+        foreach (var t in GetComponentsInChildren<Text>(includeInactive: true))
+            if (t != TargetGraphic) t.Tint = dim ? new Color(1f, 1f, 1f, 0.45f) : Color.White;
     }
 
     Color StateColor(SelectionState s) => s switch
@@ -108,7 +117,7 @@ public abstract class Selectable : Component, IPointerHandler
     {
         if (!IsInteractable()) return;
         _pressedBy.Add(e.PointerId);
-        Select();
+        UIInput.Of(EngineHost.Current).Select(this, byPointer: true);
     }
 
     public virtual void OnPointerUp(PointerEventData e) => _pressedBy.Remove(e.PointerId);

@@ -26,10 +26,13 @@ public sealed class Sprite
         return new Sprite(tex, border);
     }
 
-    static Sprite? _roundedRect, _circle, _ring;
+    static Sprite? _roundedRect, _roundedOutline, _circle, _ring;
 
     /// <summary>A white rounded rectangle (radius 12) sliced so it stretches to any size: buttons and panels.</summary>
     public static Sprite RoundedRect => _roundedRect ??= RoundedBox(48, 12);
+
+    /// <summary>The 3-texel outline of the rounded rectangle: focus rings.</summary>
+    public static Sprite RoundedOutline => _roundedOutline ??= RoundedRing(48, 16, 3);
 
     /// <summary>A white disc with a soft edge: stick knobs, round buttons.</summary>
     public static Sprite Circle => _circle ??= Disc(128, 0f, "circle");
@@ -37,12 +40,22 @@ public sealed class Sprite
     /// <summary>A white ring: stick bases.</summary>
     public static Sprite Ring => _ring ??= Disc(128, 0.9f, "ring");
 
-    static Sprite RoundedBox(int size, int radius) => Generate(size, size, (x, y) =>
+    static Sprite RoundedBox(int size, int radius) =>
+        Generate(size, size, (x, y) => Color.White.WithAlpha(RoundedCoverage(x, y, size, radius, 0)), "rounded-rect", (radius, radius, radius, radius));
+
+    static Sprite RoundedRing(int size, int radius, int line) =>
+        Generate(size, size, (x, y) => Color.White.WithAlpha(RoundedCoverage(x, y, size, radius, 0) - RoundedCoverage(x, y, size, radius, line)),
+            "rounded-outline", (radius, radius, radius, radius));
+
+    /// <summary>How much of texel (x, y) a rounded square covers, shrunk inward by an inset.</summary>
+    static float RoundedCoverage(int x, int y, int size, int radius, int inset)
     {
-        float cx = Math.Clamp(x + 0.5f, radius, size - radius), cy = Math.Clamp(y + 0.5f, radius, size - radius);
+        float r = radius - inset;
+        float lo = inset + r, hi = size - inset - r;
+        float cx = Math.Clamp(x + 0.5f, lo, hi), cy = Math.Clamp(y + 0.5f, lo, hi);
         float d = MathF.Sqrt((x + 0.5f - cx) * (x + 0.5f - cx) + (y + 0.5f - cy) * (y + 0.5f - cy));
-        return Color.White.WithAlpha(Math.Clamp(radius - d + 0.5f, 0f, 1f));
-    }, "rounded-rect", (radius, radius, radius, radius));
+        return Math.Clamp(r - d + 0.5f, 0f, 1f);
+    }
 
     static Sprite Disc(int size, float inner, string name) => Generate(size, size, (x, y) =>
     {

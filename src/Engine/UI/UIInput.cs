@@ -95,8 +95,14 @@ public sealed class UIInput : IDisposable
 
     internal void Unregister(Selectable s) => _selectables.Remove(s);
 
-    public void Select(Selectable? s)
+    /// <summary>Focus came from keys, a gamepad or code (not a pointer), so the focus ring shows.</summary>
+    internal bool ShowFocus { get; private set; }
+
+    public void Select(Selectable? s) => Select(s, byPointer: false);
+
+    internal void Select(Selectable? s, bool byPointer)
     {
+        ShowFocus = !byPointer;
         if (s is not null && !s.IsAlive) s = null;
         if (s == Selected) return;
         var old = Selected;
@@ -195,7 +201,7 @@ public sealed class UIInput : IDisposable
         d.Delta = Vector2.Zero;
         p.Press = HandlerAt(d.Position);
         // Pressing where no control is takes focus away; a non-focusable handler (an on-screen stick) leaves it.
-        if (p.Press is null) Select(null);
+        if (p.Press is null) Select(null, byPointer: true);
         Send(p.Press, h => h.OnPointerDown(d));
         _graphStale = true;
     }

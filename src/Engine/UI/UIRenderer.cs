@@ -2,12 +2,12 @@ using System.Numerics;
 
 namespace Engine;
 
-/// <summary>Draws the UI's draw list with <see cref="Draw2D"/> during the renderer's 2D overlay: images as textured triangles (plain, nine-slice, filled), texts line by line, the caret of the field being edited.</summary>
+/// <summary>Draws the UI's draw list with <see cref="Draw2D"/> during the renderer's 2D overlay: images as textured rectangles (plain, nine-slice, linear fills) or triangles (radial fills), texts line by line, the caret of the field being edited.</summary>
 internal sealed class UIRenderer
 {
     readonly UIInput _ui;
-    readonly Vector2[] _pos = new Vector2[54];
-    readonly Vector2[] _uv = new Vector2[54];
+    readonly Vector2[] _pos = new Vector2[24];
+    readonly Vector2[] _uv = new Vector2[24];
     readonly Vector2[] _fan = new Vector2[8];
     readonly Dictionary<Text, CachedText> _texts = new();
     readonly List<Text> _stale = new();
@@ -15,9 +15,11 @@ internal sealed class UIRenderer
 
     public UIRenderer(UIInput ui) => _ui = ui;
 
+    IReadOnlyList<UIEntry> _list = [];
+
     public void Draw()
     {
-        var list = _ui.DrawList;
+        var list = _list = _ui.DrawList;
         for (int i = 0; i < list.Count; i++)
         {
             var e = list[i];
@@ -28,6 +30,7 @@ internal sealed class UIRenderer
             }
             catch (Exception ex) { Debug.LogException(ex, $"Drawing {e.Graphic}"); }
         }
+        DrawFocusRing();
         ForgetDestroyedTexts();
     }
 
@@ -37,14 +40,12 @@ internal sealed class UIRenderer
         color = color.WithAlpha(color.A * e.Alpha);
         if (color.A <= 0.002f) return;
         var L = e.Layout;
-        var tex = img.Sprite?.Texture;
-        _count = 0;
+        var sprite = img.Sprite;
+        var tex = sprite?.Texture;
         switch (img.Type)
         {
-            case ImageType.Sliced when img.Sprite is { HasBorder: true } s:
-                Sliced(L, s);
-                break;
             case ImageType.Filled when img.FillMethod == FillMethod.Radial360:
+                _count = 0;
                 int n = img.RadialFill(_fan);
                 for (int k = 1; k + 1 < n; k++)
                 {
@@ -52,17 +53,26 @@ internal sealed class UIRenderer
                     Vertex(L, _fan[k]);
                     Vertex(L, _fan[k + 1]);
                 }
+                if (_count >= 3) Draw2D.DrawTexturedTriangles(tex, _pos.AsSpan(0, _count), _uv.AsSpan(0, _count), color);
                 break;
             case ImageType.Filled:
                 var (fmin, fmax) = img.LinearFill();
-                QuadFractions(L, fmin, fmax);
+                if (fmax.X <= fmin.X || fmax.Y <= fmin.Y) break;
+                // A sliced picture keeps its rounded ends: the whole picture shrinks to the filled part.
+                if (sprite is { HasBorder: true }) Sliced(Sub(L, fmin, fmax), sprite, color);
+                else Patch(L, fmin, fmax, fmin.X, 1f - fmax.Y, fmax.X, 1f - fmin.Y, tex, color);
+                break;
+            case ImageType.Sliced when sprite is { HasBorder: true }:
+                Sliced(L, sprite, color);
                 break;
             default:
-                QuadFractions(L, Vector2.Zero, Vector2.One);
+                Patch(L, Vector2.Zero, Vector2.One, 0f, 0f, 1f, 1f, tex, color);
                 break;
         }
-        if (_count >= 3) Draw2D.DrawTexturedTriangles(tex, _pos.AsSpan(0, _count), _uv.AsSpan(0, _count), color);
     }
+
+    static UILayout Sub(in UILayout L, Vector2 fmin, Vector2 fmax) =>
+        L with { Min = L.Min + L.Size * fmin, Max = L.Min + L.Size * fmax };
 
     /// <summary>A vertex at a fraction of the rectangle (y up); the texture's rows run from the top.</summary>
     void Vertex(in UILayout L, Vector2 f)
@@ -72,16 +82,26 @@ internal sealed class UIRenderer
         _count++;
     }
 
-    void QuadFractions(in UILayout L, Vector2 a, Vector2 b)
+    /// <summary>One rectangle between fractions fa and fb of the element (y up), textured from u0–u1 across and vTop–vBottom down.</summary>
+    static void Patch(in UILayout L, Vector2 fa, Vector2 fb, float u0, float vTop, float u1, float vBottom, Texture2D? tex, Color color)
     {
-        if (b.X <= a.X || b.Y <= a.Y) return;
-        Vector2 br = new(b.X, a.Y), tl = new(a.X, b.Y);
-        Vertex(L, a); Vertex(L, br); Vertex(L, b);
-        Vertex(L, a); Vertex(L, b); Vertex(L, tl);
+        var M = L.LocalToScreen;
+        var a = L.Min + L.Size * fa;
+        var b = L.Min + L.Size * fb;
+        var topLeft = Vector2.Transform(new Vector2(a.X, b.Y), M);
+        float sx = new Vector2(M.M11, M.M12).Length(), sy = new Vector2(M.M21, M.M22).Length();
+        float w = (b.X - a.X) * sx, h = (b.Y - a.Y) * sy;
+        if (w <= 0f || h <= 0f) return;
+        // Window y points down, so the angle of the element's x axis on screen is already clockwise.
+        float rotation = MathF.Atan2(M.M12, M.M11) * 180f / MathF.PI;
+        if (MathF.Abs(rotation) < 0.001f) rotation = 0f;
+        if (tex is null) Draw2D.FillRect(topLeft.X, topLeft.Y, w, h, color, rotation);
+        else Draw2D.DrawTexture(tex, u0 * tex.Width, vTop * tex.Height, (u1 - u0) * tex.Width, (vBottom - vTop) * tex.Height,
+            topLeft.X, topLeft.Y, w, h, color, rotation);
     }
 
     /// <summary>Nine patches: corners keep their size (one UI unit per texel, shrunk to fit small rectangles), edges and centre stretch.</summary>
-    void Sliced(in UILayout L, Sprite s)
+    static void Sliced(in UILayout L, Sprite s, Color color)
     {
         var size = L.Size;
         if (size.X <= 0f || size.Y <= 0f) return;
@@ -97,20 +117,22 @@ internal sealed class UIRenderer
             for (int i = 0; i < 3; i++)
             {
                 if (xs[i + 1] <= xs[i] || ys[j + 1] <= ys[j]) continue;
-                Corner(L, xs[i], ys[j], us[i], vs[j]);
-                Corner(L, xs[i + 1], ys[j], us[i + 1], vs[j]);
-                Corner(L, xs[i + 1], ys[j + 1], us[i + 1], vs[j + 1]);
-                Corner(L, xs[i], ys[j], us[i], vs[j]);
-                Corner(L, xs[i + 1], ys[j + 1], us[i + 1], vs[j + 1]);
-                Corner(L, xs[i], ys[j + 1], us[i], vs[j + 1]);
+                Patch(L, new Vector2(xs[i], ys[j]), new Vector2(xs[i + 1], ys[j + 1]), us[i], vs[j + 1], us[i + 1], vs[j], s.Texture, color);
             }
     }
 
-    void Corner(in UILayout L, float fx, float fy, float u, float v)
+    /// <summary>An accent ring around the control that has keyboard or gamepad focus.</summary>
+    void DrawFocusRing()
     {
-        _pos[_count] = Vector2.Transform(L.Min + L.Size * new Vector2(fx, fy), L.LocalToScreen);
-        _uv[_count] = new Vector2(u, v);
-        _count++;
+        if (!_ui.ShowFocus || _ui.Selected is not { } sel || sel.TargetGraphic is not { } g) return;
+        for (int i = 0; i < _list.Count; i++)
+        {
+            if (_list[i].Graphic != g) continue;
+            var L = _list[i].Layout;
+            var grown = L with { Min = L.Min - new Vector2(6f, 6f), Max = L.Max + new Vector2(6f, 6f) };
+            Sliced(grown, Sprite.RoundedOutline, UIBuilder.Accent.WithAlpha(_list[i].Alpha));
+            return;
+        }
     }
 
     void DrawText(Text t, in UIEntry e)
