@@ -148,6 +148,36 @@ public class UILayoutTests
         Assert.Equal(0, img.RadialFill(pts));
     }
 
+    [Fact]
+    public void A_world_canvas_hangs_at_its_projected_point_sized_by_distance_and_is_never_hit()
+    {
+        using var bed = new UITestBed();
+        var bar = new GameObject("Health Bar");
+        bar.AddComponent<UIRect>().SizeDelta = new Vector2(120f, 16f);
+        bar.AddComponent<Canvas>().RenderMode = CanvasRenderMode.WorldSpace;
+        var fill = UIBuilder.Image(bar.Transform, "fill", Color.Red);
+        fill.Rect!.Stretch();
+        var seen = Vector3.Zero;
+        bool inFront = true;
+        Canvas.Projector = (Vector3 world, out Vector2 screen, out float ppm) =>
+        {
+            seen = world;
+            screen = new Vector2(400f, 300f);
+            ppm = 100f; // 0.01 m per unit: one pixel per unit
+            return inFront;
+        };
+        try
+        {
+            bar.Transform.Position = new Vector3(1f, 2f, 3f);
+            Assert.Equal(new ScreenRect(340f, 292f, 120f, 16f), Round(fill.Rect.GetScreenRect()!.Value));
+            Assert.Equal(new Vector3(1f, 2f, 3f), seen);
+            Assert.Null(bed.UI.Raycast(new Vector2(400f, 300f)));
+            inFront = false;
+            Assert.Null(fill.Rect.GetScreenRect());
+        }
+        finally { Canvas.Projector = null; }
+    }
+
     static ScreenRect Round(ScreenRect r) => new(MathF.Round(r.X, 2), MathF.Round(r.Y, 2), MathF.Round(r.Width, 2), MathF.Round(r.Height, 2));
     static Vector2 Round(Vector2 v) => new(MathF.Round(v.X, 4), MathF.Round(v.Y, 4));
 }

@@ -133,8 +133,7 @@ public sealed class UIInput : IDisposable
         }
         var hit = _graph.Raycast(screen);
         for (var t = hit?.Transform; t is not null; t = t.Parent)
-            foreach (var c in t.GameObject.GetComponents<Component>())
-                if (c is IPointerHandler h && c.IsActiveAndEnabled) return h;
+            if (t.GameObject.GetComponent<IPointerHandler>() is Component { IsActiveAndEnabled: true } c) return (IPointerHandler)c;
         return null;
     }
 
