@@ -5,8 +5,6 @@ namespace Engine;
 /// <summary>Traces the outline of every walkable area (outer edges and the holes around obstacles) into vertices at most a given spacing apart.</summary>
 internal static class NavContours
 {
-    public static Vector3[] Trace(NavSurface s, float maxSpacing) => Trace(s, maxSpacing, out _);
-
     /// <summary>The outline vertices, loop after loop; loopStarts holds where each loop begins (plus the total at the end).</summary>
     public static Vector3[] Trace(NavSurface s, float maxSpacing, out int[] loopStarts)
     {

@@ -97,13 +97,3 @@ public static class NavMesh
     static Vector3 Corner(NavSurface s, int rect, float x, float z, int cx, int cz) =>
         new(x, s.SpanY[s.SpanInRect(cx, cz, rect)], z);
 }
-
-/// <summary>The walkable surface as a triangle list (world metres), for drawing and inspection.</summary>
-public sealed class NavMeshTriangulation(Vector3[] vertices, int[] indices)
-{
-    /// <summary>Triangle corners, world metres.</summary>
-    public Vector3[] vertices { get; } = vertices;
-
-    /// <summary>Three indices into vertices per triangle.</summary>
-    public int[] indices { get; } = indices;
-}

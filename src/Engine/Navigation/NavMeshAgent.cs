@@ -304,6 +304,9 @@ public sealed class NavMeshAgent : Component
 
     internal Vector3 Position => _position;
 
+    /// <summary>Index of the corner the agent heads for.</summary>
+    internal int NextCorner => Math.Min(_corner, Math.Max(_path.cornerCount - 1, 0));
+
     internal Vector3 Desired { get => _desired; set => _desired = value; }
 
     /// <summary>The desired velocity before avoidance bent it, as other agents predict this one.</summary>

@@ -43,6 +43,7 @@ internal sealed class NavSurface
     public int[] TileRects = Array.Empty<int>();
 
     public Vector3[] Vertices = Array.Empty<Vector3>();
+    public int[] VertexLoops = { 0 }; // where each outline loop starts in Vertices, and the total at the end
 
     public bool IsEmpty => SpanCount == 0;
 

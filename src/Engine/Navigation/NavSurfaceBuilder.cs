@@ -30,7 +30,7 @@ internal static class NavSurfaceBuilder
         BuildPortals(surface);
         BuildComponents(surface);
         BuildTiles(surface);
-        surface.Vertices = NavContours.Trace(surface, s.maxVertexSpacing);
+        surface.Vertices = NavContours.Trace(surface, s.maxVertexSpacing, out surface.VertexLoops);
         return surface;
     }
 

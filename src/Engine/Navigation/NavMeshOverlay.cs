@@ -1,0 +1,129 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>Debug overlay in the window: the walkable surface, its outlines (walls and props cut out), the agents' paths and the off-mesh links. A key toggles it.</summary>
+public sealed class NavMeshOverlay : Component
+{
+    /// <summary>Key that shows and hides the overlay.</summary>
+    public KeyCode toggleKey = KeyCode.F3;
+
+    /// <summary>Whether the overlay is drawn.</summary>
+    public bool visible;
+
+    /// <summary>Metres the drawing floats above the surface, so it is not hidden in the floor.</summary>
+    public float lift = 0.05f;
+
+    public Color surfaceColor = new(0.15f, 0.55f, 0.95f, 0.45f);
+    public Color outlineColor = new(1f, 0.85f, 0.1f);
+    public Color pathColor = new(0.2f, 1f, 0.3f);
+    public Color linkColor = new(1f, 0.2f, 0.9f);
+
+    GameObject? _surfaceObject;
+    int _builtVersion;
+    readonly List<LineRenderer> _outlines = new(), _paths = new(), _links = new();
+    readonly List<Vector3> _points = new();
+
+    protected internal override void Update()
+    {
+        if (Input.GetKeyDown(toggleKey)) visible = !visible;
+    }
+
+    protected internal override void LateUpdate()
+    {
+        var world = NavigationWorld.Of(EngineHost.Current);
+        if (!visible)
+        {
+            if (_surfaceObject is { } s && s.ActiveSelf) s.SetActive(false);
+            Hide(_outlines, 0);
+            Hide(_paths, 0);
+            Hide(_links, 0);
+            return;
+        }
+        var surface = world.Surface;
+        var links = world.Links;
+        if (_surfaceObject is null || _builtVersion != world.Version) BuildSurface(surface, links);
+        _surfaceObject!.SetActive(true);
+        DrawPaths(world);
+    }
+
+    void BuildSurface(NavSurface surface, NavLinkTable links)
+    {
+        _builtVersion = NavigationWorld.Of(EngineHost.Current).Version;
+        if (_surfaceObject is null)
+        {
+            _surfaceObject = new GameObject("Navigation surface");
+            _surfaceObject.Transform.SetParent(Transform, worldPositionStays: false);
+            _surfaceObject.AddComponent<MeshRenderer>();
+        }
+        var tri = NavMesh.CalculateTriangulation();
+        var verts = tri.vertices;
+        for (int i = 0; i < verts.Length; i++) verts[i].Y += lift;
+        var mesh = new Mesh("Navigation surface") { Vertices = verts, Triangles = tri.indices };
+        mesh.SetColor(surfaceColor);
+        mesh.RecalculateNormals();
+        mesh.RecalculateBounds();
+        _surfaceObject.GetComponent<MeshRenderer>()!.Set(mesh, new Material(surfaceColor, "Navigation surface") { Unlit = true, Transparent = surfaceColor.A < 1f });
+        _surfaceObject.Transform.Position = Vector3.Zero;
+        _surfaceObject.Transform.Rotation = Quaternion.Identity;
+
+        int loops = surface.VertexLoops.Length - 1;
+        for (int l = 0; l < loops; l++)
+        {
+            _points.Clear();
+            for (int i = surface.VertexLoops[l]; i < surface.VertexLoops[l + 1]; i++) _points.Add(surface.Vertices[i] + new Vector3(0, lift * 2, 0));
+            if (_points.Count > 0) _points.Add(_points[0]);
+            Line(_outlines, l, "Navigation outline", outlineColor, 0.04f);
+        }
+        Hide(_outlines, loops);
+
+        for (int k = 0; k < links.Count; k++)
+        {
+            _points.Clear();
+            var a = links.Start[k];
+            var b = links.End[k];
+            _points.Add(a + new Vector3(0, lift * 2, 0));
+            _points.Add((a + b) / 2f + new Vector3(0, 0.6f, 0)); // a hump, so the link reads as a jump
+            _points.Add(b + new Vector3(0, lift * 2, 0));
+            Line(_links, k, "Navigation link", linkColor, 0.06f);
+        }
+        Hide(_links, links.Count);
+    }
+
+    void DrawPaths(NavigationWorld world)
+    {
+        int shown = 0;
+        foreach (var agent in world.Agents)
+        {
+            if (!agent.hasPath || agent.remainingDistance <= 0f) continue;
+            _points.Clear();
+            _points.Add(agent.nextPosition + new Vector3(0, lift * 3, 0));
+            var corners = agent.path.Corners;
+            for (int i = agent.NextCorner; i < corners.Length; i++) _points.Add(corners[i] + new Vector3(0, lift * 3, 0));
+            Line(_paths, shown++, "Navigation path", pathColor, 0.05f);
+        }
+        Hide(_paths, shown);
+    }
+
+    // Puts the collected points into line number index of the pool, making it on first use.
+    void Line(List<LineRenderer> pool, int index, string name, Color color, float width)
+    {
+        while (pool.Count <= index)
+        {
+            var go = new GameObject(name);
+            go.Transform.SetParent(Transform, worldPositionStays: false);
+            pool.Add(go.AddComponent<LineRenderer>());
+        }
+        var line = pool[index];
+        line.GameObject.SetActive(true);
+        line.Color = color;
+        line.Width = width;
+        line.SetPositions(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_points));
+    }
+
+    static void Hide(List<LineRenderer> pool, int from)
+    {
+        for (int i = from; i < pool.Count; i++)
+            if (pool[i].GameObject.ActiveSelf) pool[i].GameObject.SetActive(false);
+    }
+}

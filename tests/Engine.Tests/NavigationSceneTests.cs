@@ -1,0 +1,81 @@
+using System.Numerics;
+
+namespace Engine.Tests;
+
+public class NavigationSceneTests
+{
+    static GameObject Box(string name, Vector3 position, Vector3 scale, float yaw = 0f, int layer = 0)
+    {
+        var go = new GameObject(name) { Layer = layer };
+        go.Transform.Position = position;
+        go.Transform.LocalScale = scale;
+        go.Transform.Rotation = Quat.Euler(0, yaw, 0);
+        go.AddComponent<BoxCollider>();
+        return go;
+    }
+
+    [Fact]
+    public void Loading_a_scene_bakes_its_static_solid_colliders_on_the_walkable_layers()
+    {
+        using var host = new EngineHost(new HostOptions { Seed = 1 });
+        NavMesh.buildSettings.walkableLayers = ~(1 << 9);
+        host.AddExtraScene(new SceneDefinition("arena", () =>
+        {
+            Box("floor", new Vector3(0, -0.1f, 0), new Vector3(20, 0.2f, 20));
+            Box("wall", new Vector3(-4, 1, 0), new Vector3(6, 2, 0.4f), yaw: 90f); // scaled and turned: runs along z
+            Box("trigger", new Vector3(4, 1, 4), new Vector3(2, 2, 2)).GetComponent<BoxCollider>()!.IsTrigger = true;
+            Box("crate", new Vector3(4, 0.5f, -4), new Vector3(1, 1, 1)).AddComponent<Rigidbody>();
+            Box("ignored", new Vector3(6, 1, 0), new Vector3(2, 2, 2), layer: 9);
+            var mesh = new GameObject("ramp mesh").AddComponent<MeshCollider>();
+            mesh.Transform.Position = new Vector3(-8, 0, -8);
+            mesh.SetTriangles([new(0, 1, 0), new(2, 1, 0), new(2, 1, 2), new(0, 1, 2)], [0, 2, 1, 0, 3, 2]); // a platform 1 m up
+        }));
+
+        host.LoadFirstScene("arena");
+
+        Assert.True(NavMesh.SamplePosition(new Vector3(-4, 0, 2), out var byWall, 3f, NavMesh.AllAreas));
+        Assert.True(MathF.Abs(byWall.position.X + 4f) >= 0.55f, $"the wall (0.4 m thick along x) is cut out: {byWall.position}");
+        foreach (var free in new[] { new Vector3(4, 0, 4), new Vector3(4, 0, -4), new Vector3(6, 0, 0) })
+        {
+            Assert.True(NavMesh.SamplePosition(free, out var hit, 0.1f, NavMesh.AllAreas), $"{free} should stay walkable");
+            Assert.Equal(0f, hit.position.Y, 3);
+        }
+        Assert.True(NavMesh.SamplePosition(new Vector3(-7, 1.2f, -7), out var onMesh, 0.5f, NavMesh.AllAreas));
+        Assert.Equal(1f, onMesh.position.Y, 2);
+        var path = NavArena.Path(new Vector3(-6, 0, 0), new Vector3(-2, 0, 0));
+        Assert.Equal(NavMeshPathStatus.PathComplete, path.status);
+        Assert.True(path.Length > 6f, "the path walks round the wall's end");
+    }
+
+    [Fact]
+    public void The_overlay_key_shows_the_surface_outlines_paths_and_links()
+    {
+        using var arena = new NavArena().Floor(-5, -10, 5, -1).Floor(-5, 1, 5, 10).Bake();
+        arena.Link(new Vector3(0, 0, -1.5f), new Vector3(0, 0, 1.5f));
+        var agent = arena.Agent(new Vector3(2, 0, -8));
+        var overlay = new GameObject("overlay").AddComponent<NavMeshOverlay>();
+        arena.Frames(2);
+        agent.SetDestination(new Vector3(0, 0, 8));
+        arena.Frames(1);
+        Assert.Empty(overlay.GetComponentsInChildren<LineRenderer>());
+
+        ScriptedKeys.Press(KeyCode.F3);
+        arena.Frames(2);
+
+        Assert.True(overlay.visible);
+        var surface = overlay.GetComponentInChildren<MeshRenderer>()!;
+        Assert.Equal(NavMesh.CalculateTriangulation().indices.Length / 3, surface.Mesh!.TriangleCount);
+        var lines = overlay.GetComponentsInChildren<LineRenderer>();
+        Assert.Equal(2, lines.Count(l => l.Name == "Navigation outline")); // one outline per floor
+        var link = Assert.Single(lines, l => l.Name == "Navigation link");
+        Assert.True(link.Positions[1].Y > 0.5f);
+        var path = Assert.Single(lines, l => l.Name == "Navigation path");
+        Assert.Equal(agent.path.corners[^1].Z, path.Positions[^1].Z, 3);
+
+        ScriptedKeys.Press(KeyCode.F3);
+        arena.Frames(2);
+        Assert.False(overlay.visible);
+        Assert.Empty(overlay.GetComponentsInChildren<LineRenderer>());
+        Assert.Null(overlay.GetComponentInChildren<MeshRenderer>());
+    }
+}
