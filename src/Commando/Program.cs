@@ -82,6 +82,7 @@ namespace Commando
             foreach (var (key, value) in options.Presets) Preset(key, value);
 
             using var host = new EngineHost(new HostOptions { Headless = options.Headless, Seed = options.Seed, DataDirectory = dataDir });
+            Input.Install(host); // before the first frame, so a scripted press queued at once is seen on frame 1
             Debug.Log($"Commando starting (seed {host.Seed}, data in {dataDir}{(options.Headless ? ", headless" : "")}).");
             if (Game.GameBoot.Start(host, dataDir) == 0) host.AddToBuildList(Sandbox.SandboxScene.Definition);
             else host.AddExtraScene(Sandbox.SandboxScene.Definition);

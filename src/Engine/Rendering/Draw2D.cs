@@ -89,12 +89,14 @@ public static unsafe class Draw2D
     {
         if (!On || positions.Length < 3) return;
         var (r, g, b, a) = tint.ToBytes();
-        Rlgl.SetTexture(GpuResources.Texture(texture));
+        uint textureId = GpuResources.Texture(texture);
         int n = positions.Length / 3 * 3;
         for (int i = 0; i < n; i += 3)
         {
             Rlgl.CheckRenderBatchLimit(3);
+            // Begin resets the batch texture when the draw mode changes, so the texture is set after it.
             Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.SetTexture(textureId);
             Rlgl.Color4ub(r, g, b, a);
             for (int k = 0; k < 3; k++)
             {
