@@ -33,6 +33,13 @@ public sealed record AdNetworkSettings
     /// <summary>Error text of a request made while the network is off.</summary>
     public const string NoNetworkText = "Network error: the ad server could not be reached.";
 
+    /// <summary>The adapters of a plain start (declared before Default, which copies it): the network itself, then one mediation adapter.</summary>
+    public static readonly IReadOnlyList<KeyValuePair<string, AdapterStatus>> DefaultAdapters =
+    [
+        new("Services.Ads.MobileAds", new AdapterStatus(AdapterState.Ready, "Ready", 0)),
+        new("Services.Ads.Mediation.ExampleClass", new AdapterStatus(AdapterState.Ready, "Ready", 0)),
+    ];
+
     /// <summary>Every unit fills after a short random delay; the viewer watches to the end.</summary>
     public static readonly AdNetworkSettings Default = new();
 
@@ -60,13 +67,6 @@ public sealed record AdNetworkSettings
 
     /// <summary>Rules by scope: a unit id, "group.tier", "group" or "tier" (e.g. "interstitial.high", "banner", "low").</summary>
     public IReadOnlyDictionary<string, AdUnitRule> Rules { get; init; } = new Dictionary<string, AdUnitRule>(StringComparer.OrdinalIgnoreCase);
-
-    /// <summary>The adapters of a plain start: the network itself, then one mediation adapter.</summary>
-    public static readonly IReadOnlyList<KeyValuePair<string, AdapterStatus>> DefaultAdapters =
-    [
-        new("Services.Ads.MobileAds", new AdapterStatus(AdapterState.Ready, "Ready", 0)),
-        new("Services.Ads.Mediation.ExampleClass", new AdapterStatus(AdapterState.Ready, "Ready", 0)),
-    ];
 
     /// <summary>The rule for a unit: the unit id over "group.tier" over "group" over "tier" over "*".</summary>
     public AdUnitRule RuleFor(string unitId, string? label)
