@@ -47,6 +47,34 @@ public class NavigationSceneTests
         Assert.True(path.Length > 6f, "the path walks round the wall's end");
     }
 
+    sealed class SwitchOnAtStart : Component
+    {
+        public GameObject? Target;
+        protected internal override void Start() => Target!.SetActive(true);
+    }
+
+    [Fact]
+    public void Content_a_scene_switches_on_as_it_starts_is_part_of_the_bake()
+    {
+        using var host = new EngineHost(new HostOptions { Seed = 1 });
+        host.AddExtraScene(new SceneDefinition("level", () =>
+        {
+            Box("floor", new Vector3(0, -0.1f, 0), new Vector3(20, 0.2f, 20));
+            var slot = Box("level slot wall", new Vector3(0, 1, 0), new Vector3(20, 2, 0.4f));
+            slot.SetActive(false);
+            new GameObject("level manager").AddComponent<SwitchOnAtStart>().Target = slot;
+        }));
+        host.LoadFirstScene("level");
+        var agent = new GameObject("agent").AddComponent<NavMeshAgent>();
+        agent.Transform.Position = new Vector3(0, 0, -5);
+
+        host.RunFrame(1 / 60.0);
+
+        Assert.True(agent.isOnNavMesh);
+        agent.SetDestination(new Vector3(0, 0, 5));
+        Assert.Equal(NavMeshPathStatus.PathPartial, agent.pathStatus); // the wall switched on at start splits the floor
+    }
+
     [Fact]
     public void The_overlay_key_shows_the_surface_outlines_paths_and_links()
     {

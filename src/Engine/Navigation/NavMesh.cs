@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Engine;
 
-/// <summary>Queries on the walkable surface of the running scene (baked from its static colliders when the scene loads) and the hook to bake it again.</summary>
+/// <summary>Queries on the walkable surface of the running scene and the hook to bake it again. After a scene load the surface is baked from the scene's static colliders on first use (or by BakeScene).</summary>
 public static class NavMesh
 {
     /// <summary>Every area.</summary>
@@ -20,7 +20,7 @@ public static class NavMesh
         set => World.Settings = value ?? new NavMeshBuildSettings();
     }
 
-    /// <summary>Bakes the surface again from the running scene's static colliders on buildSettings.walkableLayers.</summary>
+    /// <summary>Bakes the surface now from the running scene's static colliders on buildSettings.walkableLayers (call it after switching level content on or off).</summary>
     public static void BakeScene() => World.BakeScene();
 
     /// <summary>Drops the surface: every query fails until the next bake.</summary>

@@ -62,7 +62,12 @@ internal sealed class NavigationWorld : IFrameSystem, IDisposable
         }
     }
 
-    void OnSceneLoaded(Scene scene) => BakeScene();
+    // The bake waits for the first query after the load, so content the scene switches on at start (the chosen level) is in it.
+    void OnSceneLoaded(Scene scene)
+    {
+        _needsBake = true;
+        Version++;
+    }
 
     /// <summary>Bakes the running scene's static colliders on the walkable layers.</summary>
     public void BakeScene()
@@ -158,8 +163,9 @@ internal sealed class NavigationWorld : IFrameSystem, IDisposable
     {
         if (phase != FramePhase.Navigation) return;
         if (_linkComponents.Count > 0 || _links.Count > 0) CheckLinksMoved();
-        if (_linksDirty && !_needsBake) RebuildLinks(_surface);
         if (Agents.Count == 0) return;
+        if (_needsBake) BakeScene();
+        if (_linksDirty) RebuildLinks(_surface);
         float dt = Time.deltaTime;
         for (int i = 0; i < Agents.Count; i++) Agents[i].PrepareStep(dt);
         if (dt <= 0f) return;
