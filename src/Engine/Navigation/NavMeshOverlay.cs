@@ -14,9 +14,16 @@ public sealed class NavMeshOverlay : Component
     /// <summary>Metres the drawing floats above the surface, so it is not hidden in the floor.</summary>
     public float lift = 0.05f;
 
+    /// <summary>Fill of the walkable surface (alpha below 1 draws it see-through).</summary>
     public Color surfaceColor = new(0.15f, 0.55f, 0.95f, 0.45f);
+
+    /// <summary>Outlines along walls, props and floor edges (the surface's vertex list).</summary>
     public Color outlineColor = new(1f, 0.85f, 0.1f);
+
+    /// <summary>The remaining path of each moving agent.</summary>
     public Color pathColor = new(0.2f, 1f, 0.3f);
+
+    /// <summary>Off-mesh links, drawn as a hump from start to end.</summary>
     public Color linkColor = new(1f, 0.2f, 0.9f);
 
     GameObject? _surfaceObject;
