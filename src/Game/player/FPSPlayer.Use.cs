@@ -1,0 +1,143 @@
+using System.Numerics;
+using Engine;
+
+namespace Game.Player;
+
+// The aim state shared by movement and weapons, and the use button: pick-ups, usable objects and orders to companions.
+public sealed partial class FPSPlayer
+{
+    bool wasZoomed;
+
+    void UpdateAimState()
+    {
+        var input = InputComponent!;
+        var walker = FPSWalkerComponent;
+        zoomDelay = (IronsightsComponent?.zoomMode ?? zoomType.both) switch { zoomType.hold => 0f, zoomType.toggle => 999f, _ => 0.4f };
+        bool crawling = walker is { proneMove: true };
+        bool reloading = IronsightsComponent is { reloading: true };
+        bool hidden = walker is { hideWeapon: true };
+        bool canZoom = CurrentWeapon is { canZoom: true };
+        if (input.zoomHold && canZoom && !blockState && !reloading && !crawling && !hidden)
+        {
+            if (!zoomStartState)
+            {
+                zoomStartState = true;
+                zoomEndState = false;
+                zoomStart = Now;
+                zoomed = !zoomed;
+            }
+        }
+        else
+        {
+            blockState = false;
+            if (!zoomEndState)
+            {
+                zoomEndState = true;
+                zoomStartState = false;
+                zoomEnd = Now;
+                if (zoomEnd - zoomStart > zoomDelay * Time.timeScale) zoomed = false;
+            }
+        }
+        if (crawling) zoomed = false;
+        if (wasZoomed && !zoomed) zoomStopTime = Now;
+        wasZoomed = zoomed;
+    }
+
+    void UpdateUse()
+    {
+        var input = InputComponent!;
+        var walker = FPSWalkerComponent;
+        bool busy = IronsightsComponent is { reloading: true } || PlayerWeaponsComponent is { switching: true }
+            || walker is { holdingObject: true } || walker is { sprintActive: true }
+            || (walker is not null && Now < walker.sprintStopTime + 0.4f);
+        canBackstab = false;
+        Collider? target = !busy && CastUseRay(out var hit) ? hit.Collider : null;
+        if (input.usePress)
+        {
+            usePressTime = Now;
+            objToPickup = target?.GameObject;
+        }
+        if (input.usePressUp) useReleaseTime = Now;
+        if (busy) return;
+
+        if (target is null)
+        {
+            SetReticle(ReticleKind.Aiming, null);
+            CommandCompanions(input);
+            return;
+        }
+        if (target.GameObject.Layer == PlayerLayers.Characters
+            && target.GetComponentInParent<IBackstabTarget>() is { IsLivingEnemy: true } && CurrentWeapon is { isMeleeWeapon: true })
+            canBackstab = true;
+
+        if (target.CompareTag("Usable"))
+        {
+            UseUsable(target.GameObject, input);
+            return;
+        }
+        if (target.GameObject.Layer == PlayerLayers.Characters
+            && target.GetComponentInParent<ICompanion>() is { FollowsOrders: true } companion)
+        {
+            SetReticle(ReticleKind.Pickup, null);
+            if (input.usePress)
+            {
+                companion.CommandNPC();
+                StopSprint();
+            }
+            return;
+        }
+        SetReticle(ReticleKind.Aiming, null);
+        CommandCompanions(input);
+    }
+
+    // Nothing usable under the crosshair: Use sends the following companions to the spot looked at.
+    void CommandCompanions(InputControl input)
+    {
+        if (input.usePress && Now > moveCommandedTime + 0.5f && NPCRegistryComponent is { } registry && !(registry is EngineObject { IsAlive: false }))
+        {
+            moveCommandedTime = Now;
+            var view = ViewTransform;
+            if (view is not null && Physics.Raycast(view.Position, view.Forward, out var spot, 500f, 1 << 0, QueryTriggerInteraction.Ignore))
+                registry.MoveFolowingNpcs(spot.Point);
+        }
+    }
+
+    void UseUsable(GameObject target, InputControl input)
+    {
+        var icon = target.GetComponentInParent<IUseReticle>();
+        SetReticle(icon?.ReticleFor(this) ?? ReticleKind.Pickup, icon?.Icon);
+        // A tap, not a hold: pressed and let go quickly while looking at the same thing.
+        bool tap = input.usePressUp && useReleaseTime - usePressTime < 0.4f && objToPickup == target;
+        if (!tap) return;
+        target.SendMessageUpwards("PickUpItem", GameObject);
+        target.SendMessageUpwards("ActivateObject");
+        StopSprint();
+        objToPickup = null;
+        usePressTime = -16f;
+    }
+
+    void StopSprint()
+    {
+        if (FPSWalkerComponent is not { } walker) return;
+        walker.sprintActive = false;
+        walker.cancelSprint = true;
+    }
+
+    Transform? ViewTransform => CameraControlComponent?.Transform;
+
+    bool CastUseRay(out RaycastHit hit)
+    {
+        hit = default;
+        var view = ViewTransform;
+        if (view is null) return false;
+        float reach = reachDistance + (FPSWalkerComponent?.playerHeightMod ?? 0f);
+        var origin = view.Position;
+        if (CameraControlComponent!.thirdPersonActive)
+        {
+            // From the orbit camera the reach starts level with the body, not at the camera.
+            float behind = Vector3.Distance(origin, Transform.Position);
+            origin += view.Forward * behind;
+        }
+        return Physics.Raycast(origin, view.Forward, out hit, reach, rayMask, QueryTriggerInteraction.Collide);
+    }
+}
