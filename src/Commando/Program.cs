@@ -81,7 +81,9 @@ namespace Commando
             EngineAnalytics.Open(dataDir);
             foreach (var (key, value) in options.Presets) Preset(key, value);
 
-            using var host = new EngineHost(new HostOptions { Headless = options.Headless, Seed = options.Seed, DataDirectory = dataDir });
+            // Headless and scripted runs wait for the services' worker threads each frame, so they replay exactly.
+            bool deterministic = options.Headless || script is not null;
+            using var host = new EngineHost(new HostOptions { Headless = options.Headless, Deterministic = deterministic, Seed = options.Seed, DataDirectory = dataDir });
             Input.Install(host); // before the first frame, so a scripted press queued at once is seen on frame 1
             Debug.Log($"Commando starting (seed {host.Seed}, data in {dataDir}{(options.Headless ? ", headless" : "")}).");
             if (Game.GameBoot.Start(host, dataDir) == 0) host.AddToBuildList(Sandbox.SandboxScene.Definition);
@@ -102,8 +104,6 @@ namespace Commando
             try
             {
                 host.LoadFirstScene(options.Scene);
-                // Headless and scripted runs wait for the services' worker threads each frame, so they replay exactly.
-                bool deterministic = options.Headless || script is not null;
                 var loop = new GameLoop(host, display, options.Frames, deterministic ? Game.GameBoot.SettleWorkerAnswers : null);
                 int status = 0;
                 if (script is not null)

@@ -35,6 +35,9 @@ public sealed record HostOptions
     /// <summary>Seed of every random draw; null picks one.</summary>
     public int? Seed { get; init; }
 
+    /// <summary>Services that answer on worker threads answer in order and are waited for each frame (headless and scripted runs replay exactly).</summary>
+    public bool Deterministic { get; init; } = true;
+
     /// <summary>Where the saved state, logs and local analytics live; null keeps everything in memory.</summary>
     public string? DataDirectory { get; init; }
 }

@@ -235,8 +235,9 @@ public sealed class UIInput : IDisposable
     void ProcessNavigation()
     {
         if (Selected is not null && !Selected.CanFocus) Select(null);
-        // While playing with a captured pointer the arrow keys and D-pad belong to the game.
-        if (_input.CursorLocked) return;
+        // While playing with a captured pointer the arrow keys and D-pad belong to the game;
+        // while the host is suspended (a full-screen ad covers the game) they belong to no screen.
+        if (_input.CursorLocked || _host.Suspended) return;
         float dt = Time.unscaledDeltaTime;
         if (Selected is InputField { IsEditing: true } field) field.ProcessKeys(dt);
 

@@ -15,7 +15,7 @@ public static class AdNetworkSetup
         var net = AdNetwork.Current;
         if (net is null)
         {
-            net = new AdNetwork(LoadSettings(host.Options.DataDirectory), host.Options.Headless ? AnswerTiming.Immediate : AnswerTiming.Simulated, host.Seed);
+            net = new AdNetwork(LoadSettings(host.Options.DataDirectory), host.Options.Deterministic ? AnswerTiming.Immediate : AnswerTiming.Simulated, host.Seed);
             AdNetwork.Current = net;
         }
         net.Headless = host.Options.Headless;
