@@ -1,0 +1,103 @@
+using System.Numerics;
+using Engine;
+using Game.Player;
+
+namespace Game.Tests;
+
+public sealed class PlayerCameraTests
+{
+    [Fact]
+    public void Standing_still_the_camera_does_not_move()
+    {
+        using var f = new PlayerFixture().Settle();
+        f.Seconds(1f);
+        var a = f.Camera.Transform.Position;
+        f.Seconds(1f);
+        var b = f.Camera.Transform.Position;
+        Assert.True(Vector3.Distance(a, b) < 0.01f, $"camera drifted {Vector3.Distance(a, b)} m");
+        Assert.Equal(f.Walker.Transform.Position.Y + 0.89f, b.Y, 0.06f);
+    }
+
+    [Fact]
+    public void A_tap_of_toggle_camera_orbits_out_and_a_second_tap_comes_back_in()
+    {
+        using var f = new PlayerFixture().Settle();
+        f.Tap("Toggle Camera");
+        Assert.True(f.Camera.thirdPersonActive);
+        Assert.Equal(6.5f, f.Camera.zoomDistance, 0.002f);
+        // It starts at 0.65 - 0.2 by the head and eases out at 9 per second from the first frame.
+        Assert.Equal(0.45f + (6.5f - 0.45f) * 9f / 60f, f.Camera.smoothedDistance, 0.01f);
+        f.Seconds(2f);
+        Assert.Equal(6.5f, f.Camera.smoothedDistance, 0.06f);
+        var body = f.Walker.Transform.Position;
+        Assert.True(Vector3.Distance(f.Camera.Transform.Position, body) > 5f);
+        Assert.True(GameObject.FindObjectOfType<PlayerBodyModel>()!.Shown);
+
+        f.Tap("Toggle Camera");
+        Assert.True(f.Until(() => !f.Camera.thirdPersonActive, 2f));
+        Assert.True(f.Camera.smoothedDistance < 0.85f);
+        f.Frames(2);
+        Assert.False(f.Look.thirdPerson);
+        Assert.False(GameObject.FindObjectOfType<PlayerBodyModel>()!.Shown);
+        Assert.Equal(f.Walker.Transform.Position.Y + 0.89f, f.Camera.Transform.Position.Y, 0.06f);
+    }
+
+    [Fact]
+    public void A_wall_behind_the_orbit_pulls_the_camera_in()
+    {
+        using var f = new PlayerFixture(buildMore: () =>
+        {
+            var wall = new GameObject("Wall");
+            wall.Transform.Position = new Vector3(0f, 2f, -3f);
+            wall.AddComponent<BoxCollider>().Size = new Vector3(10f, 6f, 1f);
+        }).Settle();
+        f.Camera.zoomDistance = 6.5f;
+        var origin = new Vector3(0f, 1.5f, 0f);
+        // The sphere (radius 0.3) touches the wall face at z = -2.5 after 2.2 m.
+        float correction = f.Camera.AdjustLineOfSight(origin, -Vector3.UnitZ);
+        Assert.Equal(2.2f - 6.5f - 0.5f, correction, 0.01f);
+        Assert.Equal(0f, f.Camera.AdjustLineOfSight(origin, Vector3.UnitZ));
+
+        f.Tap("Toggle Camera");
+        f.Seconds(3f);
+        float fromBody = -(f.Camera.Transform.Position.Z - f.Walker.Transform.Position.Z);
+        Assert.True(fromBody < 2.5f, $"camera {fromBody} m behind the body, the wall is 2.5 m behind");
+    }
+
+    [Fact]
+    public void A_landing_after_a_two_metre_fall_lowers_the_gun_for_the_dip_time()
+    {
+        using var f = new PlayerFixture(spawn: new Vector3(0f, 2.2f, 0f), beforeStart: body => body.AddComponent<StandInAimingRig>());
+        var aim = f.Player.GetComponent<StandInAimingRig>()!;
+        Assert.True(f.Until(() => f.Camera.landState, 2f));
+        float start = Time.time;
+        float lowest = 0f;
+        while (f.Camera.landState)
+        {
+            f.Frames(1);
+            lowest = MathF.Min(lowest, aim.jumpAmt);
+        }
+        Assert.Equal(0.35f, Time.time - start, 0.06f);
+        Assert.True(lowest < -0.02f, $"gun went down to {lowest}");
+        Assert.Equal(0f, aim.jumpAmt);
+    }
+}
+
+/// <summary>The aiming component's camera settings at their defaults, recording what the camera hands it.</summary>
+public sealed class StandInAimingRig : Component, IAimingRig
+{
+    public zoomType zoomMode { get; set; } = zoomType.both;
+    public bool reloading { get; set; }
+    public Vector2 camPositionBobAmt { get; set; } = Vector2.One;
+    public Vector3 camAngleBobAmt { get; set; } = Vector3.One;
+    public float rollReturnSpeed { get; set; } = 4f;
+    public float rollReturnSpeedSwim { get; set; } = 2f;
+    public float walkStrafeRoll { get; set; } = 1f;
+    public float sprintStrafeRoll { get; set; } = 2f;
+    public float lookRoll { get; set; } = 1f;
+    public float btLookRoll { get; set; } = 1f;
+    public float swimLookRoll { get; set; } = 1f;
+    public float side { get; set; }
+    public float raise { get; set; }
+    public float jumpAmt { get; set; }
+}
