@@ -24,16 +24,17 @@ public static class PlayerTestScene
         sun.Intensity = 1.1f;
 
         Block("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(60f, 1f, 60f), Ground, "Dirt");
-        Block("Ledge", new Vector3(0f, 0.25f, 8f), new Vector3(4f, 0.5f, 3f), Stone, "Stone");
+        Block("Ledge", new Vector3(0f, 0.25f, 9f), new Vector3(5f, 0.5f, 6f), Stone, "Stone");
         Block("Wall", new Vector3(-6f, 0.5f, 8f), new Vector3(4f, 1f, 0.6f), Stone, "Stone");
         Block("High Wall", new Vector3(0f, 2f, 16f), new Vector3(20f, 4f, 0.6f), Stone, "Stone");
         var ramp = Block("Ramp", new Vector3(7f, 0.9f, 6f), new Vector3(3f, 0.2f, 6f), Wood, "Wood");
         ramp.Transform.Rotation = Quat.Euler(-18f, 0f, 0f);
         Block("Roof", new Vector3(-6f, 1.6f, -6f), new Vector3(4f, 0.2f, 4f), Wood, "Wood");
         for (int i = 0; i < 5; i++)
-            Block($"Crate {i + 1}", new Vector3(-10f + i * 2.5f, 0.5f, -2f - (i % 2) * 1.5f), Vector3.One, Wood, "Wood");
+            Block($"Crate {i + 1}", new Vector3(-14f + i * 2.2f, 0.5f, 2f + (i % 2) * 1.5f), Vector3.One, Wood, "Wood");
 
-        PlayerTemplate.Template.Instantiate(Vector3.Zero, Quaternion.Identity);
+        new GameObject("Scenario Holds").AddComponent<ScenarioHolds>();
+        PlayerTemplate.Template.Instantiate(new Vector3(0f, 0f, -4f), Quaternion.Identity);
     }
 
     static GameObject Block(string name, Vector3 position, Vector3 size, Color color, string tag)

@@ -16,7 +16,7 @@ public sealed partial class FPSPlayer
     void Regenerate()
     {
         if (!regenerateHealth || hitPoints >= maxRegenHealth || Now <= timeLastDamaged + healthRegenDelay) return;
-        HealPlayer(healthRegenRate * Time.deltaTime);
+        HealPlayer(MathF.Min(healthRegenRate * Time.deltaTime, maxRegenHealth - hitPoints));
     }
 
     void SetUpMeterTexts()

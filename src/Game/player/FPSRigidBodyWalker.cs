@@ -139,6 +139,9 @@ public sealed partial class FPSRigidBodyWalker : Component
             CameraAnimatorComponent = CameraControlComponent?.GetComponent<CameraAnimator>();
         }
 
+        // The lean collider rides with the view, half inside the body; it is there for bullets, not to shove the body.
+        if (leanCol is not null && capsule is not null) Physics.IgnoreCollision(leanCol, capsule);
+
         // Start-up steps 1-5.
         if (capsule is not null)
         {

@@ -1,0 +1,63 @@
+using Commando;
+using Commando.Scripting;
+using Engine;
+using Game.Scenes;
+
+namespace Game.Tests;
+
+/// <summary>A test that needs a window; skipped, with the reason, where no display is set (run it under xvfb-run).</summary>
+public sealed class DisplayFactAttribute : FactAttribute
+{
+    public DisplayFactAttribute()
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Skip = "No display: run under xvfb-run to see the player in a window.";
+    }
+}
+
+public sealed class PlayerWindowTests
+{
+    /// <summary>Where the walk's screenshots are kept for a person to look at.</summary>
+    static readonly string ShotDir = Path.Combine(Path.GetTempPath(), "commando-player-shots");
+
+    [DisplayFact]
+    public void The_walk_scenario_in_a_window_saves_first_person_and_orbit_screenshots_that_are_not_blank()
+    {
+        ScriptedInput.Reset();
+        Prefs.Store = KeyValueStore.InMemory();
+        RenderSettings.Reset();
+        Directory.CreateDirectory(ShotDir);
+        string previous = Environment.CurrentDirectory;
+        using var host = new EngineHost(new HostOptions { Seed = 1, Headless = false });
+        Input.Install(host);
+        host.AddToBuildList(PlayerTestScene.Definition);
+        var display = Window.Open(host, new DisplayOptions { Width = 1280, Height = 720, VSync = false });
+        try
+        {
+            host.LoadFirstScene();
+            Environment.CurrentDirectory = ShotDir;
+            var output = new StringWriter();
+            var outcome = new ScenarioRunner(host, new GameLoop(host, display, null), output)
+                .Run(ScenarioScript.Parse(File.ReadAllText(PlayerScenarioTests.ScriptPath)));
+            Assert.True(outcome == ScenarioOutcome.Completed, output.ToString());
+            foreach (var name in new[] { "player-first-person.png", "player-looking.png", "player-orbit.png" })
+            {
+                var image = ImageFile.Load(Path.Combine(ShotDir, name));
+                Assert.NotNull(image);
+                var first = image.GetPixel(0, 0);
+                bool varied = false;
+                for (int y = 0; y < image.Height && !varied; y += 37)
+                    for (int x = 0; x < image.Width && !varied; x += 41)
+                        varied = image.GetPixel(x, y) != first;
+                Assert.True(varied, $"{name} is one flat colour");
+            }
+        }
+        finally
+        {
+            Environment.CurrentDirectory = previous;
+            display.Dispose();
+            RenderSettings.Reset();
+            ScriptedInput.Reset();
+        }
+    }
+}
