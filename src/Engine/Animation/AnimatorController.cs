@@ -97,6 +97,9 @@ public sealed class AnimatorState
     /// <summary>Optional float parameter multiplying Speed.</summary>
     public string? SpeedParameter;
 
+    /// <summary>Once in this state only its own transitions leave it; any-state transitions are not tested (death).</summary>
+    public bool IgnoreAnyState;
+
     /// <summary>Free label tested by <see cref="AnimatorStateInfo.IsTag"/>.</summary>
     public string Tag = "";
 

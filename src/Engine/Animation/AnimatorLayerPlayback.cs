@@ -94,8 +94,10 @@ internal sealed class AnimatorLayerPlayback(AnimatorLayer layer, float weight)
     public void RunTransitions(Animator a)
     {
         if (_current.State is null) return;
+        bool shut = _current.State.IgnoreAnyState || _next.State is { IgnoreAnyState: true };
         foreach (var t in Layer.AnyStateTransitions)
         {
+            if (shut) break;
             var target = _next.State ?? _current.State;
             if (t.Destination == target && !t.CanTransitionToSelf) continue;
             if (Holds(t, a, ref _next.State is not null ? ref _next : ref _current)) { Begin(t, a); return; }
