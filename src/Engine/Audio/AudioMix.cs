@@ -25,6 +25,15 @@ public static class AudioVolumes
 
     /// <summary>Scales sources in the Effects group; 0–1.</summary>
     public static float Effects { get => Sys?.Effects ?? 1f; set { if (Sys is { } s) s.Effects = Mathf.Clamp01(value); } }
+
+    /// <summary>Sets all three volumes (0–1) of a given host, for settings applied before it runs a frame.</summary>
+    public static void Set(EngineHost host, float master, float music, float effects)
+    {
+        var s = AudioSystem.Of(host);
+        s.Master = Mathf.Clamp01(master);
+        s.Music = Mathf.Clamp01(music);
+        s.Effects = Mathf.Clamp01(effects);
+    }
 }
 
 /// <summary>The audio clock and output facts.</summary>
