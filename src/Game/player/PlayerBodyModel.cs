@@ -3,48 +3,43 @@ using Engine;
 
 namespace Game.Player;
 
-/// <summary>The player's blocky body, seen only from the orbit camera (in first person the camera sits inside it).</summary>
+/// <summary>
+/// The player's humanoid body, seen only from the orbit camera (in first person the camera sits inside it). It stands on
+/// the capsule's feet and plays a simple posture and locomotion blend until the full body logic drives it.
+/// </summary>
 public sealed class PlayerBodyModel : Component, IPlayerBodyModel
 {
-    public Color uniformColor = new(0.28f, 0.36f, 0.22f);
-    public Color skinColor = new(0.86f, 0.67f, 0.52f);
     /// <summary>Scaled time the view last came back from the orbit camera.</summary>
     public float tpswitchTime = -16f;
+    public FPSRigidBodyWalker? walker;
 
     readonly List<MeshRenderer> parts = new();
+    Animator? animator;
     bool shown;
 
     protected override void Awake()
     {
-        if (parts.Count == 0) Build();
+        walker ??= GetComponentInParent<FPSRigidBodyWalker>();
+        var rig = Humanoid.Build(HumanoidStyle.Player);
+        rig.Transform.SetParent(Transform, false);
+        animator = rig.AddComponent<Animator>();
+        animator.Controller = HumanoidControllers.PlayerBody();
+        parts.AddRange(rig.GetComponentsInChildren<MeshRenderer>(true));
         SetThirdPerson(false);
     }
 
-    void Build()
+    protected override void LateUpdate()
     {
-        var uniform = new Material(uniformColor, "Player uniform");
-        var skin = new Material(skinColor, "Player skin");
-        var dark = new Material(new Color(0.15f, 0.15f, 0.14f), "Player boots");
-        // Metres relative to the body's centre, which sits 1 m above the feet when standing.
-        Part("Hips", new Vector3(0f, -0.1f, 0f), new Vector3(0.42f, 0.22f, 0.26f), uniform);
-        Part("Chest", new Vector3(0f, 0.28f, 0f), new Vector3(0.5f, 0.55f, 0.3f), uniform);
-        Part("Head", new Vector3(0f, 0.72f, 0f), new Vector3(0.24f, 0.28f, 0.26f), skin);
-        Part("Helmet", new Vector3(0f, 0.88f, 0f), new Vector3(0.3f, 0.1f, 0.32f), dark);
-        Part("Left Arm", new Vector3(-0.33f, 0.22f, 0.05f), new Vector3(0.14f, 0.6f, 0.16f), uniform);
-        Part("Right Arm", new Vector3(0.33f, 0.22f, 0.05f), new Vector3(0.14f, 0.6f, 0.16f), uniform);
-        Part("Left Leg", new Vector3(-0.12f, -0.58f, 0f), new Vector3(0.17f, 0.78f, 0.2f), uniform);
-        Part("Right Leg", new Vector3(0.12f, -0.58f, 0f), new Vector3(0.17f, 0.78f, 0.2f), uniform);
-        Part("Left Boot", new Vector3(-0.12f, -0.94f, 0.04f), new Vector3(0.18f, 0.12f, 0.28f), dark);
-        Part("Right Boot", new Vector3(0.12f, -0.94f, 0.04f), new Vector3(0.18f, 0.12f, 0.28f), dark);
-        Part("Rifle", new Vector3(0.2f, 0.3f, 0.38f), new Vector3(0.07f, 0.1f, 0.7f), dark);
-    }
-
-    void Part(string name, Vector3 at, Vector3 size, Material material)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(Transform, false);
-        go.Transform.LocalPosition = at;
-        parts.Add(go.AddComponent<MeshRenderer>().Set(MeshBuilder.Box(size), material));
+        if (walker is null || walker.capsule is null) return;
+        // The body's origin is the capsule's centre; the rig's is its feet.
+        Transform.LocalPosition = new Vector3(0f, walker.capsule.Center.Y - walker.capsule.Height * 0.5f, 0f);
+        if (animator is null || !shown) return;
+        int state = walker.FPSPlayerComponent is { hitPoints: < 1f } ? 7
+            : walker.prone ? 6 : walker.swimming ? 4 : !walker.grounded ? 3 : walker.crouched ? 2 : walker.canRun ? 1 : 0;
+        animator.SetInteger("MoveState", state);
+        animator.SetFloat("MoveX", walker.inputXSmoothed, 0.1f, Time.deltaTime);
+        animator.SetFloat("MoveY", walker.inputYSmoothed, 0.1f, Time.deltaTime);
+        animator.SetFloat("ForwardSpeed", walker.moving ? 1f : 0f, 0.1f, Time.deltaTime);
     }
 
     /// <summary>Whether the body is drawn now.</summary>

@@ -44,7 +44,7 @@ public static class PlayerTemplate
 
         var model = new GameObject("Body Model");
         model.Transform.SetParent(body.Transform, false);
-        var bodyModel = model.AddComponent<PlayerBodyModel>();
+        model.AddComponent<PlayerBodyModel>();
         var chest = new GameObject("Chest Point");
         chest.Transform.SetParent(body.Transform, false);
         chest.Transform.LocalPosition = new Vector3(0f, 0.35f, 0.2f);
@@ -102,7 +102,6 @@ public static class PlayerTemplate
         walker.PlayerCharacterObj = model;
         walker.clipMask = ~((1 << PlayerLayers.Player) | (1 << 2));
         walker.landfx = SoundBank.TryGet("land.dirt");
-        _ = bodyModel;
         return root;
     }
 
