@@ -54,6 +54,8 @@ public sealed class InputControl : Component
     public bool xboxDpadLeftPress, xboxDpadRightPress, xboxDpadUpPress, xboxDpadDownPress;
     public bool xbdpLstate, xbdpRstate, xbdpUstate, xbdpDstate;
 
+    bool pointerWasLocked;
+
     protected override void Awake() => FPSPlayerComponent = GetComponent<FPSPlayer>();
 
     protected override void Update()
@@ -68,8 +70,12 @@ public sealed class InputControl : Component
         ReadLookStick();
         moveX = Math.Clamp(moveXButton + moveInput.X, -1f, 1f);
         moveY = Math.Clamp(moveYButton + moveInput.Y, -1f, 1f);
-        lookX = Input.GetAxisRaw(InputControls.MouseX) + lookInput.X;
-        lookY = Input.GetAxisRaw(InputControls.MouseY) + lookInput.Y;
+        // The frame the pointer is captured it jumps to the window's centre; that jump is not a look.
+        bool locked = Input.CursorLocked;
+        float pointer = locked != pointerWasLocked ? 0f : 1f;
+        pointerWasLocked = locked;
+        lookX = Input.GetAxisRaw(InputControls.MouseX) * pointer + lookInput.X;
+        lookY = Input.GetAxisRaw(InputControls.MouseY) * pointer + lookInput.Y;
         fireHold = Input.GetAxisRaw(InputControls.XboxRTrigger) > 0.1f || Input.GetButton(InputControls.Fire);
         zoomHold = Input.GetAxisRaw(InputControls.XboxLTrigger) > 0.1f || Input.GetButton(InputControls.Zoom);
         ReadDpad();
