@@ -171,7 +171,6 @@ public sealed partial class CameraControl
             }
             if (rotating && InputComponent is { } input && input.mouseWheel != 0f)
                 zoomDistance = Math.Clamp(zoomDistance - input.mouseWheel * 5f, minZoom, maxZoom);
-            tpScopeState = false;
             return;
         }
         if (!zoomState)
@@ -181,11 +180,16 @@ public sealed partial class CameraControl
         }
         var weapon = CurrentWeaponBehaviorComponent;
         float switchTime = PlayerWeaponsComponent?.switchTime ?? -16f;
-        if (weapon is not null && Now > switchTime + weapon.readyTimeAmt)
-        {
-            if (weapon.meleeSwingDelay == 0f) zoomDistance = minZoom;
-            if (weapon.fpZoomForTp) tpScopeState = true; // scopes are looked through in first person
-        }
+        if (weapon is not null && Now > switchTime + weapon.readyTimeAmt && weapon.meleeSwingDelay == 0f) zoomDistance = minZoom;
+    }
+
+    // Third-person step 2: scopes are looked through in first person, once the weapon is ready.
+    void UpdateScope()
+    {
+        var weapon = CurrentWeaponBehaviorComponent;
+        float switchTime = PlayerWeaponsComponent?.switchTime ?? -16f;
+        if (!Aiming) tpScopeState = false;
+        else if (weapon is { fpZoomForTp: true } && Now > switchTime + weapon.readyTimeAmt) tpScopeState = true;
     }
 
     // Step 10, first half: ease back to the head, then end the orbit view.

@@ -104,9 +104,12 @@ public sealed partial class CameraControl : Component
 
         FollowBody(walker);
         if (allowThirdPerson) UpdateThirdPersonToggle();
+        if (thirdPersonActive) UpdateScope();
         if (thirdPersonActive && !tpScopeState) PlaceThirdPerson(walker);
         else
         {
+            // Looking through a scope from the orbit view: the look turns the pivot again until aiming stops.
+            if (thirdPersonActive && MouseLookComponent is { } look) look.thirdPerson = false;
             if (tpState && !thirdPersonActive) HandViewBack();
             PlaceFirstPerson(walker);
         }
