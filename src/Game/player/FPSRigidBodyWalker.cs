@@ -167,6 +167,9 @@ public sealed partial class FPSRigidBodyWalker : Component
         rigidBody.UseGravity = true;
     }
 
+    /// <summary>The eyes' world position (the main camera's), metres; water zones compare its height with the surface.</summary>
+    public Vector3 eyePos => CameraControlComponent?.Transform.Position ?? Transform.Position + Vector3.UnitY * midPos;
+
     float CapsuleHeight => capsule?.Height ?? standingCapsuleheight;
     float CapsuleRadius => capsule?.Radius ?? 0.5f;
 
