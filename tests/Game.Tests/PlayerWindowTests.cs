@@ -40,16 +40,12 @@ public sealed class PlayerWindowTests
             var outcome = new ScenarioRunner(host, new GameLoop(host, display, null), output)
                 .Run(ScenarioScript.Parse(File.ReadAllText(PlayerScenarioTests.ScriptPath)));
             Assert.True(outcome == ScenarioOutcome.Completed, output.ToString());
+            // A flat frame compresses to a few hundred bytes; a lit yard with a HUD does not.
             foreach (var name in new[] { "player-first-person.png", "player-looking.png", "player-orbit.png" })
             {
-                var image = ImageFile.Load(Path.Combine(ShotDir, name));
-                Assert.NotNull(image);
-                var first = image.GetPixel(0, 0);
-                bool varied = false;
-                for (int y = 0; y < image.Height && !varied; y += 37)
-                    for (int x = 0; x < image.Width && !varied; x += 41)
-                        varied = image.GetPixel(x, y) != first;
-                Assert.True(varied, $"{name} is one flat colour");
+                var file = new FileInfo(Path.Combine(ShotDir, name));
+                Assert.True(file.Exists, $"{name} was not written");
+                Assert.True(file.Length > 20_000, $"{name} is only {file.Length} bytes");
             }
         }
         finally
