@@ -199,4 +199,23 @@ public class PhysicsContactTests
         t.Steps(50);
         Assert.Equal(keepsSliding, rb.Velocity.X > 2f);
     }
+
+    [Fact]
+    public void Changing_friction_while_touching_takes_effect_on_the_next_step()
+    {
+        using var t = new TestHost();
+        var floor = Phys.Floor(mesh: false);
+        floor.Material.FrictionCombine = PhysicMaterialCombine.Minimum;
+        var crate = Phys.Box("crate", new Vector3(0, 0.5f, 0), Vector3.One);
+        crate.Material.DynamicFriction = 1f;
+        var rb = Phys.Dynamic(crate);
+        t.Steps(10); // resting: the contact exists with friction 0.6
+        crate.Material.DynamicFriction = 0f;
+        rb.Velocity = new Vector3(4, 0, 0);
+        t.Steps(50);
+        Assert.True(rb.Velocity.X > 3.5f, $"ice should keep it sliding, speed {rb.Velocity.X}");
+        crate.Material.DynamicFriction = 1f;
+        t.Steps(50);
+        Assert.True(rb.Velocity.X < 0.1f, $"friction back on should stop it, speed {rb.Velocity.X}");
+    }
 }

@@ -43,6 +43,9 @@ internal sealed class PhysicsWorld : IFixedStepSimulation, IDisposable
             NarrowPhaseFilter = new ContactSkin(),
             Gravity = _gravity.ToJ(),
         };
+        // Materials can change while bodies touch (the player switches friction as it starts and stops), and the
+        // library makes new contacts with its own defaults: combine ours onto every contact before each solve.
+        J.PreSubStep += ApplyMaterials;
         Queries = new PhysicsQueries(this);
         host.Physics = this;
     }
@@ -623,10 +626,6 @@ internal sealed class PhysicsWorld : IFixedStepSimulation, IDisposable
                 var c2 = ColliderOf(b2, cd.Key);
                 if (c1 is null || c2 is null) continue;
 
-                var m1 = c1.MaterialOrDefault; var m2 = c2.MaterialOrDefault;
-                cd.Friction = PhysicMaterial.Combine(m1.DynamicFriction, m1.FrictionCombine, m2.DynamicFriction, m2.FrictionCombine);
-                cd.Restitution = PhysicMaterial.Combine(m1.Bounciness, m1.BounceCombine, m2.Bounciness, m2.BounceCombine);
-
                 var pair = Contacts.Touch(c1, c2, false);
                 var p1 = b1.Position.ToV();
                 var p2 = b2.Position.ToV();
@@ -640,6 +639,26 @@ internal sealed class PhysicsWorld : IFixedStepSimulation, IDisposable
                     var w2 = p2 + contact.RelativePosition2.ToV();
                     ContactTracker.AddContact(pair, c2, w2, w1, n, contact.Impulse * substeps);
                 }
+            }
+        }
+    }
+
+    /// <summary>Combines the two colliders' materials onto every contact of every simulated body.</summary>
+    void ApplyMaterials(TimeStep step)
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i].J;
+            if (body is null) continue;
+            foreach (var arbiter in body.Contacts)
+            {
+                ref var cd = ref arbiter.Handle.Data;
+                var c1 = ColliderOf(arbiter.Body1, cd.Key);
+                var c2 = ColliderOf(arbiter.Body2, cd.Key);
+                if (c1 is null || c2 is null) continue;
+                var m1 = c1.MaterialOrDefault; var m2 = c2.MaterialOrDefault;
+                cd.Friction = PhysicMaterial.Combine(m1.DynamicFriction, m1.FrictionCombine, m2.DynamicFriction, m2.FrictionCombine);
+                cd.Restitution = PhysicMaterial.Combine(m1.Bounciness, m1.BounceCombine, m2.Bounciness, m2.BounceCombine);
             }
         }
     }
