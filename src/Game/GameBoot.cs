@@ -11,6 +11,7 @@ public static class GameBoot
     public static int Start(EngineHost host, string dataDir)
     {
         AnalyticsSetup.Open(dataDir);
+        host.AddExtraScene(PlayerTestScene.Definition); // the movement yard, by name only
         return GameScenes.Register(host);
     }
 
