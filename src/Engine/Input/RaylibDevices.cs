@@ -55,7 +55,9 @@ internal sealed class RaylibDevices : IInputDevices
             s.KeyDown[(int)key] = Raylib.IsMouseButtonDown(b) || Raylib.IsMouseButtonPressed(b);
 
         s.MousePosition = Raylib.GetMousePosition();
-        s.MouseDelta = Raylib.GetMouseDelta();
+        // Capturing or releasing the pointer warps it to the window centre; that jump is not the player's movement.
+        s.MouseDelta = _skipNextDelta ? System.Numerics.Vector2.Zero : Raylib.GetMouseDelta();
+        _skipNextDelta = false;
         s.MouseScroll = Raylib.GetMouseWheelMove();
 
         for (int ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed())
@@ -97,6 +99,8 @@ internal sealed class RaylibDevices : IInputDevices
         return moved ? Math.Clamp((raw + 1f) * 0.5f, 0f, 1f) : 0f;
     }
 
+    bool _skipNextDelta;
+
     public bool ApplyCursor(bool wanted)
     {
         if (!Raylib.IsWindowReady()) return false;
@@ -105,6 +109,7 @@ internal sealed class RaylibDevices : IInputDevices
         {
             if (capture) Raylib.DisableCursor(); else Raylib.EnableCursor();
             _cursorCaptured = capture;
+            _skipNextDelta = true;
         }
         return _cursorCaptured;
     }
