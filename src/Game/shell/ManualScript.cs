@@ -1,0 +1,8 @@
+namespace Game.Shell;
+
+/// <summary>Process-lifetime progress values that are never saved.</summary>
+public static class ManualScript
+{
+    /// <summary>A copy of "Unlocked" taken each time the level screen opens; the mission HUD compares against it.</summary>
+    public static int CurrLevelIndex;
+}
