@@ -3,21 +3,23 @@ using Engine;
 
 namespace Commando.Sandbox;
 
-/// <summary>Fills images from empty to full over and over (a reload meter), with an optional percentage readout.</summary>
+/// <summary>Fills an image from empty to full over and over (a reload meter), with an optional percentage readout.</summary>
 internal sealed class FillLoop : Component
 {
     /// <summary>Seconds from empty to full (scaled).</summary>
     public float Period = 2.5f;
 
-    /// <summary>Images whose fill amount follows the loop.</summary>
-    public readonly List<Image> Targets = new();
+    /// <summary>Where in its cycle the loop starts, 0–1: meters side by side can run out of step.</summary>
+    public float Phase;
+
+    public Image? Target;
 
     public Text? Readout;
 
     protected override void Update()
     {
-        float t = Period > 0f ? Time.time % Period / Period : 1f;
-        foreach (var image in Targets) image.FillAmount = t;
+        float t = Period > 0f ? (Time.time / Period + Phase) % 1f : 1f;
+        if (Target is not null) Target.FillAmount = t;
         if (Readout is not null) Readout.Value = ((int)(t * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
     }
 }

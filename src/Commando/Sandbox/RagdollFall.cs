@@ -7,10 +7,10 @@ namespace Commando.Sandbox;
 internal sealed class RagdollFall : Component
 {
     /// <summary>Seconds standing before the fall (scaled).</summary>
-    public float StandSeconds = 1f;
+    public float StandSeconds = 0.8f;
 
     /// <summary>Seconds lying before standing again (scaled).</summary>
-    public float DownSeconds = 9f;
+    public float DownSeconds = 30f;
 
     /// <summary>The knock, in kg·m/s: forward along the figure's facing and up.</summary>
     public float PushForward = 95f, PushUp = 25f;

@@ -10,7 +10,7 @@ internal static class SandboxCompound
     public static readonly Vector3 TargetFace = new(4.5f, 1.3f, 3.8f);
 
     /// <summary>A point on the guard hut's flat roof near its right edge, in world metres: where the lookout stands.</summary>
-    public static readonly Vector3 HutRoof = new(-8.6f, HutHeight, -3.4f);
+    public static readonly Vector3 HutRoof = new(-7.8f, HutHeight, -2.8f);
 
     const float HutHeight = 2.3f;
 

@@ -90,10 +90,13 @@ internal static class SandboxPanel
         bar.Type = ImageType.Filled;
         bar.FillMethod = FillMethod.Horizontal;
 
-        var loop = panel.GameObject.AddComponent<FillLoop>();
-        loop.Targets.Add(ring);
-        loop.Targets.Add(bar);
-        loop.Readout = readout;
+        var barLoop = bar.GameObject.AddComponent<FillLoop>();
+        barLoop.Target = bar;
+        barLoop.Readout = readout;
+        // The ring runs half a cycle behind the bar, so one of them is always well under way.
+        var ringLoop = ring.GameObject.AddComponent<FillLoop>();
+        ringLoop.Target = ring;
+        ringLoop.Phase = 0.5f;
     }
 
     static Text Caption(Image panel, string name, string text)

@@ -16,10 +16,10 @@ internal sealed class TracerGun : Component
     public float Spread = 0.9f;
 
     /// <summary>Seconds between rounds of the steady fire (scaled).</summary>
-    public float Interval = 0.3f;
+    public float Interval = 0.25f;
 
     /// <summary>Seconds a tracer stays visible while fading out (scaled).</summary>
-    public float TracerLife = 0.32f;
+    public float TracerLife = 0.3f;
 
     /// <summary>Rounds fired by one call of <see cref="Burst"/>.</summary>
     public int BurstRounds = 6;
@@ -120,10 +120,10 @@ internal sealed class TracerGun : Component
         }
     }
 
-    // Bright at the head, fading toward the gun; the whole streak dims with age.
+    // Bright at the head, fading toward the gun; the whole streak holds its glow, then dies away quickly at the end.
     static void Paint(LineRenderer line, float age)
     {
-        float k = 1f - age;
+        float k = 1f - age * age * age;
         line.StartColor = Tail with { A = 0.55f * k };
         line.EndColor = Hot with { A = k };
     }
