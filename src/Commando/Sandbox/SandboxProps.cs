@@ -12,7 +12,7 @@ internal static class SandboxProps
     /// <summary>Where the wreck burns, in world metres.</summary>
     public static readonly Vector3 Wreck = new(-3.2f, 0f, 9.5f);
 
-    static readonly Color Canvas = new(0.8f, 0.72f, 0.52f);
+    static readonly Color Burlap = new(0.8f, 0.72f, 0.52f);
 
     public static void Build()
     {
@@ -53,7 +53,7 @@ internal static class SandboxProps
         float aimYaw = MathF.Atan2(aim.X, aim.Z);
         var pivot = Muzzle - aim * 1.3f;
         var bags = new MeshBatch("Sandbags", SandboxMaterials.Painted());
-        var bag = MeshBuilder.Capsule(0.21f, 0.78f, 8, 2, Canvas, MeshBuilder.Jitter(0.07f, 2));
+        var bag = MeshBuilder.Capsule(0.21f, 0.78f, 8, 2, Burlap, MeshBuilder.Jitter(0.07f, 2));
         var lying = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
         int n = 0;
         for (int course = 0; course < 3; course++)
