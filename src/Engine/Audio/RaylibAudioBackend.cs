@@ -24,6 +24,11 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     public static RaylibAudioBackend? TryOpen(out string? failure)
     {
         failure = null;
+        if (!SoundOutputExists())
+        {
+            failure = "no sound card or sound server was found";
+            return null;
+        }
         try
         {
             Raylib.InitAudioDevice();
@@ -42,6 +47,20 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
             failure = e.Message;
             return null;
         }
+    }
+
+    /// <summary>On Linux, whether a sound card or a sound server socket exists; asking the device layer without one floods the console with errors.</summary>
+    static bool SoundOutputExists()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        try
+        {
+            if (File.Exists("/proc/asound/cards") && !File.ReadAllText("/proc/asound/cards").Contains("no soundcards", StringComparison.Ordinal)) return true;
+            string? runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+            return runtime is not null && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0")));
+        }
+        catch (IOException) { return true; }
+        catch (UnauthorizedAccessException) { return true; }
     }
 
     /// <summary>Frames handed to the device minus the two refills still queued.</summary>
