@@ -1,9 +1,26 @@
 using Engine;
+using Game.Content.Environments;
+using Game.World;
 
 namespace Game.Scenes;
 
-/// <summary>Builds the scene's objects (its content is being written).</summary>
+/// <summary>
+/// The match scene: the chosen environment (the same "envnumberpref" as missions) with the player or a free camera;
+/// Esc goes back to the menu until the match's own screens take over.
+/// </summary>
 public static class MatchScene
 {
-    public static void Build() => Debug.Log("MatchScene has no content yet.");
+    public static void Build()
+    {
+        RenderSettings.Reset();
+        var root = MissionEnvironments.Build(MissionEnvironments.EntryFor(Prefs.GetInt("envnumberpref")));
+        new GameObject("Back To Menu").AddComponent<EscapeToMenu>();
+        AfterBuild.Then(() =>
+        {
+            MissionEnvironments.Settle([root]);
+            root.SetActive(true);
+            Physics.SyncTransforms();
+            WorldViewer.Enter(root);
+        });
+    }
 }

@@ -1,9 +1,28 @@
 using Engine;
+using Game.Content.Environments;
+using Game.World;
 
 namespace Game.Scenes;
 
-/// <summary>Builds the scene's objects (its content is being written).</summary>
+/// <summary>
+/// The mission scene: all three environments under their roots (the level manager's <c>env</c> entries), the one
+/// saved in "envnumberpref" switched on, and the player (or a free camera) at its player spawn.
+/// </summary>
 public static class MissionScene
 {
-    public static void Build() => Debug.Log("MissionScene has no content yet.");
+    /// <summary>The environment roots in order, for the level manager to take as its <c>env</c> entries.</summary>
+    public static GameObject[] Environments { get; private set; } = [];
+
+    public static void Build()
+    {
+        RenderSettings.Reset();
+        var roots = MissionEnvironments.BuildAll();
+        Environments = roots;
+        AfterBuild.Then(() =>
+        {
+            MissionEnvironments.Settle(roots);
+            var chosen = MissionEnvironments.Choose(roots, Prefs.GetInt("envnumberpref"));
+            WorldViewer.Enter(chosen);
+        });
+    }
 }
