@@ -1,0 +1,81 @@
+using System.Numerics;
+using Engine;
+using Game.World;
+
+namespace Game.Tests;
+
+/// <summary>Each mission environment: the tags and anchors the game searches for, ground under every point, ways on foot.</summary>
+public sealed class WorldEnvironmentTests
+{
+    public static TheoryData<int> Environments => new() { 0, 1, 2 };
+
+    [Theory]
+    [MemberData(nameof(Environments))]
+    public void Environment_carries_one_player_spawn_six_enemy_spawns_cover_and_surfaces(int env)
+    {
+        using var w = new WorldFixture(env);
+        Assert.Single(w.Tagged(WorldTags.PlayerSpawn(env)));
+        Assert.True(w.Tagged(WorldTags.EnemySpawn(env)).Length >= 6, "at least six enemy spawns");
+        for (int other = 0; other < 3; other++)
+            if (other != env) Assert.Empty(w.Tagged(WorldTags.PlayerSpawn(other)).Concat(w.Tagged(WorldTags.EnemySpawn(other))));
+
+        var cover = w.Tagged(WorldTags.Cover);
+        Assert.True(cover.Length >= 30, $"{cover.Length} cover spots");
+        Assert.All(cover, c => Assert.NotNull(c.GetComponent<CoverSpot>()));
+
+        var solids = w.Components<Collider>().Where(c => !c.IsTrigger).ToArray();
+        var tags = solids.Select(c => c.GameObject.Tag).ToHashSet();
+        foreach (var surface in new[] { WorldTags.Stone, WorldTags.Wood, WorldTags.Metal, WorldTags.Dirt })
+            Assert.Contains(surface, tags);
+        Assert.Contains(tags, t => t is WorldTags.Sand or WorldTags.Grass or WorldTags.Gravel);
+        Assert.All(solids, c => Assert.Contains(c.GameObject.Tag, WorldTags.Surfaces));
+        Assert.All(solids, c => Assert.Contains(c.GameObject.Layer, new[] { GameLayers.World, GameLayers.Breakables, GameLayers.NoBulletMarks, GameLayers.BelowWater }));
+
+        Assert.NotEmpty(w.Components<LadderVolume>());
+        Assert.NotEmpty(w.Components<PatrolRoute>());
+        Assert.Contains(w.Components<ParkourLink>(), l => l.Kind == ParkourKind.Vault);
+        Assert.Contains(w.Components<ParkourLink>(), l => l.Kind == ParkourKind.Leap);
+        var kinds = w.Components<PropSpot>().Select(s => s.Kind).ToHashSet();
+        Assert.Equal(Enum.GetValues<PropKind>().ToHashSet(), kinds);
+        Assert.NotNull(w.Root.GetComponent<EnvironmentLook>()?.Sun);
+    }
+
+    [Theory]
+    [MemberData(nameof(Environments))]
+    public void Environment_passes_the_content_check(int env)
+    {
+        using var w = new WorldFixture(env);
+        Assert.Empty(w.Problems);
+    }
+
+    [Theory]
+    [MemberData(nameof(Environments))]
+    public void Every_spawn_point_stands_on_ground_within_a_metre(int env)
+    {
+        using var w = new WorldFixture(env);
+        foreach (var spawn in w.Tagged(WorldTags.PlayerSpawn(env)).Concat(w.Tagged(WorldTags.EnemySpawn(env))))
+        {
+            bool hit = Physics.Raycast(spawn.Transform.Position, -Vector3.UnitY, out var ground, 1f);
+            Assert.True(hit, $"{spawn.Name} at {spawn.Transform.Position} has no ground within 1 m");
+            Assert.False(ground.Collider.IsTrigger);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Environments))]
+    public void Every_spawn_point_is_reachable_on_foot_from_the_player_spawn(int env)
+    {
+        using var w = new WorldFixture(env);
+        var survey = new WorldWalkSurvey();
+        var ladders = w.Components<LadderVolume>().Select(l => (l.Bottom, l.Top));
+        var start = w.Tagged(WorldTags.PlayerSpawn(env)).Single().Transform.Position;
+        var reached = survey.Reach(start, ladders);
+        Assert.True(reached.Count > 2000, $"only {reached.Count} of {survey.SampleCount} samples reached");
+        foreach (var spawn in w.Tagged(WorldTags.EnemySpawn(env)))
+        {
+            var node = survey.Nearest(spawn.Transform.Position);
+            Assert.True(node is not null, $"{spawn.Name} stands where no one fits");
+            Assert.True(reached.Contains(node!.Value), $"{spawn.Name} at {spawn.Transform.Position} cannot be reached on foot");
+        }
+    }
+}

@@ -1,0 +1,51 @@
+using System.Numerics;
+using Engine;
+using Game.Content.Environments;
+using Game.World;
+
+namespace Game.Tests;
+
+/// <summary>One mission environment built on a headless host, switched on, its markers set and checked.</summary>
+public sealed class WorldFixture : IDisposable
+{
+    public WorldFixture(int environment)
+    {
+        Prefs.Store = KeyValueStore.InMemory();
+        Host = new EngineHost(new HostOptions { Seed = 1 });
+        Host.AddToBuildList(new SceneDefinition("World", () =>
+        {
+            var root = MissionEnvironments.Build(environment);
+            Root = root;
+            AfterBuild.Then(() =>
+            {
+                Problems = MissionEnvironments.Settle([root]);
+                root.SetActive(true);
+                Physics.SyncTransforms();
+            });
+        }));
+        Host.LoadFirstScene();
+        Env = Root.GetComponent<MissionEnvironment>()!;
+    }
+
+    public EngineHost Host { get; }
+    public GameObject Root { get; private set; } = null!;
+    public MissionEnvironment Env { get; }
+    public List<string> Problems { get; private set; } = new();
+
+    public IEnumerable<GameObject> All() => Walk(Root.Transform).Select(t => t.GameObject);
+
+    public GameObject[] Tagged(string tag) => All().Where(g => g.CompareTag(tag)).ToArray();
+
+    public T[] Components<T>() where T : class => All().Select(g => g.GetComponent<T>()).OfType<T>().ToArray();
+
+    static IEnumerable<Transform> Walk(Transform t)
+    {
+        foreach (var c in t.Children)
+        {
+            yield return c;
+            foreach (var d in Walk(c)) yield return d;
+        }
+    }
+
+    public void Dispose() => Host.Dispose();
+}

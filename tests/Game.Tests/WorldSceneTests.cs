@@ -1,0 +1,65 @@
+using System.Numerics;
+using Engine;
+using Game.Content.Environments;
+using Game.Scenes;
+using Game.World;
+
+namespace Game.Tests;
+
+/// <summary>The mission scene's choice of environment and the content check's messages.</summary>
+public sealed class WorldSceneTests
+{
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 1)]
+    [InlineData(2, 2)]
+    [InlineData(7, 2)]
+    [InlineData(-1, 2)]
+    public void Mission_scene_switches_on_exactly_the_saved_environment_and_stands_the_view_at_its_spawn(int saved, int expected)
+    {
+        Prefs.Store = KeyValueStore.InMemory();
+        Prefs.SetInt("envnumberpref", saved);
+        using var host = new EngineHost(new HostOptions { Seed = 1 });
+        host.AddToBuildList(new SceneDefinition(GameScenes.Mission, MissionScene.Build));
+        host.LoadFirstScene();
+        host.RunFrame(1 / 60.0);
+
+        var roots = MissionScene.Environments;
+        Assert.Equal(3, roots.Length);
+        for (int i = 0; i < 3; i++) Assert.Equal(i == expected, roots[i].ActiveSelf);
+        Assert.Equal(expected, roots[expected].GetComponent<MissionEnvironment>()!.Index);
+        var spawn = GameObject.FindWithTag(WorldTags.PlayerSpawn(saved))!;
+        Assert.Same(roots[expected], spawn.Transform.Root.GameObject);
+        var eye = Camera.main!.Transform.Position;
+        Assert.True(new Vector2(eye.X - spawn.Transform.Position.X, eye.Z - spawn.Transform.Position.Z).Length() < 3f, $"view at {eye}");
+        Assert.Same(roots[expected].GetComponent<EnvironmentLook>()!.Sun, RenderSettings.Sun);
+    }
+
+    [Fact]
+    public void Content_check_names_the_objects_at_fault()
+    {
+        Prefs.Store = KeyValueStore.InMemory();
+        using var host = new EngineHost(new HostOptions { Seed = 1 });
+        List<string> problems = new();
+        host.AddToBuildList(new SceneDefinition("Faulty", () =>
+        {
+            var w = new WorldBuilder("Faulty Place", 1, "Faulty");
+            w.Solid("Slab", WorldTags.Stone, new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f), Quaternion.Identity);
+            w.Solid("Plain Box", "Untagged", new Vector3(5f, 0.5f, 5f), Vector3.One, Quaternion.Identity);
+            w.PlayerSpawn(0f, 0.05f, 0f, 0f);
+            w.EnemySpawn(2f, 3f, 2f, 0f);
+            w.CoverSpot(new Frame(new Vector3(-5f, 0f, -5f), 0f), 1f);
+            w.FinishDrawing();
+            var root = w.Root;
+            AfterBuild.Then(() => problems = WorldLinter.Check(root));
+        }));
+        host.LoadFirstScene();
+
+        Assert.Contains(problems, p => p.StartsWith("Enemy Spawn 1: spawn point is off the ground", StringComparison.Ordinal));
+        Assert.Contains(problems, p => p.Contains("\"enemyspawnermode2\"") && p.Contains("at least 6"));
+        Assert.Contains(problems, p => p.StartsWith("Plain Box: solid without a surface tag", StringComparison.Ordinal));
+        Assert.Contains(problems, p => p.StartsWith("Cover Spot 1: no wall", StringComparison.Ordinal));
+        Assert.Contains(problems, p => p.Contains("no EnvironmentLook with a sun"));
+        Assert.DoesNotContain(problems, p => p.StartsWith("Player Spawn", StringComparison.Ordinal));
+    }
+}
