@@ -1,6 +1,6 @@
 namespace Services;
 
-/// <summary>What the full-screen formats share: one unit, a load that answers once, a show that runs one session.</summary>
+/// <summary>What the full-screen formats share: one unit, a state its load and show move through, a show that runs one session.</summary>
 public abstract class FullScreenAd
 {
     internal enum State { Idle, Loading, Loaded, Showing, Spent, Destroyed }
@@ -64,30 +64,8 @@ public abstract class FullScreenAd
         if (was) Network.Record(AdTrafficKind.Destroyed, Format, AdUnitId, null);
     }
 
-    private protected void LoadCore(AdRequest request)
-    {
-        ArgumentNullException.ThrowIfNull(request);
-        if (!MoveTo(State.Loading)) return;
-        Network.RequestLoad(Format, AdUnitId, error =>
-        {
-            if (IsDestroyed) return;
-            if (error is null)
-            {
-                MoveTo(State.Loaded);
-                OnLoaded();
-            }
-            else
-            {
-                MoveTo(State.Idle);
-                OnFailedToLoad(error);
-            }
-        });
-    }
-
     private protected void ShowCore(Action<Reward>? earned) => Network.Show(this, earned);
 
-    internal abstract void OnLoaded();
-    internal abstract void OnFailedToLoad(LoadAdError error);
     internal abstract void OnOpened();
     internal abstract void OnShowFailed(AdError error);
     internal abstract void OnPaid(AdValue value);

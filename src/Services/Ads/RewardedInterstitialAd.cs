@@ -31,8 +31,6 @@ public sealed class RewardedInterstitialAd : FullScreenAd
     /// <summary>Shows the ad; the callback runs when the viewer has earned the reward.</summary>
     public void Show(Action<Reward> userEarnedReward) => ShowCore(userEarnedReward);
 
-    internal override void OnLoaded() { }
-    internal override void OnFailedToLoad(LoadAdError error) { }
     internal override void OnOpened() => OnAdDidPresentFullScreenContent?.Invoke();
     internal override void OnShowFailed(AdError error) => OnAdFailedToPresentFullScreenContent?.Invoke(error);
     internal override void OnPaid(AdValue value) => OnPaidEvent?.Invoke(value);
