@@ -45,22 +45,25 @@ public sealed partial class AdmobAdsManager : MediationHandler
 
     public AdmobAdsManager()
     {
-        _interstitial = new InterstitialWaterfall(this, FullScreenAdTexts.Interstitial, InterstitialCursor, MediumEcpmEvent, LowEcpmEvent,
-            () => iAdStatus, s => iAdStatus = s, LoadInterstitial);
-        _video = new InterstitialWaterfall(this, FullScreenAdTexts.Video, VideoCursor, VideoMediumEvent, VideoLowEvent,
-            () => vAdStatus, s => vAdStatus = s, LoadVideo);
-        _rewarded = new RewardedWaterfall(this, RewardedCursor, RewardedMediumEvent, RewardedLowEvent, LoadRewardedVideo);
-        _rewardedInterstitial = new RewardedInterstitialWaterfall(this, RewardedInterstitialCursor, RewardedInterstitialMediumEvent,
-            RewardedInterstitialLowEvent, LoadRewardedInterstitial);
-        _smallBanner = new BannerWaterfall(this, BannerFormats.Small, SmallBannerCursor, SmallBannerMediumEvent, SmallBannerLowEvent,
-            SmallBannerFlags, () => ADMOB_ID.Banner, () => smallBannerStatus, s => smallBannerStatus = s, LoadSmallBanner);
-        _smallAdaptiveBanner = new BannerWaterfall(this, BannerFormats.SmallAdaptive, SmallAdaptiveBannerCursor, SmallAdaptiveMediumEvent,
-            SmallAdaptiveLowEvent, _adaptiveFlags, () => ADMOB_ID.Banner, () => smallAdaptiveBannerStatus, s => smallAdaptiveBannerStatus = s,
-            LoadSmallAdaptiveBanner);
-        _smallSmartBanner = new BannerWaterfall(this, BannerFormats.SmallSmart, SmallSmartBannerCursor, SmallSmartMediumEvent, SmallSmartLowEvent,
-            _smartFlags, () => ADMOB_ID.Banner, () => smallSmartBannerStatus, s => smallSmartBannerStatus = s, LoadSmallSmartBanner);
-        _mediumBanner = new BannerWaterfall(this, BannerFormats.Medium, MediumBannerCursor, MediumBannerMediumEvent, MediumBannerLowEvent,
-            MediumBannerFlags, () => ADMOB_ID.MediumBanner, () => mediumBannerStatus, s => mediumBannerStatus = s, LoadMediumBanner);
+        _interstitial = new InterstitialWaterfall(this, FullScreenAdTexts.Interstitial,
+            new TierLadder(InterstitialCursor, MediumEcpmEvent, LowEcpmEvent, LoadInterstitial), () => iAdStatus, s => iAdStatus = s);
+        _video = new InterstitialWaterfall(this, FullScreenAdTexts.Video,
+            new TierLadder(VideoCursor, VideoMediumEvent, VideoLowEvent, LoadVideo), () => vAdStatus, s => vAdStatus = s);
+        _rewarded = new RewardedWaterfall(this, new TierLadder(RewardedCursor, RewardedMediumEvent, RewardedLowEvent, LoadRewardedVideo));
+        _rewardedInterstitial = new RewardedInterstitialWaterfall(this,
+            new TierLadder(RewardedInterstitialCursor, RewardedInterstitialMediumEvent, RewardedInterstitialLowEvent, LoadRewardedInterstitial));
+        _smallBanner = new BannerWaterfall(this, BannerFormats.Small,
+            new TierLadder(SmallBannerCursor, SmallBannerMediumEvent, SmallBannerLowEvent, LoadSmallBanner),
+            SmallBannerFlags, () => ADMOB_ID.Banner, () => smallBannerStatus, s => smallBannerStatus = s);
+        _smallAdaptiveBanner = new BannerWaterfall(this, BannerFormats.SmallAdaptive,
+            new TierLadder(SmallAdaptiveBannerCursor, SmallAdaptiveMediumEvent, SmallAdaptiveLowEvent, LoadSmallAdaptiveBanner),
+            _adaptiveFlags, () => ADMOB_ID.Banner, () => smallAdaptiveBannerStatus, s => smallAdaptiveBannerStatus = s);
+        _smallSmartBanner = new BannerWaterfall(this, BannerFormats.SmallSmart,
+            new TierLadder(SmallSmartBannerCursor, SmallSmartMediumEvent, SmallSmartLowEvent, LoadSmallSmartBanner),
+            _smartFlags, () => ADMOB_ID.Banner, () => smallSmartBannerStatus, s => smallSmartBannerStatus = s);
+        _mediumBanner = new BannerWaterfall(this, BannerFormats.Medium,
+            new TierLadder(MediumBannerCursor, MediumBannerMediumEvent, MediumBannerLowEvent, LoadMediumBanner),
+            MediumBannerFlags, () => ADMOB_ID.MediumBanner, () => mediumBannerStatus, s => mediumBannerStatus = s);
     }
 
     /// <summary>The ad network in use (set at creation).</summary>

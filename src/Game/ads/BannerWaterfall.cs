@@ -10,29 +10,24 @@ internal sealed class BannerWaterfall
     readonly AdmobAdsManager _owner;
     readonly BannerFormat _format;
     readonly BannerTierTexts[] _texts;
-    readonly TierCursor _cursor;
-    readonly FallbackEvent _toMedium, _toLow;
+    readonly TierLadder _ladder;
     readonly Func<string[]> _units;
     readonly Func<AdLoadingStatus> _status;
     readonly Action<AdLoadingStatus> _setStatus;
-    readonly Action _load;
     readonly BannerFlags _flags;
     readonly BannerView?[] _views = new BannerView?[3];
 
-    public BannerWaterfall(AdmobAdsManager owner, BannerFormat format, TierCursor cursor, FallbackEvent toMedium, FallbackEvent toLow,
-        BannerFlags flags, Func<string[]> units, Func<AdLoadingStatus> status, Action<AdLoadingStatus> setStatus, Action load)
+    public BannerWaterfall(AdmobAdsManager owner, BannerFormat format, TierLadder ladder,
+        BannerFlags flags, Func<string[]> units, Func<AdLoadingStatus> status, Action<AdLoadingStatus> setStatus)
     {
         _flags = flags;
         _owner = owner;
         _format = format;
         _texts = [format.ForTier(AdTier.High), format.ForTier(AdTier.Medium), format.ForTier(AdTier.Low)];
-        _cursor = cursor;
-        _toMedium = toMedium;
-        _toLow = toLow;
+        _ladder = ladder;
         _units = units;
         _status = status;
         _setStatus = setStatus;
-        _load = load;
     }
 
     public BannerFormat Format => _format;
@@ -51,6 +46,8 @@ internal sealed class BannerWaterfall
 
     public BannerView? this[AdTier tier] => _views[(int)tier];
 
+    TierCursor Cursor => _ladder.Cursor;
+
     public AdLoadingStatus Status => _status();
 
     public void Load()
@@ -60,10 +57,9 @@ internal sealed class BannerWaterfall
         if (MediationHandler.adsStatus != AdType.Ads) return;
         if (!AdmobAdsManager.Online) return;
         if (Constantss.adsRemoteConfigStatus == "0") return;
-        if (_cursor.Current is not AdTier tier) return;
+        if (Cursor.Current is not AdTier tier) return;
 
-        if (tier == AdTier.High) _toMedium.Add(_load);
-        else if (tier == AdTier.Medium) _toLow.Add(_load);
+        _ladder.Subscribe(tier);
         var texts = _texts[(int)tier];
         AdTrace.Line(texts.RequestLog);
         AdTrace.Event(texts.RequestEvent);
@@ -72,11 +68,11 @@ internal sealed class BannerWaterfall
         _views[(int)tier]?.Destroy();
         var view = new BannerView(_owner.Network, _units()[(int)tier], Size(), _format.CreationPosition);
         _views[(int)tier] = view;
-        view.OnAdLoaded += () => _owner.Post(() => OnLoaded(view, tier));
-        view.OnAdFailedToLoad += e => _owner.Post(() => OnFailedToLoad(view, tier, e));
-        view.OnAdOpening += () => _owner.Post(() => OnOpening(view, tier));
-        view.OnAdClosed += () => _owner.Post(() => OnClosed(view, tier));
-        if (_format.PaidIsClick) view.OnPaidEvent += _ => _owner.Post(() => OnPaid(view, tier));
+        view.OnAdLoaded += () => Handle(view, tier, OnLoaded);
+        view.OnAdFailedToLoad += e => Handle(view, tier, t => OnFailedToLoad(t, e));
+        view.OnAdOpening += () => Handle(view, tier, OnOpening);
+        view.OnAdClosed += () => Handle(view, tier, OnClosed);
+        if (_format.PaidIsClick) view.OnPaidEvent += _ => Handle(view, tier, OnPaid);
         view.LoadAd(AdRequest.Default);
         view.Hide();
     }
@@ -87,7 +83,7 @@ internal sealed class BannerWaterfall
         if (!_owner.isAdmobInitialized || !_owner.isAdmobBannerInitialized) return;
         try
         {
-            if (_cursor.Current is not AdTier tier) return;
+            if (Cursor.Current is not AdTier tier) return;
             var texts = _texts[(int)tier];
             AdTrace.Line(texts.ShowCallLog);
             AdTrace.Event(texts.ShowCallEvent);
@@ -103,7 +99,7 @@ internal sealed class BannerWaterfall
             else if (tier == AdTier.Low)
             {
                 if (_format.LowTierWithoutObjectLog is string line) AdTrace.Line(line);
-                _load();
+                _ladder.Reload();
             }
         }
         catch (Exception e)
@@ -131,7 +127,7 @@ internal sealed class BannerWaterfall
                 }
                 break;
             case BannerHideRule.CurrentTier:
-                if (_cursor.Current is AdTier tier && _views[(int)tier] is { } current)
+                if (Cursor.Current is AdTier tier && _views[(int)tier] is { } current)
                 {
                     AdTrace.Line(_format.HideLog);
                     current.Hide();
@@ -158,69 +154,53 @@ internal sealed class BannerWaterfall
         _ => AdSize.Banner,
     };
 
-    // A handler acts only for its tier's current view, and only while that tier is the cursor's.
-    bool Acts(BannerView view, AdTier tier) => _cursor.IsSet(tier) && ReferenceEquals(_views[(int)tier], view);
-
-    void OnLoaded(BannerView view, AdTier tier)
+    // A handler acts on the main loop, only for its tier's current view and only while that tier is the cursor's.
+    void Handle(BannerView view, AdTier tier, Action<AdTier> step) => _owner.Post(() =>
     {
-        if (!Acts(view, tier)) return;
+        if (Cursor.IsSet(tier) && ReferenceEquals(_views[(int)tier], view)) step(tier);
+    });
+
+    void OnLoaded(AdTier tier)
+    {
         _setStatus(AdLoadingStatus.Loaded);
         var texts = _texts[(int)tier];
         AdTrace.Line(texts.LoadedLog);
         AdTrace.Event(texts.LoadedEvent);
-        RemovePending(tier);
+        _ladder.RemovePending(tier);
         Loaded = true;
     }
 
-    void OnFailedToLoad(BannerView view, AdTier tier, LoadAdError error)
+    void OnFailedToLoad(AdTier tier, LoadAdError error)
     {
-        if (!Acts(view, tier)) return;
         _setStatus(_format.NoFillStatus);
         var texts = _texts[(int)tier];
         AdTrace.Line(texts.NoFillLog + error.GetMessage());
         AdTrace.Event(texts.NoFillEvent);
         Loaded = false;
-        if (tier == AdTier.High)
-        {
-            _cursor.Set(AdTier.Medium);
-            _toMedium.Raise();
-        }
-        else if (tier == AdTier.Medium)
-        {
-            _cursor.Set(AdTier.Low);
-            _toLow.Raise();
-        }
+        // From Low the cursor stays on Low.
+        _ladder.StepDown(tier);
     }
 
-    void OnOpening(BannerView view, AdTier tier)
+    void OnOpening(AdTier tier)
     {
-        if (!Acts(view, tier)) return;
         var texts = _texts[(int)tier];
         AdTrace.Line(texts.DisplayedLog);
         AdTrace.Event(texts.DisplayedEvent);
-        RemovePending(tier);
+        _ladder.RemovePending(tier);
     }
 
-    void OnClosed(BannerView view, AdTier tier)
+    void OnClosed(AdTier tier)
     {
-        if (!Acts(view, tier)) return;
         var texts = _texts[(int)tier];
         AdTrace.Line(texts.ClosedLog);
         AdTrace.Event(texts.ClosedEvent);
-        RemovePending(tier);
+        _ladder.RemovePending(tier);
     }
 
-    void OnPaid(BannerView view, AdTier tier)
+    void OnPaid(AdTier tier)
     {
-        if (!Acts(view, tier)) return;
         AdTrace.Line(_format.ClickLog!);
         AdTrace.Event(_format.ClickEvent);
-        RemovePending(tier);
-    }
-
-    void RemovePending(AdTier tier)
-    {
-        if (tier == AdTier.High) _toMedium.Remove(_load);
-        else if (tier == AdTier.Medium) _toLow.Remove(_load);
+        _ladder.RemovePending(tier);
     }
 }
