@@ -1,0 +1,93 @@
+using Engine;
+using Game.Ads;
+using Game.Scenes;
+using Game.Shell;
+using Services;
+
+namespace Game.Tests;
+
+/// <summary>The process-wide state a run of the game leaves behind, put back to a fresh start.</summary>
+static class ShellState
+{
+    public static void Reset()
+    {
+        Application.Reset();
+        AnalyticsState.Reset();
+        AdNetwork.Current?.Dispose();
+        AdNetwork.Current = null;
+        AdmobAdsManager.ResetProcessState();
+        Constantss.adsRemoteConfigStatus = "1";
+        Constantss.isAdPlaying = false;
+        ManualScript.CurrLevelIndex = 0;
+        ScriptedInput.Reset();
+        Prefs.Store = KeyValueStore.InMemory();
+        GameSettings.Current = new GameSettings();
+        GameSettings.FilePath = null;
+    }
+}
+
+/// <summary>
+/// The game's own scenes on a headless host with an in-memory store: the start scene with the consent already given
+/// (so ads and analytics start as on a second launch), then the menu on demand.
+/// </summary>
+sealed class MenuFixture : IDisposable
+{
+    public const double Frame = 1.0 / 60.0;
+
+    public MenuFixture()
+    {
+        ShellState.Reset();
+        Application.SystemMemorySizeOverrideMB = 2048;
+        Application.ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork;
+        PreferenceManager.PrivacyPolicyAgreeStatus = 1;
+        Host = new EngineHost(new HostOptions { Seed = 1 });
+        GameScenes.Register(Host);
+        Host.LoadFirstScene(GameScenes.Start);
+        Frames(3);
+    }
+
+    public EngineHost Host { get; }
+
+    public static Shooter_Panels Panels => Shooter_Panels.ins!;
+
+    /// <summary>Loads the menu scene and lets it start.</summary>
+    public void OpenMenu()
+    {
+        SceneManager.LoadScene(GameScenes.Menu);
+        Frames(3);
+        Assert.Equal(GameScenes.Menu, SceneManager.GetActiveScene().Name);
+    }
+
+    /// <summary>Runs frames, waiting after each for the services' worker threads so runs replay exactly.</summary>
+    public void Frames(int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            Host.RunFrame(Frame);
+            GameBoot.SettleWorkerAnswers();
+        }
+    }
+
+    public void Seconds(double s) => Frames((int)Math.Ceiling(s / Frame));
+
+    /// <summary>The object of that name in the running scenes, shown or not.</summary>
+    public GameObject Find(string name) =>
+        Host.AllObjects(includeInactive: true).FirstOrDefault(go => go.Name == name) ?? throw new InvalidOperationException($"no object named {name}");
+
+    /// <summary>Clicks the named button as the player would (it must be shown and usable) and runs a frame.</summary>
+    public void Click(string name)
+    {
+        var button = Find(name).GetComponent<IClickable>();
+        Assert.True(button is { CanClick: true }, $"{name} cannot be clicked");
+        button!.Click();
+        Frames(1);
+    }
+
+    public AdTrafficRecord[] AdTraffic() => AdNetwork.Current!.Traffic();
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        ShellState.Reset();
+    }
+}

@@ -1,0 +1,133 @@
+using Engine;
+using Game.Shell;
+using Services;
+
+namespace Game.Tests;
+
+public sealed class ShellMenuTests
+{
+    [Fact]
+    public void The_menu_shows_the_banner_top_left_and_Play_shows_an_interstitial_and_the_mode_panel()
+    {
+        using var f = new MenuFixture();
+        f.OpenMenu();
+        Assert.Contains(f.AdTraffic(), t => t.Kind == AdTrafficKind.BannerShown && t.Label.StartsWith("banner.", StringComparison.Ordinal));
+        Assert.Contains(AdNetwork.Current!.Banners(), b => b.IsVisible && b.UnitLabel.StartsWith("banner.", StringComparison.Ordinal) && b.Position == AdPosition.TopLeft);
+
+        f.Click("PlayButton");
+        Assert.Contains(f.AdTraffic(), t => t.Kind == AdTrafficKind.Show && t.Format == AdFormat.Interstitial);
+        Assert.True(MenuFixture.Panels.ModeSelection!.ActiveSelf);
+        Assert.True(MenuFixture.Panels.Loading!.ActiveSelf);
+        Assert.False(MenuFixture.Panels.MainMenu!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Two_videos_pay_1000_coins_and_the_label_shows_each_new_balance()
+    {
+        using var f = new MenuFixture();
+        Prefs.SetInt(SavedKeys.Coin, 40);
+        f.OpenMenu();
+        Assert.Equal("40", MenuFixture.Panels.coins!.Value);
+
+        f.Click("WatchVideoButton");
+        f.Seconds(6);
+        Assert.Equal(540, Prefs.GetInt(SavedKeys.Coin));
+        Assert.Equal("540", MenuFixture.Panels.coins.Value);
+        Assert.True(f.Find("Rewarded_coins").ActiveSelf);
+
+        f.Click("WatchVideoButton");
+        f.Seconds(6);
+        Assert.Equal(1040, Prefs.GetInt(SavedKeys.Coin));
+        Assert.Equal("1,040", MenuFixture.Panels.coins.Value);
+        f.Seconds(2.1);
+        Assert.False(f.Find("Rewarded_coins").ActiveSelf);
+    }
+
+    [Fact]
+    public void A_menu_loaded_from_a_paused_game_runs_at_time_scale_1()
+    {
+        using var f = new MenuFixture();
+        Time.timeScale = 0f;
+        f.OpenMenu();
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
+    public void An_empty_name_is_saved_as_the_placeholder_and_the_field_shows_it_next_time()
+    {
+        using var f = new MenuFixture();
+        f.OpenMenu();
+        f.Click("ProfileButton");
+        var field = f.Find("NameField").GetComponent<InputField>()!;
+        Assert.Equal("PLAYER NAME", field.Text);
+
+        field.Text = "Ghost\tRider with a very long call sign";
+        Assert.Equal("GhostRider with a ve", Toolbox.DB!.Prefs.PlayerName);
+        field.Text = "";
+        Assert.Equal("", Toolbox.DB.Prefs.PlayerName);
+        f.Click("ProfileSave");
+        Assert.Equal(PlayerProfile.Placeholder, Toolbox.DB.Prefs.PlayerName);
+        Assert.False(f.Find("ProfilePanel").ActiveSelf);
+
+        f.OpenMenu();
+        f.Click("ProfileButton");
+        Assert.Equal(PlayerProfile.Placeholder, f.Find("NameField").GetComponent<InputField>()!.Text);
+    }
+
+    [Fact]
+    public void The_environment_play_button_works_before_any_choice_and_keeps_environment_0()
+    {
+        using var f = new MenuFixture();
+        f.OpenMenu();
+        MenuFixture.Panels.MainMenu!.SetActive(false);
+        MenuFixture.Panels.EnvironmentSelection!.SetActive(true);
+        f.Frames(1);
+
+        f.Click("EnvPlayButton");
+        Assert.True(MenuFixture.Panels.LevelSelection!.ActiveSelf);
+        Assert.False(MenuFixture.Panels.EnvironmentSelection.ActiveSelf);
+        Assert.True(MenuFixture.Panels.Loading!.ActiveSelf);
+        Assert.Contains(f.AdTraffic(), t => t.Kind == AdTrafficKind.Show && t.Format == AdFormat.Interstitial);
+        Assert.Equal(0, Prefs.GetInt(SavedKeys.Environment));
+    }
+
+    [Fact]
+    public void Coming_back_to_the_environments_turns_a_started_level_panel_to_its_first_page()
+    {
+        using var f = new MenuFixture();
+        Prefs.SetInt(SavedKeys.Unlocked, 12);
+        f.OpenMenu();
+        MenuFixture.Panels.EnvironmentSelection!.SetActive(true);
+        f.Frames(1);
+        f.Click("EnvPlayButton");
+        f.Seconds(3.5);
+        var panel = Shooter_LevelSelection.ins!;
+        // The first showing does not turn pages: the panel had not started yet.
+        Assert.Null(panel.lvl1!.GetComponent<UiAnimation>()!.LastPlayed);
+
+        f.Click("RightArrow");
+        f.Click("LevelBackButton");
+        Assert.True(MenuFixture.Panels.EnvironmentSelection.ActiveSelf);
+        f.Click("EnvPlayButton");
+        Assert.Equal("rev1", panel.lvl1.GetComponent<UiAnimation>()!.LastPlayed);
+        Assert.Equal("rev2", panel.lvl2!.GetComponent<UiAnimation>()!.LastPlayed);
+        Assert.True(panel.Right!.ActiveSelf);
+        Assert.False(panel.Left!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_loading_cover_hides_itself_3_seconds_after_each_showing()
+    {
+        using var f = new MenuFixture();
+        f.OpenMenu();
+        var loading = MenuFixture.Panels.Loading!;
+        for (int showing = 0; showing < 2; showing++)
+        {
+            loading.SetActive(true);
+            f.Seconds(2.9);
+            Assert.True(loading.ActiveSelf);
+            f.Seconds(0.2);
+            Assert.False(loading.ActiveSelf);
+        }
+    }
+}

@@ -1,0 +1,105 @@
+using Commando;
+using Engine;
+using Game.Shell;
+
+namespace Game.Tests;
+
+/// <summary>The shell's scenario scripts, each run headless through the real launcher on a fresh data folder.</summary>
+public sealed class ShellScenarioTests : IDisposable
+{
+    readonly string _dir = Directory.CreateTempSubdirectory("commando-shell-").FullName;
+
+    public ShellScenarioTests() => ShellState.Reset();
+
+    public void Dispose()
+    {
+        ShellState.Reset();
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    static string ScenarioPath(string name)
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            string candidate = Path.Combine(dir.FullName, "tests", "Game.Tests", "Scenarios", name);
+            if (File.Exists(candidate)) return candidate;
+        }
+        throw new FileNotFoundException($"tests/Game.Tests/Scenarios/{name} not found above {AppContext.BaseDirectory}");
+    }
+
+    (int Status, string Output) Run(string script, string dataDir, params string[] extra)
+    {
+        ShellState.Reset();
+        var args = new List<string> { "--headless", "--seed", "3", "--data-dir", dataDir, "--script", script };
+        args.AddRange(extra);
+        var (options, error) = CommandLine.Parse(args);
+        Assert.Null(error);
+        var writer = new StringWriter();
+        int status = Launcher.Run(options!, writer);
+        // A failed run carries the game's own log, which says what the ad and analytics layers did.
+        string log = Path.Combine(dataDir, "log.txt");
+        if (status != 0 && File.Exists(log)) writer.WriteLine(File.ReadAllText(log));
+        return (status, writer.ToString());
+    }
+
+    [Theory]
+    [InlineData("shell-mission-flow.txt")]
+    [InlineData("shell-match-flow.txt")]
+    [InlineData("shell-rewarded-video.txt")]
+    public void Scenario_runs_to_its_end(string name)
+    {
+        var (status, output) = Run(ScenarioPath(name), Path.Combine(_dir, "data"));
+        Assert.True(status == 0, output);
+        Assert.Contains("Scenario completed", output);
+    }
+
+    [Fact]
+    public void First_launch_waits_for_consent_and_a_second_launch_goes_straight_to_the_splash()
+    {
+        string data = Path.Combine(_dir, "data");
+        var first = Run(ScenarioPath("shell-first-launch.txt"), data);
+        Assert.True(first.Status == 0, first.Output);
+        Assert.Contains("Scenario completed", first.Output);
+
+        var second = Run(ScenarioPath("shell-second-launch.txt"), data);
+        Assert.True(second.Status == 0, second.Output);
+        Assert.Contains("Scenario completed", second.Output);
+    }
+
+    [Fact]
+    public void Exit_asks_first_and_Yes_quits()
+    {
+        string data = Path.Combine(_dir, "data");
+        var (status, output) = Run(ScenarioPath("shell-exit.txt"), data);
+        Assert.True(status == 0, output);
+        // The script's last step fails if reached: a run that quits stops before it.
+        Assert.DoesNotContain("Scenario completed", output);
+        Assert.DoesNotContain("Scenario failed", output);
+        Assert.True(Application.QuitRequested);
+        var log = File.ReadAllLines(Path.Combine(data, "log.txt"));
+        Assert.Equal(2, log.Count(l => l.Contains("event Is:: BtnBackExit", StringComparison.Ordinal)));
+        Assert.Single(log, l => l.Contains("Exit confirmed; quitting.", StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// The analytics scenario walks the menus into a mission. Until the mission's HUD is part of the game, its steps
+    /// up to the mission scene are what can run; with the HUD the whole script runs.
+    /// </summary>
+    [Fact]
+    public void The_analytics_scenario_runs_through_the_menus()
+    {
+        string path = ScenarioPath("analytics.txt");
+        bool hudLanded = typeof(Shooter_Menu).Assembly.GetTypes().Any(t => t.Name == "UI_Manager");
+        if (!hudLanded)
+        {
+            var lines = File.ReadAllLines(path);
+            int end = Array.FindIndex(lines, l => l.Trim() == "expect scene ShooterPlayRound");
+            Assert.True(end > 0, "the analytics scenario no longer walks into the mission scene");
+            path = Path.Combine(_dir, "analytics-menus.txt");
+            File.WriteAllLines(path, lines[..(end + 1)]);
+        }
+        var (status, output) = Run(path, Path.Combine(_dir, "data"), "--set", "PrivacyPolicyStatus=0");
+        Assert.True(status == 0, output);
+        Assert.Contains("Scenario completed", output);
+    }
+}
