@@ -24,7 +24,7 @@ public static class DesertCompound
         p.ClothA = new Color(0.78f, 0.28f, 0.18f); p.ClothB = new Color(0.2f, 0.42f, 0.62f);
 
         Light(w);
-        var ground = new TerrainField(260f, 2.5f, Height);
+        var ground = new TerrainField(224f, 2.8f, Height);
         ground.Build(w, p.Ground, Classify, new Dictionary<string, Color>
         {
             [WorldTags.Sand] = new(0.94f, 0.8f, 0.58f), [WorldTags.Dirt] = new(0.8f, 0.66f, 0.47f),
@@ -189,7 +189,7 @@ public static class DesertCompound
         (float x, float z)[] palms = [(-40f, -36f), (40f, 40f), (-7f, 6f), (7f, -6f), (-11f, -68f), (12f, -69f), (-58f, 12f), (60f, -12f),
             (-62f, -44f), (56f, 44f), (-20f, 60f), (24f, 62f), (-4f, 56f)];
         foreach (var (x, z) in palms) w.Palm(p, at(x, z, x * 13f), 6.5f + CoverProps.Hash((int)(x * z)) * 2f);
-        (float x, float z, float s)[] rocks = [(-50f, -52f, 2.4f), (52f, -46f, 3f), (-62f, 0f, 2.2f), (64f, 28f, 2.6f), (-30f, 58f, 2f),
+        (float x, float z, float s)[] rocks = [(-50f, -67f, 2.4f), (52f, -46f, 3f), (-62f, 0f, 2.2f), (64f, 28f, 2.6f), (-30f, 58f, 2f),
             (36f, 58f, 2.8f), (-66f, -66f, 3.5f), (68f, -68f, 3.2f), (0f, 64f, 2.5f)];
         foreach (var (x, z, s) in rocks) w.Rock(p, at(x, z, x * 7f), s, cover: true);
         for (int i = 0; i < 14; i++)

@@ -55,7 +55,7 @@ public static class Nature
             var off = Vector3.Transform(new Vector3(0f, 0f, 1.8f), Quat.Euler(0f, a, 0f));
             float r = 2.6f + CoverProps.Hash(w.NextSeed()) * 1.4f;
             var leaf = p.Leaf * (0.8f + 0.35f * CoverProps.Hash(w.NextSeed()));
-            w.Draw(p.Plain, MeshBuilder.Sphere(r, 7, 4, leaf, MeshBuilder.Jitter(0.15f, w.NextSeed())), f.P(0f, height * 0.8f, 0f) + off + new Vector3(0f, (k % 2) * 1.2f, 0f), f.Rot(0f, a, 0f));
+            w.Draw(p.Plain, MeshBuilder.Sphere(r, 6, 3, leaf, MeshBuilder.Jitter(0.15f, w.NextSeed())), f.P(0f, height * 0.8f, 0f) + off + new Vector3(0f, (k % 2) * 1.2f, 0f), f.Rot(0f, a, 0f));
         }
         w.Solid(w.Name("Tree"), WorldTags.Wood, f.P(0f, 1.6f, 0f), new Vector3(1.0f, 3.2f, 1.0f), f.Rotation);
     }
