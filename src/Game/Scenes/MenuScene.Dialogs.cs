@@ -92,12 +92,12 @@ public static partial class MenuScene
             .onClick.AddListener(panel.OpenControls);
 
         panel.Status = UiKit.Label(card.Transform, "Status", "", UiStyle.Caption, TextAnchor.MiddleLeft, UiStyle.TextMuted,
-            anchor: new Vector2(0f, 0f), position: new Vector2(440f, 80f), box: new Vector2(760f, 30f));
+            anchor: new Vector2(0f, 0f), position: new Vector2(64f, 78f), box: new Vector2(760f, 30f));
         panel.Status.BestFit = true;
         panel.Status.Wrap = false;
-        UiKit.Button(card.Transform, "SettingsReset", "RESET", UiButtonStyle.Ghost, UiIcons.Back, new Vector2(260f, 88f), new Vector2(1f, 0f), new Vector2(-500f, 80f), 30f)
+        UiKit.Button(card.Transform, "SettingsReset", "RESET", UiButtonStyle.Ghost, UiIcons.Back, new Vector2(260f, 88f), new Vector2(1f, 0f), new Vector2(-384f, 50f), 30f)
             .onClick.AddListener(panel.ResetToDefaults);
-        UiKit.Button(card.Transform, "SettingsDone", "DONE", UiButtonStyle.Primary, UiIcons.Check, new Vector2(300f, 88f), new Vector2(1f, 0f), new Vector2(-200f, 80f), 32f)
+        UiKit.Button(card.Transform, "SettingsDone", "DONE", UiButtonStyle.Primary, UiIcons.Check, new Vector2(300f, 88f), new Vector2(1f, 0f), new Vector2(-56f, 50f), 32f)
             .onClick.AddListener(panel.Close);
         root.SetActive(false);
         // The canvas stays on; the panel object is what opens and closes.
@@ -116,20 +116,20 @@ public static partial class MenuScene
     static GameObject BuildControls()
     {
         var canvas = UiKit.Canvas("ControlsCanvas", 30);
-        var card = Modal(canvas.Transform, "Controls", new Vector2(1540f, 880f), "CONTROLS", UiIcons.Keyboard, out var root);
-        card.Rect!.AnchoredPosition = new Vector2(0f, -60f);
+        var card = Modal(canvas.Transform, "Controls", new Vector2(1540f, 900f), "CONTROLS", UiIcons.Keyboard, out var root);
+        card.Rect!.AnchoredPosition = new Vector2(0f, -50f);
         var screen = root.AddComponent<ControlsScreen>();
         screen.Tabs = UiKit.Group(card.Transform, "Tabs", new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(1400f, 70f));
-        var content = UiKit.Group(card.Transform, "Content", new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(1400f, 580f));
+        var content = UiKit.Group(card.Transform, "Content", new Vector2(0.5f, 1f), new Vector2(0f, -236f), new Vector2(1400f, 540f));
         content.Pivot = new Vector2(0.5f, 1f);
         screen.Content = content;
         screen.FileLine = UiKit.Label(card.Transform, "File", "", UiStyle.Caption, TextAnchor.MiddleLeft, UiStyle.TextMuted,
-            anchor: new Vector2(0f, 0f), position: new Vector2(450f, 64f), box: new Vector2(800f, 30f));
+            anchor: new Vector2(0f, 0f), position: new Vector2(64f, 64f), box: new Vector2(800f, 30f));
         screen.FileLine.BestFit = true;
         screen.FileLine.Wrap = false;
-        UiKit.Button(card.Transform, "ControlsReload", "RELOAD", UiButtonStyle.Ghost, UiIcons.Back, new Vector2(250f, 84f), new Vector2(1f, 0f), new Vector2(-470f, 64f), 28f)
+        UiKit.Button(card.Transform, "ControlsReload", "RELOAD", UiButtonStyle.Ghost, UiIcons.Back, new Vector2(250f, 84f), new Vector2(1f, 0f), new Vector2(-364f, 36f), 28f)
             .onClick.AddListener(screen.Reload);
-        UiKit.Button(card.Transform, "ControlsBack", "DONE", UiButtonStyle.Primary, UiIcons.Check, new Vector2(280f, 84f), new Vector2(1f, 0f), new Vector2(-190f, 64f), 30f)
+        UiKit.Button(card.Transform, "ControlsBack", "DONE", UiButtonStyle.Primary, UiIcons.Check, new Vector2(280f, 84f), new Vector2(1f, 0f), new Vector2(-56f, 36f), 30f)
             .onClick.AddListener(screen.Close);
         root.SetActive(false);
         return root;

@@ -76,16 +76,16 @@ public static partial class MenuScene
         ];
         for (int i = 0; i < modes.Length; i++)
         {
-            var size = new Vector2(640f, 540f);
+            var size = new Vector2(640f, 500f);
             var card = Card(screen.Transform, "Mode" + i.ToString(CultureInfo.InvariantCulture), new Vector2(i == 0 ? -350f : 350f, -20f), size,
                 SavedKeys.Mode, i, play.GameObject, out var body);
             card.onClick.AddListener(selection.modeselect, i);
-            UiKit.Image(body, "Icon Glow", UiSprites.SoftDisc, UiStyle.Accent.WithAlpha(0.18f), Centre, new Vector2(0f, 140f), new Vector2(280f, 280f));
-            UiKit.Image(body, "Icon", modes[i].Icon, UiStyle.TextBright, Centre, new Vector2(0f, 140f), new Vector2(150f, 150f));
+            UiKit.Image(body, "Icon Glow", UiSprites.SoftDisc, UiStyle.Accent.WithAlpha(0.18f), Centre, new Vector2(0f, 120f), new Vector2(280f, 280f));
+            UiKit.Image(body, "Icon", modes[i].Icon, UiStyle.TextBright, Centre, new Vector2(0f, 120f), new Vector2(150f, 150f));
             UiKit.Label(body, "Tag", i == 0 ? "SINGLE PLAYER" : "SQUAD VS SQUAD", UiStyle.Caption, TextAnchor.MiddleCenter, UiStyle.Accent, bold: true,
-                position: new Vector2(0f, 38f), box: new Vector2(400f, 30f));
-            UiKit.Label(body, "Name", modes[i].Name, 50f, TextAnchor.MiddleCenter, UiStyle.TextBright, bold: true, position: new Vector2(0f, -8f), box: new Vector2(600f, 70f));
-            var text = UiKit.Label(body, "About", modes[i].Text, 27f, TextAnchor.UpperCenter, UiStyle.TextBody, position: new Vector2(0f, -130f), box: new Vector2(540f, 150f));
+                position: new Vector2(0f, 22f), box: new Vector2(400f, 30f));
+            UiKit.Label(body, "Name", modes[i].Name, 50f, TextAnchor.MiddleCenter, UiStyle.TextBright, bold: true, position: new Vector2(0f, -22f), box: new Vector2(600f, 70f));
+            var text = UiKit.Label(body, "About", modes[i].Text, 27f, TextAnchor.UpperCenter, UiStyle.TextBody, position: new Vector2(0f, -140f), box: new Vector2(540f, 150f));
             text.LineSpacing = 1.25f;
         }
         screen.GameObject.SetActive(false);

@@ -74,7 +74,7 @@ public static partial class MenuScene
     static GameObject BuildMainMenu(Transform canvas, Shooter_Menu menu, out Button settings, out Button profile)
     {
         var root = UiKit.Fill(canvas, "MainMenu");
-        UiKit.Image(root.Transform, "Side Shade", UiSprites.SideShade, new Color(0f, 0f, 0f, 0.72f), LeftMiddle, Vector2.Zero, new Vector2(1100f, 1080f))
+        UiKit.Image(root.Transform, "Side Shade", UiSprites.SideShade, new Color(0f, 0f, 0f, 0.72f), LeftMiddle, new Vector2(-40f, 0f), new Vector2(1140f, 1080f))
             .Rect!.Pivot = LeftMiddle;
 
         var title = UiKit.Title(root.Transform, "Title", "COMMANDO", 150f, LeftMiddle, new Vector2(104f, 300f), new Vector2(1000f, 170f), TextAnchor.MiddleLeft);

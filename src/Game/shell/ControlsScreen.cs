@@ -13,7 +13,7 @@ public sealed class ControlsScreen : Component
     public const int RowsPerColumn = 14;
 
     /// <summary>Row pitch in UI units.</summary>
-    public const float RowHeight = 41f;
+    public const float RowHeight = 38f;
 
     /// <summary>Where the pages are built (set by the scene).</summary>
     public UIRect? Content;
@@ -123,6 +123,9 @@ public sealed class ControlsScreen : Component
     static string Spaced(string name)
     {
         if (name.StartsWith("Alpha", StringComparison.Ordinal) && name.Length == 6) return name[5..];
+        if (name == "Mouse0") return "Left Click";
+        if (name == "Mouse1") return "Right Click";
+        if (name == "Mouse2") return "Middle Click";
         var sb = new System.Text.StringBuilder(name.Length + 4);
         for (int i = 0; i < name.Length; i++)
         {

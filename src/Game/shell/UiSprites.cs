@@ -23,13 +23,13 @@ public static class UiSprites
     /// <summary>A small-radius plain rounded rectangle: bars and fills.</summary>
     public static Sprite Bar => _bar ??= Rounded(32, 6, shaded: false, "ui-bar");
 
-    /// <summary>A light band fading downward: the glossy top half of a button.</summary>
+    /// <summary>A light band fading downward: the glossy top half of a button (its first and last rows are clear, since the texture wraps when sampled).</summary>
     public static Sprite Sheen => _sheen ??= MakeSheen();
 
     /// <summary>A round spot fading to its edge.</summary>
     public static Sprite SoftDisc => _softDisc ??= MakeSoftDisc();
 
-    /// <summary>Opaque at the left edge fading to clear at the right: a shade behind left-hand menus.</summary>
+    /// <summary>Opaque near the left edge fading to clear at the right: a shade behind left-hand menus. Both edge columns are clear, since the texture wraps when sampled; place it a little off-screen on the left.</summary>
     public static Sprite SideShade => _sideShade ??= MakeSideShade();
 
     /// <summary>Three quarters of a ring: the loading spinner.</summary>
@@ -40,7 +40,7 @@ public static class UiSprites
         var paint = new UiPaint(64, 8);
         for (int y = 0; y < 8; y++)
             for (int x = 0; x < 64; x++)
-                paint[x, y] = Color.White.WithAlpha(MathF.Pow(Math.Clamp(1f - x / 56f, 0f, 1f), 1.4f));
+                paint[x, y] = Color.White.WithAlpha(x == 0 ? 0f : MathF.Pow(Math.Clamp(1f - (x - 1) / 55f, 0f, 1f), 1.4f));
         return paint.ToSprite("ui-side-shade");
     }
 
@@ -101,7 +101,7 @@ public static class UiSprites
         var paint = new UiPaint(8, 64);
         for (int y = 0; y < 64; y++)
             for (int x = 0; x < 8; x++)
-                paint[x, y] = Color.White.WithAlpha(MathF.Pow(1f - y / 63f, 1.6f));
+                paint[x, y] = Color.White.WithAlpha(y == 0 ? 0f : MathF.Pow(Math.Clamp(1f - (y - 1) / 55f, 0f, 1f), 1.6f));
         return paint.ToSprite("ui-sheen");
     }
 
