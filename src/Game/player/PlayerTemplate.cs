@@ -9,10 +9,6 @@ namespace Game.Player;
 /// </summary>
 public static class PlayerTemplate
 {
-    /// <summary>Saved float key for the field of view in degrees.</summary>
-    public const string FieldOfViewKey = "FieldOfView";
-    public const float DefaultFieldOfView = 75f;
-
     /// <summary>Capsule radius of the body, metres.</summary>
     public const float BodyRadius = 0.5f;
 
@@ -58,7 +54,7 @@ public static class PlayerTemplate
         var camObj = new GameObject("Main Camera") { Tag = "MainCamera" };
         camObj.Transform.SetParent(pivot.Transform, false);
         var cam = camObj.AddComponent<Camera>();
-        cam.FieldOfView = Prefs.GetFloat(FieldOfViewKey, DefaultFieldOfView);
+        cam.FieldOfView = Game.Shell.GameSettings.Current.FieldOfView; // a desktop setting, not a saved game key
         cam.Near = 0.05f;
         camObj.AddComponent<AudioListener>();
 
