@@ -10,6 +10,7 @@ public static class GameBoot
     /// <summary>Opens the local services in the data directory and adds the game's scenes; returns how many scenes it added.</summary>
     public static int Start(EngineHost host, string dataDir)
     {
+        ResetProcessState();
         AnalyticsSetup.Open(dataDir);
         host.AddExtraScene(PlayerTestScene.Definition); // the movement yard, by name only
         return GameScenes.Register(host);
@@ -20,6 +21,20 @@ public static class GameBoot
     /// scripted run does not depend on thread timing (same seed, same script, same run).
     /// </summary>
     public static void SettleWorkerAnswers() => AnalyticsStartUps.Settle(TimeSpan.FromSeconds(10));
+
+    /// <summary>
+    /// Process-lifetime values back to their start-of-process state, so that every run starts as a fresh process would
+    /// (several runs share one process in tests; an ad network left from an earlier run would keep its data directory).
+    /// </summary>
+    static void ResetProcessState()
+    {
+        Services.AdNetwork.Current = null;
+        Game.Ads.AdmobAdsManager.ResetProcessState();
+        Game.Ads.Orv_AdIDs.Check_Firebase = false;
+        Game.Shell.Constantss.adsRemoteConfigStatus = "1";
+        Game.Shell.Constantss.isAdPlaying = false;
+        Game.Shell.ManualScript.CurrLevelIndex = 0;
+    }
 
     /// <summary>Closes the local services at the end of a run.</summary>
     public static void Stop() => AnalyticsSetup.Close();
