@@ -76,6 +76,41 @@ public class NavigationSceneTests
     }
 
     [Fact]
+    public void The_bake_keeps_to_its_bounds_and_leaves_no_walkable_floor_inside_no_walk_volumes()
+    {
+        using var host = new EngineHost(new HostOptions { Seed = 1 });
+        NavMesh.buildSettings.bakeBounds = new Bounds(Vector3.Zero, new Vector3(30, 100, 30));
+        host.AddExtraScene(new SceneDefinition("pool", () =>
+        {
+            // A floor with a 6 m square hole down to a pool bed at x 2..8, z -3..3.
+            Box("floor west", new Vector3(-14, -0.1f, 0), new Vector3(32, 0.2f, 60));
+            Box("floor east", new Vector3(19, -0.1f, 0), new Vector3(22, 0.2f, 60));
+            Box("floor south", new Vector3(5, -0.1f, -16.5f), new Vector3(6, 0.2f, 27));
+            Box("floor north", new Vector3(5, -0.1f, 16.5f), new Vector3(6, 0.2f, 27));
+            Box("pool bed", new Vector3(5, -2.1f, 0), new Vector3(6, 0.2f, 6));
+            Box("bridge", new Vector3(-5, 0.9f, 0), new Vector3(2, 0.2f, 6));
+            // Turned and offset in its object: covers the bed from 2.5 m down to 1 m down, nothing at the bridge's height.
+            var pool = new GameObject("deep water");
+            pool.Transform.Position = new Vector3(0, -1.75f, 0);
+            pool.Transform.Rotation = Quat.Euler(0, 90, 0);
+            var cut = pool.AddComponent<NavMeshModifierVolume>();
+            cut.center = new Vector3(0, 0, 5); // local z is world x after the turn
+            cut.size = new Vector3(6, 1.5f, 6);
+            var wide = new GameObject("over the bridge").AddComponent<NavMeshModifierVolume>();
+            wide.Transform.Position = new Vector3(-5, -1.75f, 0);
+            wide.size = new Vector3(6, 1.5f, 6);
+        }));
+        host.LoadFirstScene("pool");
+
+        Assert.True(NavMesh.SamplePosition(new Vector3(10, 0, 10), out _, 0.1f, NavMesh.AllAreas), "inside the bounds");
+        Assert.False(NavMesh.SamplePosition(new Vector3(20, 0, 20), out _, 1f, NavMesh.AllAreas), "outside the bounds");
+        Assert.True(NavMesh.SamplePosition(new Vector3(5, -2, 0), out var nearBed, 5f, NavMesh.AllAreas));
+        Assert.True(nearBed.position.Y > -0.5f, $"the pool bed is left out: {nearBed.position}");
+        Assert.True(NavMesh.SamplePosition(new Vector3(-5, 1, 0), out var onBridge, 0.2f, NavMesh.AllAreas), "the bridge over a volume stays walkable");
+        Assert.Equal(1f, onBridge.position.Y, 2);
+    }
+
+    [Fact]
     public void The_overlay_key_shows_the_surface_outlines_paths_and_links()
     {
         using var arena = new NavArena().Floor(-5, -10, 5, -1).Floor(-5, 1, 5, 10).Bake();

@@ -101,6 +101,35 @@ internal sealed class Heightfield
         }
     }
 
+    /// <summary>Marks every span whose top lies inside one of the boxes as not walkable.</summary>
+    public void ClearWalkable(List<(Matrix4x4 WorldToBox, Vector3 HalfSize)> boxes)
+    {
+        Span<Vector3> corners = stackalloc Vector3[8];
+        foreach (var (worldToBox, half) in boxes)
+        {
+            if (!Matrix4x4.Invert(worldToBox, out var boxToWorld)) continue;
+            var lo = new Vector3(float.MaxValue);
+            var hi = new Vector3(float.MinValue);
+            for (int i = 0; i < 8; i++)
+            {
+                var c = Vector3.Transform(new Vector3((i & 1) == 0 ? -half.X : half.X, (i & 2) == 0 ? -half.Y : half.Y, (i & 4) == 0 ? -half.Z : half.Z), boxToWorld);
+                lo = Vector3.Min(lo, c);
+                hi = Vector3.Max(hi, c);
+            }
+            int x0 = Math.Max(0, (int)MathF.Floor((lo.X - Origin.X) / CellSize)), x1 = Math.Min(Width - 1, (int)MathF.Floor((hi.X - Origin.X) / CellSize));
+            int z0 = Math.Max(0, (int)MathF.Floor((lo.Z - Origin.Z) / CellSize)), z1 = Math.Min(Depth - 1, (int)MathF.Floor((hi.Z - Origin.Z) / CellSize));
+            for (int z = z0; z <= z1; z++)
+                for (int x = x0; x <= x1; x++)
+                    for (int sp = Head[x + z * Width]; sp >= 0; sp = Next[sp])
+                    {
+                        if (!Walkable[sp]) continue;
+                        var top = new Vector3(Origin.X + (x + 0.5f) * CellSize, Origin.Y + Max[sp] * CellHeight, Origin.Z + (z + 0.5f) * CellSize);
+                        var local = Vector3.Transform(top, worldToBox);
+                        if (MathF.Abs(local.X) <= half.X && MathF.Abs(local.Y) <= half.Y && MathF.Abs(local.Z) <= half.Z) Walkable[sp] = false;
+                    }
+        }
+    }
+
     bool BeginSolid(List<Vector3> verts, List<int> idx, int first, int count)
     {
         float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue;
@@ -182,6 +211,15 @@ internal sealed class Heightfield
         Span<Vector3> rest2 = stackalloc Vector3[12];
         input[0] = a - Origin; input[1] = b - Origin; input[2] = c - Origin;
         int nIn = 3;
+        // A grid smaller than the geometry (a bake limited to the play area) drops what lies before its first row and column.
+        if (tmin.Z < Origin.Z)
+        {
+            Divide(input, nIn, row, out _, rest, out int nAfter, 0f, 2);
+            rest[..nAfter].CopyTo(input);
+            nIn = nAfter;
+            if (nIn < 3) return;
+        }
+        bool clipX = tmin.X < Origin.X;
 
         for (int z = z0; z <= z1; z++)
         {
@@ -203,6 +241,13 @@ internal sealed class Heightfield
             int x1 = Math.Clamp((int)(maxX * ics), 0, Width - 1);
 
             int nr = nRow;
+            if (clipX && minX < 0f)
+            {
+                Divide(row, nr, cell, out _, rest2, out int nAfter, 0f, 0);
+                rest2[..nAfter].CopyTo(row);
+                nr = nAfter;
+                if (nr < 3) continue;
+            }
             for (int x = x0; x <= x1; x++)
             {
                 float cx = (x + 1) * CellSize;

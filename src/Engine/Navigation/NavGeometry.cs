@@ -11,6 +11,9 @@ internal sealed class NavGeometry
     internal readonly List<(int FirstTriangle, int TriangleCount)> Solids = new();
     internal readonly List<(int FirstTriangle, int TriangleCount)> OpenRanges = new();
 
+    // Boxes in which no floor is walkable, as the matrix into the box's own frame and its half size.
+    internal readonly List<(Matrix4x4 WorldToBox, Vector3 HalfSize)> NoWalkBoxes = new();
+
     static readonly int[] BoxIndices =
     {
         0, 2, 1, 0, 3, 2, // bottom
@@ -63,6 +66,14 @@ internal sealed class NavGeometry
     public void AddBox(Vector3 center, Vector3 size, Quaternion rotation) =>
         AddBox(Vector3.Zero, size, Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(center));
 
+    /// <summary>Adds a box (centre and size in local space, placed by the matrix) in which floors are not walkable; it blocks nothing above or below.</summary>
+    public void AddNoWalkBox(Vector3 localCenter, Vector3 localSize, Matrix4x4 localToWorld)
+    {
+        var boxToWorld = Matrix4x4.CreateTranslation(localCenter) * localToWorld;
+        if (!Matrix4x4.Invert(boxToWorld, out var worldToBox)) return;
+        NoWalkBoxes.Add((worldToBox, Vector3.Abs(localSize) * 0.5f));
+    }
+
     /// <summary>World bounds of everything added; false when empty.</summary>
     public bool TryGetBounds(out Vector3 min, out Vector3 max)
     {
@@ -89,6 +100,11 @@ internal sealed class NavGeometry
             Mix(BitConverter.SingleToUInt32Bits(v.Z));
         }
         foreach (var (f, n) in Solids) { Mix((uint)f); Mix((uint)n); }
+        foreach (var (m, half) in NoWalkBoxes)
+        {
+            Mix(BitConverter.SingleToUInt32Bits(m.M41)); Mix(BitConverter.SingleToUInt32Bits(m.M42)); Mix(BitConverter.SingleToUInt32Bits(m.M43));
+            Mix(BitConverter.SingleToUInt32Bits(half.X)); Mix(BitConverter.SingleToUInt32Bits(half.Y)); Mix(BitConverter.SingleToUInt32Bits(half.Z));
+        }
         return h;
     }
 }

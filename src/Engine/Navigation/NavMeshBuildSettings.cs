@@ -27,6 +27,9 @@ public sealed class NavMeshBuildSettings
     /// <summary>Layers whose static colliders are baked.</summary>
     public int walkableLayers = ~0;
 
+    /// <summary>World box whose x and z range limits the bake (the play area); geometry outside it is left out. Null bakes everything.</summary>
+    public Bounds? bakeBounds;
+
     /// <summary>How far the ends of an off-mesh link may lie from the surface and still connect, in metres.</summary>
     public float linkSnapDistance = 1f;
 

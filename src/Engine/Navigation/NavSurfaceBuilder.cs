@@ -12,6 +12,12 @@ internal static class NavSurfaceBuilder
         var s = settings.Copy();
         var surface = new NavSurface { Settings = s, Cs = s.cellSize, Ch = s.cellHeight };
         if (!geometry.TryGetBounds(out var min, out var max)) return surface;
+        if (s.bakeBounds is { } limit)
+        {
+            min = new Vector3(MathF.Max(min.X, limit.Min.X), min.Y, MathF.Max(min.Z, limit.Min.Z));
+            max = new Vector3(MathF.Min(max.X, limit.Max.X), max.Y, MathF.Min(max.Z, limit.Max.Z));
+            if (min.X > max.X || min.Z > max.Z) return surface;
+        }
 
         // One free cell of margin all round so the grid edge never cuts a floor.
         // The vertical origin sits on the height grid, so floors at whole multiples of the cell height keep their exact height.
@@ -20,6 +26,7 @@ internal static class NavSurfaceBuilder
         int depth = (int)MathF.Ceiling((max.Z - origin.Z) / s.cellSize) + 1;
         var hf = new Heightfield(origin, width, depth, s.cellSize, s.cellHeight, s.ClimbCells);
         hf.Rasterize(geometry, s.agentSlope);
+        hf.ClearWalkable(geometry.NoWalkBoxes);
 
         surface.Width = width;
         surface.Depth = depth;

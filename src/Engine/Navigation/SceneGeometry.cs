@@ -2,15 +2,21 @@ using System.Numerics;
 
 namespace Engine;
 
-/// <summary>Collects the bakeable geometry of the running scene: enabled, solid, static colliders on the walkable layers, in world space.</summary>
+/// <summary>Collects the bakeable geometry of the running scene: enabled, solid, static colliders on the walkable layers, and the no-walk volumes, in world space.</summary>
 internal static class SceneGeometry
 {
     public static NavGeometry Collect(EngineHost host, int layerMask)
     {
         var geometry = new NavGeometry();
         var colliders = new List<Collider>();
+        var volumes = new List<NavMeshModifierVolume>();
         foreach (var go in host.AllObjects(includeInactive: false))
         {
+            // Volumes are authored for navigation alone, so they count on any layer.
+            volumes.Clear();
+            go.GetComponents(volumes);
+            foreach (var v in volumes)
+                if (v.IsActiveAndEnabled) geometry.AddNoWalkBox(v.center, v.size, v.Transform.LocalToWorldMatrix);
             if ((layerMask & (1 << go.Layer)) == 0) continue;
             colliders.Clear();
             go.GetComponents(colliders);
