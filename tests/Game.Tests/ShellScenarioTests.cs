@@ -54,6 +54,20 @@ public sealed class ShellScenarioTests : IDisposable
     }
 
     [Fact]
+    public void After_a_run_the_summary_command_lists_the_events_it_recorded_in_the_data_folder()
+    {
+        string data = Path.Combine(_dir, "data");
+        var (status, output) = Run(ScenarioPath("shell-mission-flow.txt"), data);
+        Assert.True(status == 0, output);
+        var summary = new StringWriter();
+        Assert.Equal(0, Game.Analytics.AnalyticsSummary.Run(data, summary));
+        string text = summary.ToString();
+        Assert.Contains("analytics.jsonl", text);
+        foreach (string name in new[] { "BtnPlayMainMenu", "ModeSelected_Single", "Admob_Initialized", "Admob_iAd_Loaded_H_Ecpm" })
+            Assert.Matches($@"(?m)^\s+\d+\s+{name}\s*$", text);
+    }
+
+    [Fact]
     public void First_launch_waits_for_consent_and_a_second_launch_goes_straight_to_the_splash()
     {
         string data = Path.Combine(_dir, "data");
