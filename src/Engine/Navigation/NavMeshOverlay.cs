@@ -15,7 +15,7 @@ public sealed class NavMeshOverlay : Component
     public float lift = 0.05f;
 
     /// <summary>Fill of the walkable surface (alpha below 1 draws it see-through).</summary>
-    public Color surfaceColor = new(0.15f, 0.55f, 0.95f, 0.45f);
+    public Color surfaceColor = new(0.1f, 0.45f, 1f, 0.6f);
 
     /// <summary>Outlines along walls, props and floor edges (the surface's vertex list).</summary>
     public Color outlineColor = new(1f, 0.85f, 0.1f);
@@ -33,8 +33,11 @@ public sealed class NavMeshOverlay : Component
 
     protected internal override void Update()
     {
-        if (Input.GetKeyDown(toggleKey)) visible = !visible;
+        if (Input.GetKeyDown(toggleKey)) Toggle();
     }
+
+    /// <summary>Shows the overlay if hidden and hides it if shown (what the key does; scripts call it by name).</summary>
+    public void Toggle() => visible = !visible;
 
     protected internal override void LateUpdate()
     {
@@ -63,10 +66,8 @@ public sealed class NavMeshOverlay : Component
             _surfaceObject.Transform.SetParent(Transform, worldPositionStays: false);
             _surfaceObject.AddComponent<MeshRenderer>();
         }
-        var tri = NavMesh.CalculateTriangulation();
-        var verts = tri.vertices;
-        for (int i = 0; i < verts.Length; i++) verts[i].Y += lift;
-        var mesh = new Mesh("Navigation surface") { Vertices = verts, Triangles = tri.indices };
+        var (verts, indices) = SurfaceMesh(surface, lift);
+        var mesh = new Mesh("Navigation surface") { Vertices = verts, Triangles = indices };
         mesh.SetColor(surfaceColor);
         mesh.RecalculateNormals();
         mesh.RecalculateBounds();
@@ -95,6 +96,37 @@ public sealed class NavMeshOverlay : Component
             Line(_links, k, "Navigation link", linkColor, 0.06f);
         }
         Hide(_links, links.Count);
+    }
+
+    // Rectangles can stretch 20 m over rolling ground, so each is drawn as a grid of quads at most TileCells cells on a
+    // side, its corners at the heights of their cells; two triangles per rectangle would sink under every rise.
+    const int TileCells = 5;
+
+    static (Vector3[] Vertices, int[] Indices) SurfaceMesh(NavSurface s, float lift)
+    {
+        var verts = new List<Vector3>();
+        var idx = new List<int>();
+        for (int r = 0; r < s.RectCount; r++)
+        {
+            int x0 = s.RectX0[r], z0 = s.RectZ0[r], x1 = s.RectX1[r] + 1, z1 = s.RectZ1[r] + 1;
+            int nx = (x1 - x0 + TileCells - 1) / TileCells, nz = (z1 - z0 + TileCells - 1) / TileCells;
+            int first = verts.Count;
+            for (int j = 0; j <= nz; j++)
+                for (int i = 0; i <= nx; i++)
+                {
+                    int cx = Math.Min(x0 + i * TileCells, x1), cz = Math.Min(z0 + j * TileCells, z1);
+                    int span = s.SpanInRect(Math.Min(cx, x1 - 1), Math.Min(cz, z1 - 1), r);
+                    verts.Add(new Vector3(s.Origin.X + cx * s.Cs, s.SpanY[span] + lift, s.Origin.Z + cz * s.Cs));
+                }
+            for (int j = 0; j < nz; j++)
+                for (int i = 0; i < nx; i++)
+                {
+                    int a = first + j * (nx + 1) + i, b = a + 1, c = a + nx + 1, d = c + 1;
+                    idx.Add(a); idx.Add(c); idx.Add(d);
+                    idx.Add(a); idx.Add(d); idx.Add(b);
+                }
+        }
+        return (verts.ToArray(), idx.ToArray());
     }
 
     void DrawPaths(NavigationWorld world)

@@ -6,7 +6,8 @@ namespace Game.World;
 /// <summary>
 /// Readies built environments for the navigation bake: bake only the world's layers inside the play area, leave
 /// swimming-deep water out of the walkable floor, and join the surface across ladders and parkour anchors with
-/// off-mesh links. Call it once from the scene builder, after the environment roots are built.
+/// off-mesh links; and put the navigation overlay (F3) in the scene. Call it once from the scene builder, after the
+/// environment roots are built.
 /// </summary>
 public static class WorldNavigation
 {
@@ -23,6 +24,8 @@ public static class WorldNavigation
         settings.walkableLayers = WorldLinter.GroundMask;
         settings.bakeBounds = new Bounds(Vector3.Zero, new Vector3(2f * PlayHalfExtent, 1000f, 2f * PlayHalfExtent));
         ParkourLinks.Connect(roots);
+        // The debug overlay (F3) comes with every scene that navigates.
+        if (GameObject.FindObjectOfType<NavMeshOverlay>() is null) new GameObject("Navigation Overlay").AddComponent<NavMeshOverlay>();
         foreach (var root in roots)
         {
             foreach (var ladder in root.GetComponentsInChildren<LadderVolume>(includeInactive: true)) LadderLink(ladder);
