@@ -110,6 +110,17 @@ public class NavigationSceneTests
         Assert.Equal(1f, onBridge.position.Y, 2);
     }
 
+    static float AreaXZ(IReadOnlyList<Vector3> v, IReadOnlyList<int> idx)
+    {
+        float sum = 0f;
+        for (int i = 0; i < idx.Count; i += 3)
+        {
+            Vector3 a = v[idx[i]], b = v[idx[i + 1]], c = v[idx[i + 2]];
+            sum += MathF.Abs((b.X - a.X) * (c.Z - a.Z) - (c.X - a.X) * (b.Z - a.Z)) * 0.5f;
+        }
+        return sum;
+    }
+
     [Fact]
     public void The_overlay_key_shows_the_surface_outlines_paths_and_links()
     {
@@ -127,7 +138,10 @@ public class NavigationSceneTests
 
         Assert.True(overlay.visible);
         var surface = overlay.GetComponentInChildren<MeshRenderer>()!;
-        Assert.Equal(NavMesh.CalculateTriangulation().indices.Length / 3, surface.Mesh!.TriangleCount);
+        // Drawn in small tiles that follow the ground, over exactly the walkable area.
+        var tri = NavMesh.CalculateTriangulation();
+        Assert.True(surface.Mesh!.TriangleCount > tri.indices.Length / 3);
+        Assert.Equal(AreaXZ(tri.vertices, tri.indices), AreaXZ(surface.Mesh.Vertices, surface.Mesh.Triangles), 2);
         var lines = overlay.GetComponentsInChildren<LineRenderer>();
         Assert.Equal(2, lines.Count(l => l.Name == "Navigation outline")); // one outline per floor
         var link = Assert.Single(lines, l => l.Name == "Navigation link");
