@@ -41,6 +41,19 @@ internal sealed class NavPathfinder
     readonly int[] _seqRect, _seqVia;
     Vector3[] _left = new Vector3[64], _right = new Vector3[64];
 
+    // Walking distances over the rectangle graph from a few far-apart landmark rectangles (rectangle-major, Landmarks
+    // per rectangle), measured as the search measures them: from entry point to entry point through the portals.
+    // The difference of two such distances estimates the way between two rectangles far better than the straight
+    // line wherever it runs round a river or a wall, so searches no longer flood half the map to find the way round.
+    internal const int Landmarks = 8;
+    float[] _landmarkDistance = Array.Empty<float>();
+    float[] _rectReach = Array.Empty<float>(); // half the diagonal of each rectangle, metres
+    Vector3[] _dijkstraEntry = Array.Empty<Vector3>();
+    float _goalReach;
+    NavLinkTable? _landmarkLinks;
+    readonly float[] _goalLandmark = new float[Landmarks];
+    bool _goalHasLandmarks;
+
     public NavPathfinder(NavSurface surface)
     {
         _s = surface;
@@ -74,6 +87,7 @@ internal sealed class NavPathfinder
         if (_s.IsEmpty || startSpan < 0 || (areaMask & 1) == 0) return NavMeshPathStatus.PathInvalid;
         if (!_s.Locate(goal, goalSnap, out int goalSpan, out var goalPoint)) return NavMeshPathStatus.PathInvalid;
 
+        if (_landmarkLinks != links) BuildLandmarks(links);
         int startRect = _s.SpanRect[startSpan];
         int goalRect = _s.SpanRect[goalSpan];
         MarkReachable(_s.RectComponent[startRect], links, areaMask);
@@ -167,13 +181,14 @@ internal sealed class NavPathfinder
         int stamp = _stamp;
         _heapCount = 0;
         LastExpanded = 0;
+        SetGoalLandmarks(goalRect);
         ref var first = ref nodes[startRect];
         first.G = 0f;
         first.Entry = start;
         first.Parent = -1;
         first.Via = -1;
         first.Seen = stamp;
-        Push(HeuristicWeight * Vector3.Distance(start, goal), startRect);
+        Push(HeuristicWeight * Heuristic(start, startRect, goal), startRect);
         int bestRect = startRect;
         float bestH = float.MaxValue;
         bool hasLinks = links.Count > 0;
@@ -206,7 +221,7 @@ internal sealed class NavPathfinder
                 next.Entry = p;
                 next.Parent = r;
                 next.Via = e.Portal;
-                Push(g + HeuristicWeight * Vector3.Distance(p, goal), e.Next);
+                Push(g + HeuristicWeight * Heuristic(p, e.Next, goal), e.Next);
             }
             if (!hasLinks) continue;
             for (int i = links.RectStart[r]; i < links.RectStart[r + 1]; i++)
@@ -224,10 +239,120 @@ internal sealed class NavPathfinder
                 next.Entry = to;
                 next.Parent = r;
                 next.Via = -2 - crossing;
-                Push(g + HeuristicWeight * Vector3.Distance(to, goal), nextRect);
+                Push(g + HeuristicWeight * Heuristic(to, nextRect, goal), nextRect);
             }
         }
         return bestRect;
+    }
+
+    // ---- landmarks ---------------------------------------------------------
+
+    float Heuristic(Vector3 p, int rect, Vector3 goal)
+    {
+        float h = Vector3.Distance(p, goal);
+        if (!_goalHasLandmarks) return h;
+        var d = _landmarkDistance.AsSpan(rect * Landmarks, Landmarks);
+        // Landmark distances are measured to where a walk enters each rectangle, not to any point in it; half of
+        // each rectangle's reach is given up so the bound rarely overshoots near the goal.
+        float slack = 0.5f * (_rectReach[rect] + _goalReach);
+        for (int l = 0; l < Landmarks; l++)
+        {
+            float a = d[l], b = _goalLandmark[l];
+            if (a < float.MaxValue && b < float.MaxValue) h = MathF.Max(h, MathF.Abs(a - b) - slack);
+        }
+        return h;
+    }
+
+    void SetGoalLandmarks(int goalRect)
+    {
+        _goalHasLandmarks = _landmarkDistance.Length > 0;
+        if (!_goalHasLandmarks) return;
+        for (int l = 0; l < Landmarks; l++) _goalLandmark[l] = _landmarkDistance[goalRect * Landmarks + l];
+        _goalReach = _rectReach[goalRect];
+    }
+
+    // Picks landmarks far apart in the largest connected area (each the rectangle farthest from those picked before)
+    // and stores the walking distance from each to every rectangle, crossing links as well so a link's shortcut is
+    // never overestimated. Runs on the first query after a bake and whenever the link table changes.
+    void BuildLandmarks(NavLinkTable links)
+    {
+        _landmarkLinks = links;
+        int n = _s.RectCount;
+        if (n == 0) { _landmarkDistance = Array.Empty<float>(); return; }
+        var centre = new Vector3[n];
+        var area = new int[Math.Max(1, _s.ComponentCount)];
+        var reach = new float[n];
+        for (int r = 0; r < n; r++)
+        {
+            var middle = new Vector3(_s.Origin.X + (_s.RectX0[r] + _s.RectX1[r] + 1) * 0.5f * _s.Cs, 0f,
+                _s.Origin.Z + (_s.RectZ0[r] + _s.RectZ1[r] + 1) * 0.5f * _s.Cs);
+            centre[r] = _s.NearestInRect(r, middle, out _);
+            reach[r] = 0.5f * _s.Cs * new Vector2(_s.RectX1[r] - _s.RectX0[r] + 1, _s.RectZ1[r] - _s.RectZ0[r] + 1).Length();
+            area[_s.RectComponent[r]] += (_s.RectX1[r] - _s.RectX0[r] + 1) * (_s.RectZ1[r] - _s.RectZ0[r] + 1);
+        }
+        int biggest = Array.IndexOf(area, area.Max());
+        int seed = Array.IndexOf(_s.RectComponent, biggest);
+        var distance = new float[n * Landmarks];
+        var nearest = new float[n];
+        var scratch = new float[n];
+        var heap = new PriorityQueue<int, float>();
+        Dijkstra(seed, centre, links, scratch, heap);
+        int landmark = Farthest(scratch);
+        Array.Fill(nearest, float.MaxValue);
+        for (int l = 0; l < Landmarks; l++)
+        {
+            Dijkstra(landmark, centre, links, scratch, heap);
+            for (int r = 0; r < n; r++)
+            {
+                distance[r * Landmarks + l] = scratch[r];
+                nearest[r] = MathF.Min(nearest[r], scratch[r]);
+            }
+            landmark = Farthest(nearest);
+        }
+        _landmarkDistance = distance;
+        _rectReach = reach;
+    }
+
+    // The reached rectangle farthest away (unreached ones hold float.MaxValue).
+    static int Farthest(float[] d)
+    {
+        int best = -1;
+        for (int r = 0; r < d.Length; r++)
+            if (d[r] < float.MaxValue && (best < 0 || d[r] > d[best])) best = r;
+        return Math.Max(best, 0);
+    }
+
+    // Distances from one rectangle's middle to where a walk first enters each other one, through portals and across links.
+    void Dijkstra(int from, Vector3[] centre, NavLinkTable links, float[] dist, PriorityQueue<int, float> heap)
+    {
+        Array.Fill(dist, float.MaxValue);
+        heap.Clear();
+        var entry = _dijkstraEntry.Length == dist.Length ? _dijkstraEntry : (_dijkstraEntry = new Vector3[dist.Length]);
+        entry[from] = centre[from];
+        dist[from] = 0f;
+        heap.Enqueue(from, 0f);
+        bool hasLinks = links.Count > 0;
+        while (heap.TryDequeue(out int r, out float d))
+        {
+            if (d > dist[r]) continue;
+            for (int i = _s.RectPortalStart[r]; i < _s.RectPortalStart[r + 1]; i++)
+            {
+                ref var e = ref _edges[i];
+                var at = entry[r];
+                float t = e.AlongZ ? (at.Z - e.P.Z) / (e.Q.Z - e.P.Z) : (at.X - e.P.X) / (e.Q.X - e.P.X);
+                var p = e.P + (e.Q - e.P) * Math.Clamp(t, 0f, 1f);
+                float nd = d + Vector3.Distance(at, p);
+                if (nd < dist[e.Next]) { dist[e.Next] = nd; entry[e.Next] = p; heap.Enqueue(e.Next, nd); }
+            }
+            if (!hasLinks) continue;
+            for (int i = links.RectStart[r]; i < links.RectStart[r + 1]; i++)
+            {
+                int crossing = links.RectCrossings[i];
+                int o = links.ToRect(crossing);
+                float nd = d + Vector3.Distance(entry[r], links.From(crossing)) + MathF.Max(0f, links.Cost(crossing));
+                if (nd < dist[o]) { dist[o] = nd; entry[o] = links.To(crossing); heap.Enqueue(o, nd); }
+            }
+        }
     }
 
     // ---- string pulling ----------------------------------------------------
