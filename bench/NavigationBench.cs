@@ -117,13 +117,15 @@ public static class NavigationBench
 
         protected internal override void Update()
         {
+            // Stands in for the parkour move that finishes a leap or a vault.
+            if (Agent.isOnOffMeshLink) Agent.CompleteOffMeshLink();
             if (Time.time < Next) return;
             Next += 0.2f;
             Agent.SetDestination(Goals[Rng.Next(Goals.Count)]);
         }
     }
 
-    static void RunAgents(EngineHost host, Random rng, List<Vector3> points, int count, int frames)
+    internal static void RunAgents(EngineHost host, Random rng, List<Vector3> points, int count, int frames)
     {
         for (int i = 0; i < count; i++)
         {
@@ -163,7 +165,7 @@ public static class NavigationBench
         Console.WriteLine(F($"  allocated    {allocated / (double)frames:0.#} B per frame (frame-time list excluded: preallocated)"));
     }
 
-    static double Percentile(List<double> values, double q)
+    internal static double Percentile(List<double> values, double q)
     {
         if (values.Count == 0) return double.NaN;
         var sorted = values.ToArray();
@@ -175,7 +177,7 @@ public static class NavigationBench
 
     static bool Inside(Vector3 p, (Vector3 Min, Vector3 Max) box) => p.X >= box.Min.X && p.X <= box.Max.X && p.Z >= box.Min.Z && p.Z <= box.Max.Z;
 
-    static string F(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
+    internal static string F(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The generated compound.</summary>
     static class Arena
