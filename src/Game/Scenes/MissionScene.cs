@@ -17,6 +17,7 @@ public static class MissionScene
     {
         RenderSettings.Reset();
         var roots = MissionEnvironments.BuildAll();
+        WorldNavigation.Prepare(roots);
         Environments = roots;
         AfterBuild.Then(() =>
         {
