@@ -167,7 +167,7 @@ public static class JungleRiverVillage
         w.House(p, at(-34f, -24f, 20f), new HouseSpec(8f, 7f, 3f) { Access = RoofAccess.Ladder, WindowsPerSide = 1, DoorX = 1f });
         w.Watchtower(p, at(14f, -22f, 180f), 4.5f);
         w.LowWall(at(30f, -30f, 20f), 7f, stone.Masonry, stone.Trim, WorldTags.Stone);
-        w.LowWall(at(-50f, -10f, 70f), 6f, stone.Masonry, stone.Trim, WorldTags.Stone);
+        w.LowWall(at(-50f, -20f, 70f), 6f, stone.Masonry, stone.Trim, WorldTags.Stone); // on the south bank, clear of the deep water
         w.Drums(p, at(-22f, -46f, 0f), new Color(0.3f, 0.4f, 0.25f));
         w.PropSpot(at(-21f, -44.5f, 0f), PropKind.ExplosiveBarrel);
         w.PropSpot(at(BridgeX, -34f, 0f), PropKind.HealthPickup);
@@ -199,7 +199,7 @@ public static class JungleRiverVillage
             if (MathF.Abs(z - RiverZ(x)) < 12f) continue;
             w.Bush(p, at(x, z, i * 20f), 1.2f + CoverProps.Hash(i) * 0.8f);
         }
-        (float x, float z, float s)[] rocks = [(-52f, 14f, 2.4f), (30f, 10f, 2f), (-10f, -40f, 2.2f), (50f, -25f, 2.8f), (-58f, 40f, 2.5f), (10f, 55f, 2f)];
+        (float x, float z, float s)[] rocks = [(-52f, 14f, 2.4f), (30f, 22f, 2f), (-10f, -40f, 2.2f), (50f, -25f, 2.8f), (-58f, 40f, 2.5f), (10f, 55f, 2f)];
         foreach (var (x, z, s) in rocks) w.Rock(p, at(x, z, x), s, cover: true);
     }
 

@@ -96,8 +96,8 @@ public static class MountainBase
         w.Watchtower(p, at(-55f, -52f, 45f), 5f);
         w.Watchtower(p, at(60f, -50f, -45f), 5f);
         w.Container(p, at(4f, -40f, 0f), new Color(0.62f, 0.2f, 0.16f));
-        w.Container(p, at(4f, -36.8f, 0f), new Color(0.18f, 0.35f, 0.55f));
-        w.Container(p, at(4f, -36.8f, 0f), new Color(0.3f, 0.45f, 0.3f), 2.6f, false);
+        w.Container(p, at(4f, -35.2f, 0f), new Color(0.18f, 0.35f, 0.55f)); // a gap a soldier can stand in
+        w.Container(p, at(4f, -35.2f, 0f), new Color(0.3f, 0.45f, 0.3f), 2.6f, false);
         w.Container(p, at(-6f, -6f, 75f), new Color(0.55f, 0.45f, 0.18f));
         w.Container(p, at(48f, 6f, 90f), new Color(0.6f, 0.22f, 0.18f));
         w.FuelTank(p, at(47f, -14f, 0f), new Color(0.75f, 0.76f, 0.74f));
