@@ -24,17 +24,27 @@ public static class TextLayout
     /// <summary>The size used (after best fit) and the lines in rectangle units (origin bottom-left, y up).</summary>
     public static (float Size, List<Line> Lines) Lay(Text text, Vector2 rectSize, ITextMeasure measure)
     {
+        var placed = new List<Line>();
+        float size = Lay(text, rectSize, measure, placed, new List<string>());
+        return (size, placed);
+    }
+
+    /// <summary>As <see cref="Lay(Text, Vector2, ITextMeasure)"/> into lists kept by the caller (cleared first): a single
+    /// line that needs no breaking costs no allocation, so a readout that changes every frame makes no garbage.</summary>
+    internal static float Lay(Text text, Vector2 rectSize, ITextMeasure measure, List<Line> placed, List<string> scratch)
+    {
         float size = text.FontSize;
-        var lines = Break(text.Value, size, rectSize.X, text.Wrap, text.Bold, measure);
+        Break(text.Value, size, rectSize.X, text.Wrap, text.Bold, measure, scratch);
         if (text.BestFit)
         {
-            while (size > text.MinFontSize && !Fits(lines, size, text.LineSpacing, rectSize, text.Bold, measure))
+            while (size > text.MinFontSize && !Fits(scratch, size, text.LineSpacing, rectSize, text.Bold, measure))
             {
                 size = MathF.Max(text.MinFontSize, size - 1f);
-                lines = Break(text.Value, size, rectSize.X, text.Wrap, text.Bold, measure);
+                Break(text.Value, size, rectSize.X, text.Wrap, text.Bold, measure, scratch);
             }
         }
-        return (size, Place(lines, size, text.LineSpacing, rectSize, text.Alignment, text.Bold, measure));
+        Place(scratch, size, text.LineSpacing, rectSize, text.Alignment, text.Bold, measure, placed);
+        return size;
     }
 
     static bool Fits(List<string> lines, float size, float spacing, Vector2 rect, bool bold, ITextMeasure m)
@@ -51,6 +61,19 @@ public static class TextLayout
     public static List<string> Break(string value, float size, float width, bool wrap, bool bold, ITextMeasure m)
     {
         var result = new List<string>();
+        Break(value, size, width, wrap, bold, m, result);
+        return result;
+    }
+
+    static void Break(string value, float size, float width, bool wrap, bool bold, ITextMeasure m, List<string> result)
+    {
+        result.Clear();
+        // One paragraph that fits (or need not) is its own line: no splitting, no new strings.
+        if (value.AsSpan().IndexOfAny('\r', '\n') < 0 && (!wrap || m.Width(value, size, bold) <= width))
+        {
+            result.Add(value);
+            return;
+        }
         foreach (var para in value.Replace("\r", "").Split('\n'))
         {
             if (!wrap || m.Width(para, size, bold) <= width)
@@ -72,21 +95,19 @@ public static class TextLayout
             }
             result.Add(current);
         }
-        return result;
     }
 
-    static List<Line> Place(List<string> lines, float size, float spacing, Vector2 rect, TextAnchor anchor, bool bold, ITextMeasure m)
+    static void Place(List<string> lines, float size, float spacing, Vector2 rect, TextAnchor anchor, bool bold, ITextMeasure m, List<Line> placed)
     {
         int col = (int)anchor % 3, row = (int)anchor / 3;
         float total = Height(lines.Count, size, spacing);
         float top = row switch { 0 => rect.Y, 1 => (rect.Y + total) * 0.5f, _ => total };
-        var placed = new List<Line>(lines.Count);
+        placed.Clear();
         for (int i = 0; i < lines.Count; i++)
         {
             float w = m.Width(lines[i], size, bold);
             float x = col switch { 0 => 0f, 1 => (rect.X - w) * 0.5f, _ => rect.X - w };
             placed.Add(new Line(lines[i], new Vector2(x, top - i * size * spacing), w));
         }
-        return placed;
     }
 }

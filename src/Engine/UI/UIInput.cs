@@ -185,11 +185,11 @@ public sealed class UIInput : IDisposable
         var over = HandlerAt(to);
         if (over != p.Hover)
         {
-            Send(p.Hover, h => h.OnPointerExit(d));
+            Send(p.Hover, PointerCall.Exit, d);
             p.Hover = over;
-            Send(over, h => h.OnPointerEnter(d));
+            Send(over, PointerCall.Enter, d);
         }
-        if (d.IsDown && d.Delta != Vector2.Zero) Send(p.Press, h => h.OnDrag(d));
+        if (d.IsDown && d.Delta != Vector2.Zero) Send(p.Press, PointerCall.Drag, d);
     }
 
     void Press(PointerState p)
@@ -201,7 +201,7 @@ public sealed class UIInput : IDisposable
         p.Press = HandlerAt(d.Position);
         // Pressing where no control is takes focus away; a non-focusable handler (an on-screen stick) leaves it.
         if (p.Press is null) Select(null, byPointer: true);
-        Send(p.Press, h => h.OnPointerDown(d));
+        Send(p.Press, PointerCall.Down, d);
         _graphStale = true;
     }
 
@@ -211,15 +211,29 @@ public sealed class UIInput : IDisposable
         d.IsDown = false;
         var pressed = p.Press;
         p.Press = null;
-        Send(pressed, h => h.OnPointerUp(d));
-        if (pressed is not null && HandlerAt(d.Position) == pressed) Send(pressed, h => h.OnPointerClick(d));
+        Send(pressed, PointerCall.Up, d);
+        if (pressed is not null && HandlerAt(d.Position) == pressed) Send(pressed, PointerCall.Click, d);
         _graphStale = true;
     }
 
-    static void Send(IPointerHandler? h, Action<IPointerHandler> call)
+    // Named calls rather than lambdas: a lambda over the event data would be a new closure on every pointer move.
+    enum PointerCall { Enter, Exit, Down, Up, Click, Drag }
+
+    static void Send(IPointerHandler? h, PointerCall call, PointerEventData d)
     {
         if (h is null || (h is Component c && !c.IsAlive)) return;
-        try { call(h); }
+        try
+        {
+            switch (call)
+            {
+                case PointerCall.Enter: h.OnPointerEnter(d); break;
+                case PointerCall.Exit: h.OnPointerExit(d); break;
+                case PointerCall.Down: h.OnPointerDown(d); break;
+                case PointerCall.Up: h.OnPointerUp(d); break;
+                case PointerCall.Click: h.OnPointerClick(d); break;
+                case PointerCall.Drag: h.OnDrag(d); break;
+            }
+        }
         catch (Exception e) { Debug.LogException(e, "UI pointer handler"); }
     }
 

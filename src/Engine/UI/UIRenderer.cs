@@ -11,6 +11,8 @@ internal sealed class UIRenderer
     readonly Vector2[] _fan = new Vector2[8];
     readonly Dictionary<Text, CachedText> _texts = new();
     readonly List<Text> _stale = new();
+    readonly List<string> _broken = new();
+    readonly FontMeasure _measure = new();
     int _count;
 
     public UIRenderer(UIInput ui) => _ui = ui;
@@ -169,14 +171,14 @@ internal sealed class UIRenderer
         }
     }
 
-    /// <summary>The text's lines, worked out again only when its string, size, rectangle or scale change.</summary>
+    /// <summary>The text's lines, worked out again only when its string, size, rectangle or scale change (into the same lists, so a changing readout makes no garbage).</summary>
     CachedText Layout(Text t, Vector2 rect, float scale)
     {
         if (_texts.TryGetValue(t, out var c) && c.Matches(t, rect, scale)) return c;
-        var measure = new FontMeasure(scale);
-        var (size, lines) = TextLayout.Lay(t, rect, measure);
-        c = new CachedText(t.Value, t.FontSize, t.Alignment, t.Wrap, t.BestFit, t.Bold, rect, scale, size, lines);
-        _texts[t] = c;
+        if (c is null) _texts[t] = c = new CachedText();
+        _measure.Scale = scale;
+        c.Size = TextLayout.Lay(t, rect, _measure, c.Lines, _broken);
+        c.Remember(t, rect, scale);
         return c;
     }
 
@@ -189,22 +191,44 @@ internal sealed class UIRenderer
         foreach (var t in _stale) _texts.Remove(t);
     }
 
-    sealed record CachedText(string Value, float FontSize, TextAnchor Alignment, bool Wrap, bool BestFit, bool Bold, Vector2 Rect, float Scale,
-        float Size, List<TextLayout.Line> Lines)
+    /// <summary>One text's last layout and what it was made from.</summary>
+    sealed class CachedText
     {
+        string? _value;
+        float _fontSize, _scale;
+        TextAnchor _alignment;
+        bool _wrap, _bestFit, _bold;
+        Vector2 _rect;
+        public float Size;
+        public readonly List<TextLayout.Line> Lines = new();
+
+        public void Remember(Text t, Vector2 rect, float scale)
+        {
+            _value = t.Value;
+            _fontSize = t.FontSize;
+            _alignment = t.Alignment;
+            _wrap = t.Wrap;
+            _bestFit = t.BestFit;
+            _bold = t.Bold;
+            _rect = rect;
+            _scale = scale;
+        }
+
         public bool Matches(Text t, Vector2 rect, float scale) =>
-            ReferenceEquals(Value, t.Value) && FontSize == t.FontSize && Alignment == t.Alignment && Wrap == t.Wrap && BestFit == t.BestFit
-            && Bold == t.Bold && Rect == rect && Scale == scale;
+            ReferenceEquals(_value, t.Value) && _fontSize == t.FontSize && _alignment == t.Alignment && _wrap == t.Wrap && _bestFit == t.BestFit
+            && _bold == t.Bold && _rect == rect && _scale == scale;
     }
 
     /// <summary>Measures in UI units with the font that will draw the text at this canvas scale.</summary>
-    sealed class FontMeasure(float scale) : ITextMeasure
+    sealed class FontMeasure : ITextMeasure
     {
+        public float Scale = 1f;
+
         public float Width(string text, float size, bool bold)
         {
-            float px = size * scale;
+            float px = size * Scale;
             var font = UIFonts.For(bold, px);
-            return Draw2D.MeasureText(font, text, px, UIFonts.Spacing(font, px)).X / scale;
+            return Draw2D.MeasureText(font, text, px, UIFonts.Spacing(font, px)).X / Scale;
         }
     }
 }
