@@ -32,7 +32,11 @@ internal sealed class CallbackList(int slot)
     {
         if (_dirty)
         {
-            _items.RemoveAll(c => !c.InList[slot]);
+            // By hand: a predicate reading the slot would be a new delegate every time a component leaves.
+            int kept = 0;
+            for (int i = 0; i < _items.Count; i++)
+                if (_items[i].InList[slot]) _items[kept++] = _items[i];
+            _items.RemoveRange(kept, _items.Count - kept);
             _dirty = false;
         }
         if (_pending.Count > 0)
