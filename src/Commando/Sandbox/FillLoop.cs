@@ -16,10 +16,13 @@ internal sealed class FillLoop : Component
 
     public Text? Readout;
 
+    // "0%" to "100%", made once: the readout changes most frames and must not make a string each time.
+    static readonly string[] Percents = Enumerable.Range(0, 101).Select(p => p.ToString(CultureInfo.InvariantCulture) + "%").ToArray();
+
     protected override void Update()
     {
         float t = Period > 0f ? (Time.time / Period + Phase) % 1f : 1f;
         if (Target is not null) Target.FillAmount = t;
-        if (Readout is not null) Readout.Value = ((int)(t * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+        if (Readout is not null) Readout.Value = Percents[Math.Clamp((int)(t * 100f), 0, 100)];
     }
 }

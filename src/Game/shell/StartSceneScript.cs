@@ -43,9 +43,20 @@ public sealed class StartSceneScript : Component
         Invoke(nameof(LoadMenuScene), MenuDelay);
     }
 
+    // The readout is remade only when the whole percentage changes, not every frame.
+    double _shownPercent = double.NaN;
+    string _shownText = "";
+
     protected override void Update()
     {
-        if (LoadingPercentage is not null && Filler is not null) LoadingPercentage.Value = Percent(Filler.FillAmount);
+        if (LoadingPercentage is null || Filler is null) return;
+        double percent = Math.Round(Filler.FillAmount * 100.0, MidpointRounding.ToEven);
+        if (percent != _shownPercent)
+        {
+            _shownPercent = percent;
+            _shownText = Percent(Filler.FillAmount);
+        }
+        LoadingPercentage.Value = _shownText;
     }
 
     /// <summary>The fill as a whole percentage, halves rounded to even ("38%" for 0.375, "12%" for 0.125).</summary>
