@@ -8,13 +8,18 @@ internal sealed class AdScreenLayer : IFrameSystem, IDisposable
 {
     readonly EngineHost _host;
     readonly AdOverlay _overlay;
+    readonly Action _draw;
+    readonly List<BannerView> _banners = new();
     AdNetwork _network;
+    bool _subscribed;
+    UIInput? _subscribedAfter;
 
     AdScreenLayer(EngineHost host, AdNetwork network, AdOverlay overlay)
     {
         _host = host;
         _network = network;
         _overlay = overlay;
+        _draw = Draw;
         host.AddSystem(this, FramePhase.Render);
     }
 
@@ -25,22 +30,29 @@ internal sealed class AdScreenLayer : IFrameSystem, IDisposable
         layer._network = network;
     }
 
-    // Subscribed again every frame so the ads stay the last 2D layer, over the game's UI.
+    // Subscribed again whenever the UI layer appears, so the ads stay the last 2D layer, over the game's UI.
+    // Not every frame: each new subscription makes a new delegate list.
     public void OnFrame(FramePhase phase)
     {
-        Renderer.DrawOverlay2D -= Draw;
-        Renderer.DrawOverlay2D += Draw;
+        var ui = _host.TryService<UIInput>();
+        if (_subscribed && ui == _subscribedAfter) return;
+        Renderer.DrawOverlay2D -= _draw;
+        Renderer.DrawOverlay2D += _draw;
+        _subscribed = true;
+        _subscribedAfter = ui;
     }
 
     public void Dispose()
     {
-        Renderer.DrawOverlay2D -= Draw;
+        Renderer.DrawOverlay2D -= _draw;
+        _subscribed = false;
         _host.RemoveSystem(this);
     }
 
     void Draw()
     {
-        foreach (var banner in _network.Banners())
+        _network.CopyBanners(_banners);
+        foreach (var banner in _banners)
             if (banner.IsVisible && banner.IsLoaded) BannerArt.Draw(banner);
         if (_overlay.Session is { } session)
             HouseAdArt.Draw(session, _overlay.SecondsLeft, _overlay.CanClose, Screen.Width, Screen.Height);

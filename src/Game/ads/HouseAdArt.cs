@@ -26,18 +26,9 @@ public static class HouseAdArt
         Draw2D.FillRectGradient(0, 0, width, height, Night, Dusk);
         DrawPoster(width, height, s);
 
-        string kind = session.Format switch
-        {
-            AdFormat.Rewarded => "Rewarded video",
-            AdFormat.RewardedInterstitial => "Rewarded interstitial",
-            _ => session.UnitLabel.StartsWith("video", StringComparison.Ordinal) ? "Video interstitial" : "Interstitial",
-        };
-        Text("Ad · " + kind + " · " + TierOf(session.UnitLabel), 16 * s, 18 * s, 18 * s, false, Muted);
+        Text(Caption(session), 16 * s, 18 * s, 18 * s, false, Muted);
 
-        int left = (int)Math.Ceiling(secondsLeft);
-        string countdown = session.Rewarded
-            ? left > 0 ? $"Reward in {left.ToString(CultureInfo.InvariantCulture)} s" : "Reward earned"
-            : left > 0 ? $"Close in {left.ToString(CultureInfo.InvariantCulture)}" : "";
+        string countdown = Countdown(session.Rewarded, (int)Math.Ceiling(secondsLeft));
         if (countdown.Length > 0) Text(countdown, width - 260 * s, 26 * s, 22 * s, true, Ink);
 
         var close = CloseButton(width, height);
@@ -81,6 +72,37 @@ public static class HouseAdArt
         Text("Squads that flank. Missions that bite.", width * 0.08f, height * 0.42f + 110 * s, 28 * s, false, Ink);
         Draw2D.FillRect(width * 0.08f, height * 0.42f + 160 * s, 260 * s, 64 * s, Accent);
         Text("PLAY NOW", width * 0.08f + 52 * s, height * 0.42f + 176 * s, 32 * s, true, Night);
+    }
+
+    // The caption and the countdown are drawn every frame but change once a session and once a second: made on change only.
+    static FullScreenAdSession? _captionOf;
+    static string _caption = "";
+    static int _countdownLeft = int.MinValue;
+    static bool _countdownRewarded;
+    static string _countdown = "";
+
+    static string Caption(FullScreenAdSession session)
+    {
+        if (ReferenceEquals(session, _captionOf)) return _caption;
+        string kind = session.Format switch
+        {
+            AdFormat.Rewarded => "Rewarded video",
+            AdFormat.RewardedInterstitial => "Rewarded interstitial",
+            _ => session.UnitLabel.StartsWith("video", StringComparison.Ordinal) ? "Video interstitial" : "Interstitial",
+        };
+        _caption = "Ad · " + kind + " · " + TierOf(session.UnitLabel);
+        _captionOf = session;
+        return _caption;
+    }
+
+    static string Countdown(bool rewarded, int left)
+    {
+        if (left == _countdownLeft && rewarded == _countdownRewarded) return _countdown;
+        _countdownLeft = left;
+        _countdownRewarded = rewarded;
+        return _countdown = rewarded
+            ? left > 0 ? $"Reward in {left.ToString(CultureInfo.InvariantCulture)} s" : "Reward earned"
+            : left > 0 ? $"Close in {left.ToString(CultureInfo.InvariantCulture)}" : "";
     }
 
     static string TierOf(string label)

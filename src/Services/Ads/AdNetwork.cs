@@ -115,6 +115,13 @@ public sealed class AdNetwork : IDisposable
         lock (_gate) return _banners.ToArray();
     }
 
+    /// <summary>The banners that exist, oldest first, copied into a list the caller keeps (cleared first): no garbage per frame.</summary>
+    public void CopyBanners(List<BannerView> into)
+    {
+        into.Clear();
+        lock (_gate) into.AddRange(_banners);
+    }
+
     internal void Register(BannerView banner)
     {
         lock (_gate) _banners.Add(banner);
