@@ -40,6 +40,30 @@ public class CoreSceneGraphTests
         Assert.Single(GameObject.FindObjectsOfType<Probe>());
     }
 
+    [Fact]
+    public void Single_finds_allocate_nothing_even_when_they_walk_the_whole_scene()
+    {
+        using var t = new TestHost();
+        var root = new GameObject("root");
+        for (int i = 0; i < 20; i++) new GameObject("child " + i).Transform.SetParent(root.Transform);
+        var keeper = new GameObject("keeper") { Tag = "Player" };
+        keeper.AddComponent<Probe>();
+        EngineObject.DontDestroyOnLoad(keeper);
+
+        void FindAll()
+        {
+            Assert.Same(keeper, GameObject.FindWithTag("Player"));
+            Assert.Same(keeper, GameObject.Find("keeper"));
+            Assert.Null(GameObject.Find("nobody"));
+            Assert.Same(keeper, GameObject.FindObjectOfType<Probe>()!.GameObject);
+            Assert.Null(GameObject.FindObjectOfType<Receiver>(includeInactive: true));
+        }
+        FindAll();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) FindAll();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     sealed class Receiver : Component
     {
         public readonly List<string> Got = new();

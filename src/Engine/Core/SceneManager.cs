@@ -136,23 +136,79 @@ internal sealed class SceneRuntime(EngineHost host)
     }
 
     // ---- finds, in scene order: running scene's roots in creation order, depth first, then surviving objects ----
+    // The walks are written out by hand with struct matchers (no iterators, no lambdas), so a find made during play
+    // allocates nothing beyond the array a find-all returns.
 
-    IEnumerable<GameObject> All(bool includeInactive)
+    interface IVisit
     {
-        foreach (var scene in new[] { Active, Persistent })
-            for (int i = 0; i < scene.Roots.Count; i++)
-                foreach (var go in Walk(scene.Roots[i], includeInactive))
-                    yield return go;
+        /// <summary>Sees one object; true stops the walk.</summary>
+        bool Visit(GameObject go);
     }
 
-    static IEnumerable<GameObject> Walk(GameObject go, bool includeInactive)
+    void Walk<TVisit>(bool includeInactive, ref TVisit visit) where TVisit : struct, IVisit
     {
-        if (!go.IsAlive || (!includeInactive && !go.ActiveInHierarchy)) yield break;
-        yield return go;
+        if (!WalkScene(Active, includeInactive, ref visit)) WalkScene(Persistent, includeInactive, ref visit);
+    }
+
+    static bool WalkScene<TVisit>(Scene scene, bool includeInactive, ref TVisit visit) where TVisit : struct, IVisit
+    {
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++)
+            if (WalkTree(roots[i], includeInactive, ref visit)) return true;
+        return false;
+    }
+
+    static bool WalkTree<TVisit>(GameObject go, bool includeInactive, ref TVisit visit) where TVisit : struct, IVisit
+    {
+        if (!go.IsAlive || (!includeInactive && !go.ActiveInHierarchy)) return false;
+        if (visit.Visit(go)) return true;
         var children = go.Transform.ChildList;
         for (int i = 0; i < children.Count; i++)
-            foreach (var c in Walk(children[i].GameObject, includeInactive))
-                yield return c;
+            if (WalkTree(children[i].GameObject, includeInactive, ref visit)) return true;
+        return false;
+    }
+
+    struct ByName(string name) : IVisit
+    {
+        public GameObject? Found;
+        public bool Visit(GameObject go) => (Found = go.Name == name ? go : null) is not null;
+    }
+
+    struct ByTag(string tag, List<GameObject>? all) : IVisit
+    {
+        public GameObject? Found;
+        public bool Visit(GameObject go)
+        {
+            if (!go.CompareTag(tag)) return false;
+            if (all is null) { Found = go; return true; }
+            all.Add(go);
+            return false;
+        }
+    }
+
+    struct ByComponent<T>(List<T>? all) : IVisit where T : class
+    {
+        public T? Found;
+        public bool Visit(GameObject go)
+        {
+            var list = go.Components;
+            for (int i = 0; i < list.Count; i++)
+            {
+                if (list[i] is not T t || !list[i].IsAlive) continue;
+                if (all is null) { Found = t; return true; }
+                all.Add(t);
+            }
+            return false;
+        }
+    }
+
+    struct Everything(List<GameObject> all) : IVisit
+    {
+        public bool Visit(GameObject go)
+        {
+            all.Add(go);
+            return false;
+        }
     }
 
     public GameObject? FindByName(string name)
@@ -161,53 +217,64 @@ internal sealed class SceneRuntime(EngineHost host)
         {
             var parts = name.TrimStart('/');
             int slash = parts.IndexOf('/');
-            var rootName = parts[..slash];
-            foreach (var scene in new[] { Active, Persistent })
-                foreach (var root in scene.Roots)
-                    if (root.IsAlive && root.Name == rootName && root.Transform.Find(parts[(slash + 1)..]) is { } t && t.GameObject.ActiveInHierarchy)
-                        return t.GameObject;
-            return null;
+            var rootName = parts.AsSpan(0, slash);
+            return FindPath(Active, rootName, parts, slash) ?? FindPath(Persistent, rootName, parts, slash);
         }
-        foreach (var go in All(false)) if (go.Name == name) return go;
+        var byName = new ByName(name);
+        Walk(false, ref byName);
+        return byName.Found;
+    }
+
+    static GameObject? FindPath(Scene scene, ReadOnlySpan<char> rootName, string parts, int slash)
+    {
+        foreach (var root in scene.Roots)
+            if (root.IsAlive && root.Name.AsSpan().SequenceEqual(rootName) && root.Transform.Find(parts[(slash + 1)..]) is { } t && t.GameObject.ActiveInHierarchy)
+                return t.GameObject;
         return null;
     }
 
     public GameObject? FindWithTag(string tag)
     {
-        foreach (var go in All(false)) if (go.CompareTag(tag)) return go;
-        return null;
+        var byTag = new ByTag(tag, null);
+        Walk(false, ref byTag);
+        return byTag.Found;
     }
 
     public GameObject[] FindAllWithTag(string tag)
     {
         var result = new List<GameObject>();
-        foreach (var go in All(false)) if (go.CompareTag(tag)) result.Add(go);
+        var byTag = new ByTag(tag, result);
+        Walk(false, ref byTag);
         return result.ToArray();
     }
 
     public T? FindComponent<T>(bool includeInactive) where T : class
     {
-        foreach (var go in All(includeInactive))
-            foreach (var c in go.Components)
-                if (c is T t && c.IsAlive) return t;
-        return null;
+        var byComponent = new ByComponent<T>(null);
+        Walk(includeInactive, ref byComponent);
+        return byComponent.Found;
     }
 
     public T[] FindComponents<T>(bool includeInactive) where T : class
     {
         var result = new List<T>();
-        foreach (var go in All(includeInactive))
-            foreach (var c in go.Components)
-                if (c is T t && c.IsAlive) result.Add(t);
+        var byComponent = new ByComponent<T>(result);
+        Walk(includeInactive, ref byComponent);
         return result.ToArray();
     }
 
-    /// <summary>Every live object of every scene, for teardown and hashing.</summary>
-    public IEnumerable<GameObject> AllObjects(bool includeInactive = true) => All(includeInactive);
+    /// <summary>Every live object of every scene, for teardown and hashing (a copy taken now).</summary>
+    public IEnumerable<GameObject> AllObjects(bool includeInactive = true)
+    {
+        var result = new List<GameObject>();
+        var everything = new Everything(result);
+        Walk(includeInactive, ref everything);
+        return result;
+    }
 
     public void UnloadAll()
     {
-        foreach (var scene in new[] { Active, Persistent })
+        foreach (var scene in (ReadOnlySpan<Scene>)[Active, Persistent])
         {
             for (int i = scene.Roots.Count - 1; i >= 0; i--)
                 if (i < scene.Roots.Count) host.Lifecycle.DestroyNow(scene.Roots[i]);
