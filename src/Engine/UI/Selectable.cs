@@ -167,8 +167,10 @@ public abstract class Selectable : Component, IPointerHandler
         };
         Selectable? best = null;
         float bestScore = 0f;
-        foreach (var c in candidates)
+        // Indexed: a foreach over the interface would box its enumerator on every key press.
+        for (int i = 0; i < candidates.Count; i++)
         {
+            var c = candidates[i];
             if (c == this || !c.CanFocus || c.ScreenCenter is not { } to) continue;
             var d = to - from;
             float dot = Vector2.Dot(dir, d);

@@ -163,12 +163,29 @@ internal sealed class UIRenderer
         if (caret && laid.Lines.Count > 0)
         {
             var first = laid.Lines[0];
-            string before = t.Value[..Math.Min(field!.CaretPosition, t.Value.Length)];
-            float x = first.TopLeft.X + Draw2D.MeasureText(font, before, px, spacing).X / scale + 1f;
+            float x = first.TopLeft.X + CaretOffset(t.Value, field!.CaretPosition, font, px, spacing) / scale + 1f;
             var top = Vector2.Transform(L.Min + new Vector2(x, first.TopLeft.Y - laid.Size * 0.05f), L.LocalToScreen);
             var bottom = Vector2.Transform(L.Min + new Vector2(x, first.TopLeft.Y - laid.Size * 1.05f), L.LocalToScreen);
             Draw2D.DrawLine(top, bottom, MathF.Max(2f, px / 14f), color);
         }
+    }
+
+    // The caret blinks in place most frames: its offset is measured again only when the text, the caret or the size move.
+    string? _caretText;
+    int _caretAt = -1;
+    float _caretPx, _caretOffset;
+    FontHandle? _caretFont;
+
+    /// <summary>Window pixels from the start of the text to the caret.</summary>
+    float CaretOffset(string value, int caret, FontHandle font, float px, float spacing)
+    {
+        int at = Math.Min(caret, value.Length);
+        if (ReferenceEquals(value, _caretText) && at == _caretAt && px == _caretPx && font == _caretFont) return _caretOffset;
+        _caretText = value;
+        _caretAt = at;
+        _caretPx = px;
+        _caretFont = font;
+        return _caretOffset = Draw2D.MeasureText(font, value[..at], px, spacing).X;
     }
 
     /// <summary>The text's lines, worked out again only when its string, size, rectangle or scale change (into the same lists, so a changing readout makes no garbage).</summary>
