@@ -244,12 +244,15 @@ public sealed partial class FPSPlayer
         bulletTimeRoutine = StartCoroutine(BulletTimeFor(duration));
     }
 
+    // One wait for every check: waits are immutable, so the routine need not make a new one each tenth of a second.
+    static readonly WaitForSeconds BulletTimeCheck = new(0.1f);
+
     IEnumerator BulletTimeFor(float duration)
     {
         bulletTimeActive = true;
         if (FPSWalkerComponent is not null) FPSWalkerComponent.moveSpeedMult = MathF.Max(1f, sloMoMoveSpeed);
         float start = Now;
-        while (Now - start <= duration) yield return new WaitForSeconds(0.1f);
+        while (Now - start <= duration) yield return BulletTimeCheck;
         bulletTimeActive = false;
         bulletTimeRoutine = null;
     }
