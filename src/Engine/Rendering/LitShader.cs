@@ -3,60 +3,91 @@ using Raylib_cs;
 
 namespace Engine;
 
-/// <summary>The one lighting shader with its uniform locations, and the raylib material every mesh is drawn with.</summary>
+/// <summary>
+/// The lighting shader in its three compiled variants with their uniform locations, and the raylib material every mesh
+/// is drawn with. Frames without point or spot lights draw with the fast variants (textured or not, per material);
+/// frames with them draw everything with the full variant, so a muzzle flash lights every surface.
+/// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    public readonly Shader Shader;
+    /// <summary>One compiled variant and where its uniforms live (-1 where the variant does not use one).</summary>
+    sealed class Variant
+    {
+        public readonly Shader Shader;
+        public readonly int Color, Emissive, TexScale, Unlit, Ambient, SunDir, SunColor, CameraPos, FogMode, FogColor, FogParams,
+            LightCount, LightPos, LightDir, LightColor;
+        public Material? LastMaterial;
+
+        public Variant(string vertex, string fragment)
+        {
+            Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+            if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault()) throw new InvalidOperationException("The lighting shader did not compile.");
+            int L(string name) => Raylib.GetShaderLocation(Shader, name);
+            Color = L("uColor"); Emissive = L("uEmissive"); TexScale = L("uTexScale"); Unlit = L("uUnlit");
+            Ambient = L("uAmbient"); SunDir = L("uSunDir"); SunColor = L("uSunColor"); CameraPos = L("uCameraPos");
+            FogMode = L("uFogMode"); FogColor = L("uFogColor"); FogParams = L("uFogParams");
+            LightCount = L("uLightCount"); LightPos = L("uLightPos"); LightDir = L("uLightDir"); LightColor = L("uLightColor");
+        }
+
+        public void Vec(int loc, Vector3 v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec3); }
+
+        public void Int(int loc, int v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Int); }
+    }
+
+    readonly Variant _full, _fast, _fastTextured;
+    readonly Variant[] _variants;
     public Raylib_cs.Material RlMaterial;
-    readonly int _color, _emissive, _texScale, _unlit, _ambient, _sunDir, _sunColor, _cameraPos, _fogMode, _fogColor, _fogParams,
-        _lightCount, _lightPos, _lightDir, _lightColor;
     readonly float[] _pos = new float[ShaderSources.MaxLights * 4];
     readonly float[] _dir = new float[ShaderSources.MaxLights * 4];
     readonly float[] _col = new float[ShaderSources.MaxLights * 3];
     readonly Light?[] _chosen = new Light?[ShaderSources.MaxLights];
     readonly float[] _chosenScore = new float[ShaderSources.MaxLights];
+    bool _lights;
     Material? _lastMaterial;
+    Variant? _lastVariant;
 
     public LitShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
-        if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault()) throw new InvalidOperationException("The lighting shader did not compile.");
-        int L(string name) => Raylib.GetShaderLocation(Shader, name);
-        _color = L("uColor"); _emissive = L("uEmissive"); _texScale = L("uTexScale"); _unlit = L("uUnlit");
-        _ambient = L("uAmbient"); _sunDir = L("uSunDir"); _sunColor = L("uSunColor"); _cameraPos = L("uCameraPos");
-        _fogMode = L("uFogMode"); _fogColor = L("uFogColor"); _fogParams = L("uFogParams");
-        _lightCount = L("uLightCount"); _lightPos = L("uLightPos"); _lightDir = L("uLightDir"); _lightColor = L("uLightColor");
+        _full = new Variant(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        _fast = new Variant(ShaderSources.LitFastVertex, ShaderSources.LitFastFragment);
+        _fastTextured = new Variant(ShaderSources.LitFastVertex, ShaderSources.WithDefine(ShaderSources.LitFastFragment, "TEXTURED"));
+        _variants = [_full, _fast, _fastTextured];
         RlMaterial = Raylib.LoadMaterialDefault();
-        RlMaterial.Shader = Shader;
+        RlMaterial.Shader = _full.Shader;
     }
 
     /// <summary>Scene-wide values for one camera: ambient, sun, fog and the nearest point and spot lights.</summary>
     public void SetFrame(RenderWorld world, Vector3 eye)
     {
         var ambient = RenderSettings.AmbientColor;
-        Vec(_ambient, new Vector3(ambient.R, ambient.G, ambient.B));
         var sun = world.Sun();
         var sunDir = sun is null ? new Vector3(0, -1, 0) : Vec3.Normalize(sun.Transform.Forward);
         var sunColor = sun is null ? Vector3.Zero : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
-        Vec(_sunDir, sunDir);
-        Vec(_sunColor, sunColor);
-        Vec(_cameraPos, eye);
         int fogMode = !RenderSettings.Fog ? 0 : RenderSettings.FogMode switch
         {
             FogMode.Linear => 1,
             FogMode.Exponential => 2,
             _ => 3,
         };
-        Int(_fogMode, fogMode);
         var fog = RenderSettings.FogColor;
-        Vec(_fogColor, new Vector3(fog.R, fog.G, fog.B));
-        Vec(_fogParams, new Vector3(RenderSettings.FogDensity, RenderSettings.FogStart, RenderSettings.FogEnd));
-        SetLights(world, eye);
+        foreach (var v in _variants)
+        {
+            v.Vec(v.Ambient, new Vector3(ambient.R, ambient.G, ambient.B));
+            v.Vec(v.SunDir, sunDir);
+            v.Vec(v.SunColor, sunColor);
+            v.Vec(v.CameraPos, eye);
+            v.Int(v.FogMode, fogMode);
+            v.Vec(v.FogColor, new Vector3(fog.R, fog.G, fog.B));
+            v.Vec(v.FogParams, new Vector3(RenderSettings.FogDensity, RenderSettings.FogStart, RenderSettings.FogEnd));
+            v.LastMaterial = null;
+        }
+        _lights = SetLights(world, eye) > 0;
         _lastMaterial = null;
+        _lastVariant = null;
     }
 
-    // Picks up to eight point and spot lights, brightest-nearest first, without allocating.
-    void SetLights(RenderWorld world, Vector3 eye)
+    // Picks up to eight point and spot lights, brightest-nearest first, without allocating; returns how many.
+    int SetLights(RenderWorld world, Vector3 eye)
     {
         int n = 0;
         Array.Clear(_chosen);
@@ -87,42 +118,52 @@ internal sealed unsafe class LitShader : IDisposable
             _dir[i * 4] = f.X; _dir[i * 4 + 1] = f.Y; _dir[i * 4 + 2] = f.Z; _dir[i * 4 + 3] = cosOuter;
             _col[i * 3] = l.Color.R * l.Intensity; _col[i * 3 + 1] = l.Color.G * l.Intensity; _col[i * 3 + 2] = l.Color.B * l.Intensity;
         }
-        Int(_lightCount, n);
-        if (n == 0) return;
-        fixed (float* p = _pos) Raylib.SetShaderValueV(Shader, _lightPos, p, ShaderUniformDataType.Vec4, n);
-        fixed (float* p = _dir) Raylib.SetShaderValueV(Shader, _lightDir, p, ShaderUniformDataType.Vec4, n);
-        fixed (float* p = _col) Raylib.SetShaderValueV(Shader, _lightColor, p, ShaderUniformDataType.Vec3, n);
+        _full.Int(_full.LightCount, n);
+        if (n == 0) return 0;
+        fixed (float* p = _pos) Raylib.SetShaderValueV(_full.Shader, _full.LightPos, p, ShaderUniformDataType.Vec4, n);
+        fixed (float* p = _dir) Raylib.SetShaderValueV(_full.Shader, _full.LightDir, p, ShaderUniformDataType.Vec4, n);
+        fixed (float* p = _col) Raylib.SetShaderValueV(_full.Shader, _full.LightColor, p, ShaderUniformDataType.Vec3, n);
+        return n;
     }
 
-    /// <summary>Per-material values, set only when the material changes between draws.</summary>
+    /// <summary>Chooses the variant for the material and sets its values, only when the material changes between draws.</summary>
     public void SetMaterial(Material? material)
     {
-        if (material == _lastMaterial && material is not null) return;
+        var v = _lights ? _full : material?.Texture is null ? _fast : _fastTextured;
+        if (material == _lastMaterial && v == _lastVariant && material is not null) return;
         _lastMaterial = material;
+        _lastVariant = v;
+        RlMaterial.Shader = v.Shader;
+        var tex = GpuResources.Texture(material?.Texture);
+        RlMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = new Raylib_cs.Texture2D { Id = tex, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        RlMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+        if (material == v.LastMaterial && material is not null) return;
+        v.LastMaterial = material;
         var c = material?.FinalColor ?? Color.White;
         var e = material?.Emissive ?? Color.Black;
         var s = material?.TextureScale ?? Vector2.One;
         var v4 = new Vector4(c.R, c.G, c.B, c.A);
-        Raylib.SetShaderValue(Shader, _color, &v4, ShaderUniformDataType.Vec4);
-        Vec(_emissive, new Vector3(e.R, e.G, e.B));
-        Raylib.SetShaderValue(Shader, _texScale, &s, ShaderUniformDataType.Vec2);
-        Int(_unlit, material is { Unlit: true } ? 1 : 0);
-        var tex = GpuResources.Texture(material?.Texture);
-        RlMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = new Raylib_cs.Texture2D { Id = tex, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        RlMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+        if (v.Color >= 0) Raylib.SetShaderValue(v.Shader, v.Color, &v4, ShaderUniformDataType.Vec4);
+        v.Vec(v.Emissive, new Vector3(e.R, e.G, e.B));
+        if (v.TexScale >= 0) Raylib.SetShaderValue(v.Shader, v.TexScale, &s, ShaderUniformDataType.Vec2);
+        v.Int(v.Unlit, material is { Unlit: true } ? 1 : 0);
     }
 
     /// <summary>Forgets the last material so the next draw sets its values again.</summary>
-    public void InvalidateMaterial() => _lastMaterial = null;
-
-    void Vec(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec3);
-
-    void Int(int loc, int v) => Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Int);
+    public void InvalidateMaterial()
+    {
+        _lastMaterial = null;
+        _lastVariant = null;
+        foreach (var v in _variants) v.LastMaterial = null;
+    }
 
     public void Dispose()
     {
         // Unloading the material unloads its shader and map textures: hand back the default texture first (ours are freed elsewhere).
         RlMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault() };
+        RlMaterial.Shader = _full.Shader;
         Raylib.UnloadMaterial(RlMaterial);
+        Raylib.UnloadShader(_fast.Shader);
+        Raylib.UnloadShader(_fastTextured.Shader);
     }
 }
