@@ -5,8 +5,9 @@ using Raylib_cs;
 namespace Engine;
 
 /// <summary>
-/// The raylib window. Frames are drawn into an off-screen target that is then shown, so the last presented frame
-/// can be saved as a screenshot at any time.
+/// The raylib window. Frames are drawn straight into the window's back buffer (a software rasteriser pays a whole
+/// extra pass for copying an off-screen frame to the window). A screenshot draws the scene again, as it stands,
+/// into an off-screen target and reads that back: between frames that is the last presented frame.
 /// </summary>
 internal sealed unsafe class RaylibDisplay : IDisplay
 {
@@ -86,28 +87,12 @@ internal sealed unsafe class RaylibDisplay : IDisplay
         return Math.Min(dt, 0.25);
     }
 
-    /// <summary>Starts a frame: the off-screen target follows the window size.</summary>
-    internal void BeginFrame()
-    {
-        int w = Math.Max(Raylib.GetScreenWidth(), 1), h = Math.Max(Raylib.GetScreenHeight(), 1);
-        if (_target.Id == 0 || _target.Texture.Width != w || _target.Texture.Height != h)
-        {
-            if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
-            _target = Raylib.LoadRenderTexture(w, h);
-        }
-        Raylib.BeginDrawing();
-        Raylib.BeginTextureMode(_target);
-    }
+    /// <summary>Starts a frame in the window's back buffer.</summary>
+    internal void BeginFrame() => Raylib.BeginDrawing();
 
     /// <summary>Shows the frame and handles the window keys (F11 or Alt+Enter for full screen).</summary>
     internal void EndFrame()
     {
-        Raylib.EndTextureMode();
-        int w = _target.Texture.Width, h = _target.Texture.Height;
-        Rlgl.DisableColorBlend(); // the target's alpha is not coverage: copy it as it is
-        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Vector2.Zero, 0, Raylib_cs.Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
         Raylib.EndDrawing();
         _framePresented = true;
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
@@ -124,10 +109,25 @@ internal sealed unsafe class RaylibDisplay : IDisplay
 
     internal RaylibRenderer Renderer => _renderer;
 
+    // Draws the scene as it stands into the off-screen target, which follows the window size.
+    void DrawIntoTarget()
+    {
+        int w = Math.Max(Raylib.GetScreenWidth(), 1), h = Math.Max(Raylib.GetScreenHeight(), 1);
+        if (_target.Id == 0 || _target.Texture.Width != w || _target.Texture.Height != h)
+        {
+            if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+            _target = Raylib.LoadRenderTexture(w, h);
+        }
+        Raylib.BeginTextureMode(_target);
+        _renderer.DrawCameras();
+        Raylib.EndTextureMode();
+    }
+
     /// <summary>The last presented frame as RGBA pixels, rows from the top; null before the first frame.</summary>
     internal Texture2D? CaptureFrame()
     {
         if (_disposed || !_framePresented) return null;
+        DrawIntoTarget();
         var image = Raylib.LoadImageFromTexture(_target.Texture);
         try
         {
@@ -148,6 +148,7 @@ internal sealed unsafe class RaylibDisplay : IDisplay
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            DrawIntoTarget();
             var image = Raylib.LoadImageFromTexture(_target.Texture);
             try
             {

@@ -6,7 +6,8 @@ namespace Engine;
 /// <summary>
 /// The window backend's render system: each frame draws every enabled camera in depth order into the frame target,
 /// then the 2D overlay. World-to-GL conversion lives in <see cref="Camera.ViewGl"/>; meshes wind clockwise seen from
-/// the front, so GL's front faces (counter-clockwise) are the ones culled.
+/// the front, so GL's front faces (counter-clockwise) are the ones culled. Opaque meshes go near to far without
+/// blending and the sky fills only what they left uncovered, so hidden pixels are rarely shaded twice.
 /// </summary>
 internal sealed class RaylibRenderer : IFrameSystem, IDisposable
 {
@@ -95,8 +96,23 @@ internal sealed class RaylibRenderer : IFrameSystem, IDisposable
         _visible.Collect(world, camera, view * projection);
         _lit.SetFrame(world, camera.Transform.Position);
         var opaque = _visible.Opaque;
+        // Opaque colours replace what is behind them: blending would only add a read per pixel.
+        Rlgl.DisableColorBlend();
         for (int i = 0; i < opaque.Count; i++) DrawMesh(opaque[i]);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         draws += opaque.Count;
+
+        if (camera.ClearFlags == CameraClearFlags.Skybox)
+        {
+            _sky.Draw(camera, aspect, world.Sun());
+            Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+            Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+            Rlgl.EnableDepthTest();
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(CullFront);
+            _lit.InvalidateMaterial();
+        }
 
         var now = _host.Clock.Time;
         world.Decals.FollowScene(_host.Scenes.Active);
@@ -126,8 +142,8 @@ internal sealed class RaylibRenderer : IFrameSystem, IDisposable
         switch (camera.ClearFlags)
         {
             case CameraClearFlags.Skybox:
+                // The sky itself is drawn after the opaque meshes, behind them (see DrawCamera).
                 Rlgl.ClearScreenBuffers();
-                _sky.Draw(camera, aspect, world.Sun());
                 break;
             case CameraClearFlags.SolidColor:
                 var (r, g, b, a) = camera.BackgroundColor.ToBytes();

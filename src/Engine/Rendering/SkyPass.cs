@@ -3,9 +3,16 @@ using Raylib_cs;
 
 namespace Engine;
 
-/// <summary>Draws the sky gradient with a soft sun behind everything, as a full-screen quad.</summary>
+/// <summary>
+/// Draws the sky gradient with a soft sun behind everything, as a full-screen quad at the far end of the depth range:
+/// drawn after the opaque meshes with the depth test on, it shades only the pixels they left empty.
+/// </summary>
 internal sealed unsafe class SkyPass : IDisposable
 {
+    // Just short of the far plane in clip space: behind everything drawn (bar the last half metre of a 300 m view,
+    // which fog hides), yet safely inside the clip volume and passing the test against the cleared depth.
+    const float FarDepth = 1f - 1e-6f;
+
     readonly Shader _shader;
     readonly int _forward, _right, _up, _top, _horizon, _bottom, _toSun, _sunColor, _fogColor, _fogAmount;
 
@@ -38,16 +45,16 @@ internal sealed unsafe class SkyPass : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginShaderMode(_shader);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(-1, -1, 0);
-        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(1, -1, 0);
-        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(1, 1, 0);
-        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(-1, 1, 0);
+        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(-1, -1, FarDepth);
+        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(1, -1, FarDepth);
+        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(1, 1, FarDepth);
+        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(-1, 1, FarDepth);
         Rlgl.End();
         Raylib.EndShaderMode();
         Rlgl.EnableDepthMask();

@@ -2,12 +2,16 @@ using System.Numerics;
 
 namespace Engine;
 
-/// <summary>What one camera sees this frame: opaque renderers, and transparent ones sorted far to near. Reused across frames.</summary>
+/// <summary>
+/// What one camera sees this frame: opaque renderers sorted near to far (so the depth test spares the pixels they
+/// hide), and transparent ones sorted far to near. Reused across frames.
+/// </summary>
 internal sealed class VisibleSet
 {
     public readonly List<MeshRenderer> Opaque = new();
     public readonly List<MeshRenderer> Transparent = new();
     readonly List<float> _distances = new();
+    readonly List<float> _opaqueDistances = new();
     public int Culled;
 
     /// <summary>Fills the lists from the world for a camera with its world-to-clip matrix.</summary>
@@ -16,6 +20,7 @@ internal sealed class VisibleSet
         Opaque.Clear();
         Transparent.Clear();
         _distances.Clear();
+        _opaqueDistances.Clear();
         Culled = 0;
         var frustum = new Frustum(viewProjection);
         var eye = camera.Transform.Position;
@@ -33,9 +38,34 @@ internal sealed class VisibleSet
                 Transparent.Add(r);
                 _distances.Add(Vector3.DistanceSquared(center, eye));
             }
-            else Opaque.Add(r);
+            else
+            {
+                Opaque.Add(r);
+                // Nearest point of the bounding sphere: a big merged region around the camera counts as near.
+                _opaqueDistances.Add(MathF.Max(Vector3.Distance(center, eye) - radius, 0f));
+            }
         }
+        SortNearToFar();
         SortFarToNear();
+    }
+
+    // Insertion sort: a hundred or so renderers per camera, sorted without allocating.
+    void SortNearToFar()
+    {
+        for (int i = 1; i < Opaque.Count; i++)
+        {
+            var r = Opaque[i];
+            float d = _opaqueDistances[i];
+            int j = i - 1;
+            while (j >= 0 && _opaqueDistances[j] > d)
+            {
+                Opaque[j + 1] = Opaque[j];
+                _opaqueDistances[j + 1] = _opaqueDistances[j];
+                j--;
+            }
+            Opaque[j + 1] = r;
+            _opaqueDistances[j + 1] = d;
+        }
     }
 
     // Insertion sort: transparent lists are short and mostly ordered from the last frame; no allocation.
