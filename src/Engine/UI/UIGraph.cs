@@ -15,8 +15,12 @@ internal sealed class UIGraph
     {
         Entries.Clear();
         _sorted.Clear();
-        foreach (var c in canvases)
+        // Indexed: a foreach over the interface may box its enumerator, and this runs several times a frame.
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
             if (c.IsActiveAndEnabled && Canvas.RootOf(c.Transform) == c) _sorted.Add(c);
+        }
         // Stable insertion sort: world canvases first, then by sort order, then by creation.
         for (int i = 1; i < _sorted.Count; i++)
         {
