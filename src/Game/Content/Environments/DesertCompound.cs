@@ -24,7 +24,7 @@ public static class DesertCompound
         p.ClothA = new Color(0.78f, 0.28f, 0.18f); p.ClothB = new Color(0.2f, 0.42f, 0.62f);
 
         Light(w);
-        var ground = new TerrainField(224f, 2.8f, Height);
+        var ground = new TerrainField(224f, 2.8f, Height, detailHalfExtent: WorldNavigation.PlayHalfExtent + 4f); // coarser on the hills past the play area
         ground.Build(w, p.Ground, Classify, new Dictionary<string, Color>
         {
             [WorldTags.Sand] = new(0.94f, 0.8f, 0.58f), [WorldTags.Dirt] = new(0.8f, 0.66f, 0.47f),

@@ -26,7 +26,7 @@ public static class JungleRiverVillage
         stone.Wall = new Color(0.7f, 0.72f, 0.62f); stone.Trim = new Color(0.58f, 0.6f, 0.52f);
 
         Light(w);
-        var ground = new TerrainField(224f, 2.8f, Height);
+        var ground = new TerrainField(224f, 2.8f, Height, detailHalfExtent: WorldNavigation.PlayHalfExtent + 4f); // coarser on the hills past the play area
         ground.Build(w, p.Ground, Classify, new Dictionary<string, Color>
         {
             [WorldTags.Grass] = new(0.46f, 0.66f, 0.3f), [WorldTags.Dirt] = new(0.5f, 0.4f, 0.28f), [WorldTags.Stone] = new(0.45f, 0.47f, 0.4f),

@@ -24,7 +24,7 @@ public static class MountainBase
         p.Crate = new Color(0.5f, 0.44f, 0.3f); p.Timber = new Color(0.42f, 0.32f, 0.22f);
 
         Light(w);
-        var ground = new TerrainField(224f, 2.8f, Height);
+        var ground = new TerrainField(224f, 2.8f, Height, detailHalfExtent: WorldNavigation.PlayHalfExtent + 4f); // coarser on the hills past the play area
         ground.Build(w, p.Ground, Classify, new Dictionary<string, Color>
         {
             [WorldTags.Sand] = new(0.93f, 0.95f, 0.99f), [WorldTags.Gravel] = new(0.56f, 0.56f, 0.58f), [WorldTags.Stone] = new(0.46f, 0.47f, 0.52f),
