@@ -36,6 +36,44 @@ public sealed class WorldSceneTests
     }
 
     [Fact]
+    public void Mission_scene_builds_an_environment_only_when_it_is_first_switched_on()
+    {
+        Prefs.Store = KeyValueStore.InMemory();
+        Prefs.SetInt("envnumberpref", 0);
+        Prefs.SetString(WorldViewer.VantageKey, "spawn");
+        using var host = new EngineHost(new HostOptions { Seed = 1 });
+        host.AddToBuildList(new SceneDefinition(GameScenes.Mission, MissionScene.Build));
+        host.LoadFirstScene();
+        host.RunFrame(1 / 60.0);
+
+        var roots = MissionScene.Environments;
+        Assert.Equal(new[] { true, false, false }, roots.Select(r => r.GetComponent<EnvironmentContent>()!.Built));
+        Assert.Empty(roots[1].Transform.Children);
+        Assert.Null(GameObject.FindWithTag(WorldTags.PlayerSpawn(1)));
+
+        // Switched as the level manager switches its env entries: the new one builds, stands on its ground and brings its look.
+        roots[0].SetActive(false);
+        roots[1].SetActive(true);
+        host.RunFrame(1 / 60.0);
+        var content = roots[1].GetComponent<EnvironmentContent>()!;
+        Assert.True(content.Built);
+        Assert.Empty(content.Problems);
+        var spawn = GameObject.FindWithTag(WorldTags.PlayerSpawn(1))!;
+        Assert.Same(roots[1], spawn.Transform.Root.GameObject);
+        Assert.True(Physics.Raycast(spawn.Transform.Position, -Vector3.UnitY, out _, 1f), "no ground under the new environment's spawn");
+        Assert.Same(roots[1].GetComponent<EnvironmentLook>()!.Sun, RenderSettings.Sun);
+        Assert.Equal(roots[1].GetComponent<EnvironmentLook>()!.FogColor, RenderSettings.FogColor);
+
+        // Back again: nothing is built twice.
+        int children = roots[0].Transform.Children.Count;
+        roots[1].SetActive(false);
+        roots[0].SetActive(true);
+        host.RunFrame(1 / 60.0);
+        Assert.Equal(children, roots[0].Transform.Children.Count);
+        Assert.Same(roots[0].GetComponent<EnvironmentLook>()!.Sun, RenderSettings.Sun);
+    }
+
+    [Fact]
     public void Content_check_names_the_objects_at_fault()
     {
         Prefs.Store = KeyValueStore.InMemory();

@@ -6,7 +6,8 @@ namespace Game.Scenes;
 
 /// <summary>
 /// The mission scene: all three environments under their roots (the level manager's <c>env</c> entries), the one
-/// saved in "envnumberpref" switched on, and the player (or a free camera) at its player spawn.
+/// saved in "envnumberpref" switched on, and the player (or a free camera) at its player spawn. An environment's
+/// content is built the first time its root is switched on.
 /// </summary>
 public static class MissionScene
 {
@@ -16,12 +17,12 @@ public static class MissionScene
     public static void Build()
     {
         RenderSettings.Reset();
-        var roots = MissionEnvironments.BuildAll();
-        WorldNavigation.Prepare(roots);
+        // Each environment is built when it is first switched on, and readied for navigation then.
+        var roots = Enumerable.Range(0, MissionEnvironments.Builders.Length)
+            .Select(i => MissionEnvironments.Deferred(i, root => WorldNavigation.Prepare(root))).ToArray();
         Environments = roots;
         AfterBuild.Then(() =>
         {
-            MissionEnvironments.Settle(roots);
             var chosen = MissionEnvironments.Choose(roots, Prefs.GetInt("envnumberpref"));
             WorldViewer.Enter(chosen);
         });

@@ -13,9 +13,16 @@ public static class DesertCompound
 {
     const float HalfX = 46f, South = -42f, North = 46f;
 
-    public static GameObject Build()
+    /// <summary>The root's name, and the title in messages.</summary>
+    public const string Name = "Desert Compound";
+
+    /// <summary>Builds the environment under a new root.</summary>
+    public static GameObject Build() => Build(new GameObject(Name));
+
+    /// <summary>Builds the environment's content under the given root; returns the root.</summary>
+    public static GameObject Build(GameObject root)
     {
-        var w = new WorldBuilder("Desert Compound", 0, "Desert Compound");
+        var w = new WorldBuilder(root, 0, Name);
         var p = Palette.Make("Desert", ProceduralTextures.Sand(128, 5), 8f, ProceduralTextures.Concrete(128, 9, new Color(1f, 0.95f, 0.88f)), 4f,
             new Color(0.3f, 0.55f, 0.6f, 0.7f));
         p.Wall = new Color(0.86f, 0.72f, 0.52f); p.Trim = new Color(0.74f, 0.6f, 0.42f); p.Roof = new Color(0.8f, 0.68f, 0.5f);

@@ -13,9 +13,16 @@ public static class JungleRiverVillage
 {
     const float Surface = -0.35f, BridgeX = -5f;
 
-    public static GameObject Build()
+    /// <summary>The root's name, and the title in messages.</summary>
+    public const string Name = "River Village";
+
+    /// <summary>Builds the environment under a new root.</summary>
+    public static GameObject Build() => Build(new GameObject(Name));
+
+    /// <summary>Builds the environment's content under the given root; returns the root.</summary>
+    public static GameObject Build(GameObject root)
     {
-        var w = new WorldBuilder("River Village", 2, "River Village");
+        var w = new WorldBuilder(root, 2, Name);
         var p = Palette.Make("Jungle", ProceduralTextures.Grass(128, 8), 6f, ProceduralTextures.Planks(128, 6, new Color(0.95f, 0.92f, 0.86f)), 2f,
             new Color(0.2f, 0.42f, 0.38f, 0.72f));
         p.Wall = new Color(0.62f, 0.48f, 0.32f); p.Trim = new Color(0.48f, 0.36f, 0.24f); p.Roof = new Color(0.72f, 0.62f, 0.36f);

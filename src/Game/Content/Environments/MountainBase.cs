@@ -13,9 +13,16 @@ public static class MountainBase
 {
     const float Plateau = 8f, RoadX = 34f;
 
-    public static GameObject Build()
+    /// <summary>The root's name, and the title in messages.</summary>
+    public const string Name = "Mountain Base";
+
+    /// <summary>Builds the environment under a new root.</summary>
+    public static GameObject Build() => Build(new GameObject(Name));
+
+    /// <summary>Builds the environment's content under the given root; returns the root.</summary>
+    public static GameObject Build(GameObject root)
     {
-        var w = new WorldBuilder("Mountain Base", 1, "Mountain Base");
+        var w = new WorldBuilder(root, 1, Name);
         var p = Palette.Make("Snow", ProceduralTextures.Snow(128, 4), 6f, ProceduralTextures.Concrete(128, 2, new Color(0.95f, 0.96f, 1f)), 4f,
             new Color(0.3f, 0.45f, 0.55f, 0.7f));
         p.Wall = new Color(0.62f, 0.65f, 0.64f); p.Trim = new Color(0.48f, 0.5f, 0.5f); p.Roof = new Color(0.9f, 0.93f, 0.97f);

@@ -20,13 +20,16 @@ public sealed class WorldBuilder
     readonly Dictionary<string, Transform> _groups = new(StringComparer.Ordinal);
     int _seed;
 
-    public WorldBuilder(string name, int index, string title)
+    public WorldBuilder(string name, int index, string title) : this(new GameObject(name), index, title) { }
+
+    /// <summary>Builds into an existing root, keeping the environment marker and look it already carries.</summary>
+    public WorldBuilder(GameObject root, int index, string title)
     {
-        Root = new GameObject(name);
-        var env = Root.AddComponent<MissionEnvironment>();
+        Root = root;
+        var env = Root.GetComponent<MissionEnvironment>() ?? Root.AddComponent<MissionEnvironment>();
         env.Index = index;
         env.Title = title;
-        Look = Root.AddComponent<EnvironmentLook>();
+        Look = Root.GetComponent<EnvironmentLook>() ?? Root.AddComponent<EnvironmentLook>();
         _solids = Child(Root.Transform, "Solids");
         _anchors = Child(Root.Transform, "Anchors");
     }
