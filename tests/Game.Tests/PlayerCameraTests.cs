@@ -43,6 +43,37 @@ public sealed class PlayerCameraTests
     }
 
     [Fact]
+    public void Holding_toggle_camera_while_walking_orbits_the_camera_without_steering_or_speeding_the_body()
+    {
+        using var f = new PlayerFixture().Settle();
+        f.Hold("Toggle Camera");
+        f.Hold("Forward");
+        Assert.True(f.Until(() => f.Camera.rotating, 1f));
+        float bodyYaw = f.Walker.Transform.EulerAngles.Y;
+        float fastest = 0f, farthest = 0f, bodyTurned = 0f, camTurned = 0f, lastCamYaw = f.Camera.Transform.EulerAngles.Y;
+        for (int i = 0; i < 180; i++)
+        {
+            ScriptedInput.AddLook(4f, 0f);
+            f.Frames(1);
+            fastest = MathF.Max(fastest, f.HorizontalSpeed);
+            farthest = MathF.Max(farthest, Vector3.Distance(f.Camera.Transform.Position, f.Walker.Transform.Position));
+            float camYaw = f.Camera.Transform.EulerAngles.Y;
+            camTurned += MathF.Abs(Mathf.DeltaAngle(lastCamYaw, camYaw));
+            lastCamYaw = camYaw;
+            bodyTurned = MathF.Max(bodyTurned, MathF.Abs(Mathf.DeltaAngle(bodyYaw, f.Walker.Transform.EulerAngles.Y)));
+        }
+        Assert.True(f.Camera.rotating);
+        Assert.True(fastest <= 4.5f, $"body reached {fastest} m/s");
+        Assert.True(f.MeasureSpeed(0.5f) > 3f, "the body stopped walking while the camera orbited");
+        // Orbit distance 6.5 m, plus the shoulder offset and the camera's lag behind a walking body.
+        Assert.True(farthest <= f.Camera.zoomDistance + 1f, $"camera got {farthest} m from the body");
+        // The look input swings the camera round the body; the body keeps the heading it had.
+        Assert.True(camTurned > 360f, $"camera turned only {camTurned} degrees");
+        Assert.True(bodyTurned < 0.5f, $"body turned {bodyTurned} degrees");
+        Assert.True(f.FeetY > -0.1f, $"feet at {f.FeetY} m");
+    }
+
+    [Fact]
     public void A_wall_behind_the_orbit_pulls_the_camera_in()
     {
         using var f = new PlayerFixture(buildMore: () =>
