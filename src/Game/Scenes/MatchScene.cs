@@ -14,6 +14,7 @@ public static class MatchScene
     {
         RenderSettings.Reset();
         var root = MissionEnvironments.Build(MissionEnvironments.EntryFor(Prefs.GetInt("envnumberpref")));
+        PlayAreaBoundary.Add(root);
         WorldNavigation.Prepare(root);
         new GameObject("Back To Menu").AddComponent<EscapeToMenu>();
         AfterBuild.Then(() =>

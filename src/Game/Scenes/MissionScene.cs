@@ -19,7 +19,11 @@ public static class MissionScene
         RenderSettings.Reset();
         // Each environment is built when it is first switched on, and readied for navigation then.
         var roots = Enumerable.Range(0, MissionEnvironments.Builders.Length)
-            .Select(i => MissionEnvironments.Deferred(i, root => WorldNavigation.Prepare(root))).ToArray();
+            .Select(i => MissionEnvironments.Deferred(i, root =>
+            {
+                PlayAreaBoundary.Add(root);
+                WorldNavigation.Prepare(root);
+            })).ToArray();
         Environments = roots;
         AfterBuild.Then(() =>
         {
