@@ -5,22 +5,13 @@ using Game.Scenes;
 
 namespace Game.Tests;
 
-/// <summary>A test that needs a window; skipped, with the reason, where no display is set (run it under xvfb-run).</summary>
-public sealed class DisplayFactAttribute : FactAttribute
-{
-    public DisplayFactAttribute()
-    {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Skip = "No display: run under xvfb-run to see the player in a window.";
-    }
-}
-
+[Collection("Window")]
 public sealed class PlayerWindowTests
 {
     /// <summary>Where the walk's screenshots are kept for a person to look at.</summary>
     static readonly string ShotDir = Path.Combine(Path.GetTempPath(), "commando-player-shots");
 
-    [DisplayFact]
+    [Engine.Tests.WindowFact]
     public void The_walk_scenario_in_a_window_saves_first_person_and_orbit_screenshots_that_are_not_blank()
     {
         ScriptedInput.Reset();
