@@ -29,6 +29,9 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     public static Color operator *(Color a, float k) => new(a.R * k, a.G * k, a.B * k, a.A * k);
 
+    /// <summary>Lighter or darker by a factor, keeping the alpha (the product with a float scales alpha too).</summary>
+    public Color Shaded(float k) => new(R * k, G * k, B * k, A);
+
     /// <summary>From 8-bit components.</summary>
     public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
 

@@ -27,9 +27,9 @@ public static class ProceduralTextures
             int col = (int)(fx / colW) % columns;
             float lx = fx % colW, ly = y % rowH;
             bool isMortar = lx < 1.5f || ly < 1.5f;
-            if (isMortar) return cm * (0.92f + 0.08f * Fbm(x, y, size, 32, 1, seed + 7));
+            if (isMortar) return cm.Shaded(0.92f + 0.08f * Fbm(x, y, size, 32, 1, seed + 7));
             float k = 0.85f + 0.15f * Hash01(row * 31 + col, seed) + 0.1f * (Fbm(x, y, size, 16, 2, seed) - 0.5f);
-            return cb * k;
+            return cb.Shaded(k);
         });
     }
 
@@ -42,10 +42,10 @@ public static class ProceduralTextures
         {
             int p = (int)(y / plankH);
             float ly = y % plankH;
-            if (ly < 1.2f) return cw * 0.55f;
+            if (ly < 1.2f) return cw.Shaded(0.55f);
             float grain = Fbm(x, y * 6, size, 4, 3, seed + p * 13);
             float k = 0.8f + 0.2f * Hash01(p, seed) + 0.18f * (MathF.Sin((y + grain * 10f) * 0.9f) * 0.5f);
-            return cw * k;
+            return cw.Shaded(k);
         });
     }
 
@@ -69,7 +69,7 @@ public static class ProceduralTextures
         return Make(size, "Concrete", (x, y) =>
         {
             float k = 0.86f + 0.1f * Fbm(x, y, size, 8, 4, seed) + 0.06f * (Hash01(x * 7919 + y * 104729, seed) - 0.5f);
-            return c * k;
+            return c.Shaded(k);
         });
     }
 
@@ -81,7 +81,7 @@ public static class ProceduralTextures
         {
             float ripple = 0.5f + 0.5f * MathF.Sin((y + 6f * Fbm(x, y, size, 4, 2, seed)) * (2f * MathF.PI * 6f / size));
             float k = 0.9f + 0.06f * ripple + 0.05f * (Hash01(x * 92821 + y * 68917, seed) - 0.5f);
-            return c * k;
+            return c.Shaded(k);
         });
     }
 
@@ -99,7 +99,7 @@ public static class ProceduralTextures
         return Make(size, "Grass", (x, y) =>
         {
             float k = 0.82f + 0.16f * Fbm(x, y, size, 8, 3, seed) + 0.12f * (Hash01(x * 15485863 + y * 32452843, seed) - 0.5f);
-            return c * k;
+            return c.Shaded(k);
         });
     }
 
