@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Diagnostics.Tracing;
 using System.Globalization;
 using Commando;
-using Commando.Scripting;
+using Scripting;
 using Engine;
 using Debug = Engine.Debug;
 
@@ -72,8 +72,8 @@ public static class SceneHarness
         IDisplay? display = null;
         try
         {
-            if (Game.GameBoot.Start(host, dataDir) == 0) host.AddToBuildList(Commando.Sandbox.SandboxScene.Definition);
-            else host.AddExtraScene(Commando.Sandbox.SandboxScene.Definition);
+            if (Game.GameBoot.Start(host, dataDir) == 0) host.AddToBuildList(Showcase.SandboxScene.Definition);
+            else host.AddExtraScene(Showcase.SandboxScene.Definition);
             if (host.FindScene(name) is null)
             {
                 Console.Error.WriteLine($"No scene \"{name}\".");
@@ -93,7 +93,7 @@ public static class SceneHarness
             var loop = new GameLoop(host, display, null, Game.GameBoot.SettleWorkerAnswers);
             if (script is not null)
             {
-                var outcome = new ScenarioRunner(host, loop, Console.Out).Run(script);
+                var outcome = new ScenarioRunner(host, loop, Console.Out, Game.Analytics.AnalyticsRecord.HasEvent).Run(script);
                 if (outcome == ScenarioOutcome.Failed) return 1;
             }
             var body = GameObject.FindWithTag("Player");

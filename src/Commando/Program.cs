@@ -1,6 +1,7 @@
 using System.Globalization;
 using Commando;
-using Commando.Scripting;
+using Scripting;
+using Showcase;
 using Engine;
 
 namespace Commando
@@ -86,8 +87,8 @@ namespace Commando
             using var host = new EngineHost(new HostOptions { Headless = options.Headless, Deterministic = deterministic, Seed = options.Seed, DataDirectory = dataDir });
             Input.Install(host); // before the first frame, so a scripted press queued at once is seen on frame 1
             Debug.Log($"Commando starting (seed {host.Seed}, data in {dataDir}{(options.Headless ? ", headless" : "")}).");
-            if (Game.GameBoot.Start(host, dataDir) == 0) host.AddToBuildList(Sandbox.SandboxScene.Definition);
-            else host.AddExtraScene(Sandbox.SandboxScene.Definition);
+            if (Game.GameBoot.Start(host, dataDir) == 0) host.AddToBuildList(SandboxScene.Definition);
+            else host.AddExtraScene(SandboxScene.Definition);
 
             if (options.Scene is not null && host.FindScene(options.Scene) is null)
             {
@@ -108,7 +109,7 @@ namespace Commando
                 int status = 0;
                 if (script is not null)
                 {
-                    var outcome = new ScenarioRunner(host, loop, output).Run(script);
+                    var outcome = new ScenarioRunner(host, loop, output, Game.Analytics.AnalyticsRecord.HasEvent).Run(script);
                     status = outcome == ScenarioOutcome.Failed ? 1 : 0;
                     if (outcome == ScenarioOutcome.Completed) output.WriteLine($"Scenario completed: {script.Count} steps, {loop.FramesRun} frames.");
                 }
@@ -136,7 +137,7 @@ namespace Commando
         static IEnumerable<string> SceneNames(EngineHost host)
         {
             for (int i = 0; i < SceneManager.sceneCountInBuildSettings; i++) yield return $"{i} {SceneManager.NameOfBuildIndex(i)}";
-            yield return Sandbox.SandboxScene.Name;
+            yield return SandboxScene.Name;
         }
 
         /// <summary>A preset is stored as an integer when it reads as one, else as a float, else as a string.</summary>

@@ -28,7 +28,7 @@ public static class GameBoot
     /// </summary>
     static void ResetProcessState()
     {
-        Services.AdNetwork.Current = null;
+        Services.Ads.AdNetwork.Current = null;
         Game.Ads.AdmobAdsManager.ResetProcessState();
         Game.Ads.Orv_AdIDs.Check_Firebase = false;
         Game.Shell.Constantss.adsRemoteConfigStatus = "1";

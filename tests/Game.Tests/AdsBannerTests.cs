@@ -1,5 +1,6 @@
 using Game.Ads;
-using Services;
+using Services.Ads;
+using Services.Analytics;
 
 namespace Game.Tests;
 

@@ -1,7 +1,8 @@
 using Engine;
 using Game.Ads;
 using Game.Shell;
-using Services;
+using Services.Ads;
+using Services.Analytics;
 
 namespace Game.Tests;
 

@@ -1,4 +1,5 @@
-using Services;
+using Services.Ads;
+using Services.Analytics;
 
 namespace Game.Tests;
 

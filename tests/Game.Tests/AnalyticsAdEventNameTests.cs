@@ -1,6 +1,7 @@
 using Game.Ads;
 using Game.Analytics;
-using Services;
+using Services.Ads;
+using Services.Analytics;
 
 namespace Game.Tests;
 

@@ -1,4 +1,4 @@
-using Commando.Scripting;
+using Scripting;
 
 namespace Game.Tests;
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
-using Services;
+using Services.Ads;
+using Services.Analytics;
 
 namespace Game.Tests;
 

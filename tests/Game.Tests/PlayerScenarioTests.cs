@@ -1,5 +1,5 @@
 using Commando;
-using Commando.Scripting;
+using Scripting;
 using Engine;
 using Game.Scenes;
 
@@ -32,7 +32,7 @@ public sealed class PlayerScenarioTests
         host.LoadFirstScene();
         var output = new StringWriter();
         var loop = new GameLoop(host, null, null);
-        var outcome = new ScenarioRunner(host, loop, output).Run(ScenarioScript.Parse(File.ReadAllText(ScriptPath)));
+        var outcome = new ScenarioRunner(host, loop, output, Game.Analytics.AnalyticsRecord.HasEvent).Run(ScenarioScript.Parse(File.ReadAllText(ScriptPath)));
         Assert.True(outcome == ScenarioOutcome.Completed, output.ToString());
         ScriptedInput.Reset();
     }

@@ -1,5 +1,5 @@
 using Commando;
-using Commando.Scripting;
+using Scripting;
 using Engine;
 using Game.Scenes;
 
@@ -28,7 +28,7 @@ public sealed class PlayerWindowTests
             host.LoadFirstScene();
             Environment.CurrentDirectory = ShotDir;
             var output = new StringWriter();
-            var outcome = new ScenarioRunner(host, new GameLoop(host, display, null), output)
+            var outcome = new ScenarioRunner(host, new GameLoop(host, display, null), output, Game.Analytics.AnalyticsRecord.HasEvent)
                 .Run(ScenarioScript.Parse(File.ReadAllText(PlayerScenarioTests.ScriptPath)));
             Assert.True(outcome == ScenarioOutcome.Completed, output.ToString());
             // A flat frame compresses to a few hundred bytes; a lit yard with a HUD does not.

@@ -2,7 +2,8 @@ using Engine;
 using Game.Ads;
 using Game.Scenes;
 using Game.Shell;
-using Services;
+using Services.Ads;
+using Services.Analytics;
 
 namespace Game.Tests;
 

@@ -1,6 +1,8 @@
 using Engine;
 using Game.Shell;
-using Services;
+using Services.Ads;
+using Services.Analytics;
+using Game.Ui;
 
 namespace Game.Tests;
 

@@ -3,7 +3,7 @@ using Raylib_cs;
 namespace Engine;
 
 /// <summary>Reads image files (PNG and the other formats raylib decodes) into CPU textures; needs no window.</summary>
-internal static unsafe class ImageFile
+public static unsafe class ImageFile
 {
     /// <summary>The image as RGBA pixels, rows from the top; null when the file cannot be read.</summary>
     public static Texture2D? Load(string path)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game.Shell;
+using Game.Ui;
 
 namespace Game.Scenes;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using Game.Shell;
+using Game.Ui;
 
 namespace Game.Scenes;
 

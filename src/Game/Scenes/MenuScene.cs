@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Game.Analytics;
 using Game.Shell;
+using Game.Ui;
 
 namespace Game.Scenes;
 

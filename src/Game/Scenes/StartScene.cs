@@ -3,6 +3,7 @@ using Engine;
 using Game.Ads;
 using Game.Analytics;
 using Game.Shell;
+using Game.Ui;
 
 namespace Game.Scenes;
 

@@ -1,4 +1,4 @@
-namespace Services;
+namespace Services.Ads;
 
 /// <summary>Why a show failed.</summary>
 public class AdError(int code, string message)

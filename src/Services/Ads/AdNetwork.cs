@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Services;
+namespace Services.Ads;
 
 /// <summary>
 /// A local stand-in for the mobile ad network: start-up, loads that fill or fail by the settings, full-screen shows

@@ -1,4 +1,4 @@
-namespace Services;
+namespace Services.Ads;
 
 /// <summary>What the simulated viewer does with a rewarded ad.</summary>
 public enum ViewerAction { WatchToEnd, CloseEarly }

@@ -1,4 +1,4 @@
-namespace Services;
+namespace Services.Ads;
 
 /// <summary>Where a banner sits on the screen.</summary>
 public enum AdPosition

@@ -1,4 +1,4 @@
-namespace Services;
+namespace Services.Ads;
 
 /// <summary>What a load asks for; the game only ever sends the default request.</summary>
 public sealed record AdRequest

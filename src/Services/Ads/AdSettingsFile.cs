@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Services;
+namespace Services.Ads;
 
 /// <summary>Reads the human-editable settings file of the simulated ad network; malformed lines are reported and skipped.</summary>
 public static class AdSettingsFile

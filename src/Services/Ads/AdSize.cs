@@ -1,4 +1,4 @@
-namespace Services;
+namespace Services.Ads;
 
 /// <summary>The kinds of banner size the network serves.</summary>
 public enum AdSizeKind { Standard, MediumRectangle, Smart, AnchoredAdaptive }

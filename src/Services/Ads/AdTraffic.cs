@@ -1,4 +1,4 @@
-namespace Services;
+namespace Services.Ads;
 
 /// <summary>The ad formats the network serves.</summary>
 public enum AdFormat { Interstitial, Rewarded, RewardedInterstitial, Banner }

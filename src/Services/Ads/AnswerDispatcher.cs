@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Services;
+namespace Services.Ads;
 
 /// <summary>Delivers the network's answers on worker threads and knows when none is pending.</summary>
 internal sealed class AnswerDispatcher : IDisposable

@@ -1,4 +1,4 @@
-namespace Services;
+namespace Services.Ads;
 
 /// <summary>How the simulated network answers.</summary>
 public enum AnswerTiming

@@ -1,4 +1,4 @@
-namespace Services;
+namespace Services.Ads;
 
 /// <summary>A banner for one ad unit, size and position. Show, hide and move act at once; events arrive on worker threads.</summary>
 public sealed class BannerView

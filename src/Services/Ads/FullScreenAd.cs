@@ -1,4 +1,4 @@
-namespace Services;
+namespace Services.Ads;
 
 /// <summary>What the full-screen formats share: one unit, a state its load and show move through, a show that runs one session.</summary>
 public abstract class FullScreenAd

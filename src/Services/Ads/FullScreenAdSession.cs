@@ -1,4 +1,4 @@
-namespace Services;
+namespace Services.Ads;
 
 /// <summary>Shows full-screen ads to the viewer (the game's overlay); called on a worker thread.</summary>
 public interface IFullScreenPresenter

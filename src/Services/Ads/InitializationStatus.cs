@@ -1,4 +1,4 @@
-namespace Services;
+namespace Services.Ads;
 
 /// <summary>Whether a mediation adapter finished starting.</summary>
 public enum AdapterState { NotReady, Ready }

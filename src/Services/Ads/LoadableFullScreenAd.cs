@@ -1,4 +1,4 @@
-namespace Services;
+namespace Services.Ads;
 
 /// <summary>A full-screen ad the game creates and loads itself (the interstitial and the rewarded video). Events arrive on worker threads.</summary>
 public abstract class LoadableFullScreenAd : FullScreenAd

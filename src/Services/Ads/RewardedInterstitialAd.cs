@@ -1,4 +1,4 @@
-namespace Services;
+namespace Services.Ads;
 
 /// <summary>A rewarded interstitial, handed over by its load callback. Events arrive on worker threads.</summary>
 public sealed class RewardedInterstitialAd : FullScreenAd

@@ -1,4 +1,4 @@
-namespace Services;
+namespace Services.Analytics;
 
 /// <summary>The analytics service's app object; the stand-in has exactly one, the default.</summary>
 public sealed class AnalyticsApp

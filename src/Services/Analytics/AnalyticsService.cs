@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 
-namespace Services;
+namespace Services.Analytics;
 
 /// <summary>
 /// Local stand-in for the mobile analytics service: the dependency check (answered on a worker thread),

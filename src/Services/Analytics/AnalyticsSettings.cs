@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Services;
+namespace Services.Analytics;
 
 /// <summary>
 /// How the local analytics stand-in behaves, read from &lt;dataDir&gt;/analytics-settings.txt:

@@ -1,4 +1,4 @@
-namespace Services;
+namespace Services.Analytics;
 
 /// <summary>The analytics service's answer to its dependency check; only <see cref="Available"/> lets it start.</summary>
 public enum DependencyStatus

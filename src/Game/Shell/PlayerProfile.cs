@@ -1,0 +1,30 @@
+using Engine;
+using Game.Ui;
+
+namespace Game.Shell;
+
+/// <summary>Edits the in-memory player name; the profile panel must be a top-level object of its own, since Save switches off the topmost object above it.</summary>
+public sealed class PlayerProfile : Component
+{
+    /// <summary>Longest name the field accepts.</summary>
+    public const int MaxNameLength = 20;
+
+    /// <summary>The name an empty entry becomes.</summary>
+    public const string Placeholder = "PLAYER NAME";
+
+    /// <summary>The name entry.</summary>
+    public InputField? Textfield;
+
+    protected override void Start() => Textfield!.SetTextWithoutNotify(Toolbox.DB!.Prefs.PlayerName);
+
+    /// <summary>Bound to the field's value-changed event: the name follows every keystroke.</summary>
+    public void UpdateName() => Toolbox.DB!.Prefs.PlayerName = Textfield!.Text;
+
+    /// <summary>Keeps the name (the placeholder when empty) and closes the panel.</summary>
+    public void Save()
+    {
+        if (Textfield!.Text.Length == 0) Toolbox.DB!.Prefs.PlayerName = Placeholder;
+        UiSounds.Play("ButtonOther");
+        Transform.Root.GameObject.SetActive(false);
+    }
+}

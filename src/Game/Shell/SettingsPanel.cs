@@ -1,0 +1,112 @@
+using System.Globalization;
+using Engine;
+using Game.Ui;
+
+namespace Game.Shell;
+
+/// <summary>
+/// The desktop settings panel: volumes, mouse, field of view, fullscreen and on-screen controls. Changes apply at once;
+/// closing the panel writes settings.txt.
+/// </summary>
+public sealed class SettingsPanel : Component
+{
+    public Slider? Master, Music, Effects, Sensitivity, FieldOfView;
+    public Toggle? InvertLook, Fullscreen, OnScreenControls;
+
+    /// <summary>The controls screen opened from this panel.</summary>
+    public GameObject? ControlsScreen;
+
+    /// <summary>Shown briefly when the file could not be written.</summary>
+    public Text? Status;
+
+    bool _wired;
+
+    protected override void OnEnable()
+    {
+        Show(GameSettings.Current);
+        if (Status is not null) Status.Value = GameSettings.FilePath is { } path ? "Saved to " + path : "";
+        if (_wired) return;
+        _wired = true;
+        Master?.onValueChanged.AddListener(v => Change(s => s.MasterVolume = v));
+        Music?.onValueChanged.AddListener(v => Change(s => s.MusicVolume = v));
+        Effects?.onValueChanged.AddListener(v => Change(s => s.EffectsVolume = v));
+        Sensitivity?.onValueChanged.AddListener(v => Change(s => s.MouseSensitivity = v));
+        FieldOfView?.onValueChanged.AddListener(v => Change(s => s.FieldOfView = v));
+        InvertLook?.onValueChanged.AddListener(v => Change(s => s.InvertLook = v));
+        OnScreenControls?.onValueChanged.AddListener(v => Change(s => s.OnScreenControls = v));
+        Fullscreen?.onValueChanged.AddListener(v =>
+        {
+            Change(s => s.Fullscreen = v);
+            Screen.FullScreen = v;
+        });
+    }
+
+    /// <summary>Puts the values on the widgets without treating it as a change.</summary>
+    public void Show(GameSettings s)
+    {
+        Master?.SetValueWithoutNotify(s.MasterVolume);
+        Music?.SetValueWithoutNotify(s.MusicVolume);
+        Effects?.SetValueWithoutNotify(s.EffectsVolume);
+        Sensitivity?.SetValueWithoutNotify(s.MouseSensitivity);
+        FieldOfView?.SetValueWithoutNotify(s.FieldOfView);
+        InvertLook?.SetIsOnWithoutNotify(s.InvertLook);
+        Fullscreen?.SetIsOnWithoutNotify(s.Fullscreen);
+        OnScreenControls?.SetIsOnWithoutNotify(s.OnScreenControls);
+        RefreshValueLabels();
+    }
+
+    void Change(Action<GameSettings> edit)
+    {
+        edit(GameSettings.Current);
+        GameSettings.Current.ApplyToEngine();
+    }
+
+    /// <summary>Every setting back to its default (the web pages are kept).</summary>
+    public void ResetToDefaults()
+    {
+        var old = GameSettings.Current;
+        var fresh = new GameSettings { PrivacyPolicyUrl = old.PrivacyPolicyUrl, StorePageUrl = old.StorePageUrl };
+        GameSettings.Current = fresh;
+        fresh.ApplyToEngine();
+        if (Screen.FullScreen != fresh.Fullscreen) Screen.FullScreen = fresh.Fullscreen;
+        Show(fresh);
+        UiSounds.Play("ButtonOther");
+    }
+
+    /// <summary>Writes the settings file and closes the panel.</summary>
+    public void Close()
+    {
+        if (GameSettings.FilePath is not null && !GameSettings.SaveCurrent() && Status is not null)
+            Status.Value = "Could not write " + SettingsFile.FileName + "; see log.txt.";
+        GameObject.SetActive(false);
+        UiSounds.Play("ButtonOther");
+    }
+
+    public void OpenControls()
+    {
+        ControlsScreen?.SetActive(true);
+        UiSounds.Play("ButtonClick");
+    }
+
+    /// <summary>A slider's shown value as the panel writes it.</summary>
+    public static string Format(string setting, float v) => setting switch
+    {
+        "sensitivity" => v.ToString("0.0", CultureInfo.InvariantCulture) + "×",
+        "fov" => v.ToString("0", CultureInfo.InvariantCulture) + "°",
+        _ => (v * 100f).ToString("0", CultureInfo.InvariantCulture) + "%",
+    };
+
+    void RefreshValueLabels()
+    {
+        Label(Master, "volume");
+        Label(Music, "volume");
+        Label(Effects, "volume");
+        Label(Sensitivity, "sensitivity");
+        Label(FieldOfView, "fov");
+    }
+
+    static void Label(Slider? slider, string setting)
+    {
+        if (slider?.Transform.Parent?.Find("Value")?.GameObject.GetComponent<Text>() is { } t) t.Value = Format(setting, slider.Value);
+    }
+}
