@@ -63,7 +63,6 @@ public static class SceneHarness
         Application.DataPath = dataDir;
         using var store = KeyValueStore.Open(dataDir);
         Prefs.Store = store;
-        EngineAnalytics.Open(dataDir);
         foreach (var (key, value) in presets) Preset(key, value);
         ScriptedInput.Reset();
 
@@ -90,7 +89,7 @@ public static class SceneHarness
             }
             host.LoadFirstScene(name);
 
-            var loop = new GameLoop(host, display, null, Game.GameBoot.SettleWorkerAnswers);
+            var loop = new GameLoop(host, display, null);
             if (script is not null)
             {
                 var outcome = new ScenarioRunner(host, loop, Console.Out, Game.Analytics.AnalyticsRecord.HasEvent).Run(script);
@@ -143,7 +142,6 @@ public static class SceneHarness
             display?.Dispose();
             Display.Current = null;
             Game.GameBoot.Stop();
-            EngineAnalytics.Close();
             Debug.CloseFile();
         }
     }

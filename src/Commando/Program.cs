@@ -79,10 +79,9 @@ namespace Commando
             Application.ForceOffline = options.Offline;
             using var store = KeyValueStore.Open(dataDir);
             Prefs.Store = store;
-            EngineAnalytics.Open(dataDir);
             foreach (var (key, value) in options.Presets) Preset(key, value);
 
-            // Headless and scripted runs wait for the services' worker threads each frame, so they replay exactly.
+            // Headless and scripted runs have the services answer on simulated time at frame ends, so they replay exactly.
             bool deterministic = options.Headless || script is not null;
             using var host = new EngineHost(new HostOptions { Headless = options.Headless, Deterministic = deterministic, Seed = options.Seed, DataDirectory = dataDir });
             Input.Install(host); // before the first frame, so a scripted press queued at once is seen on frame 1
@@ -105,7 +104,7 @@ namespace Commando
             try
             {
                 host.LoadFirstScene(options.Scene);
-                var loop = new GameLoop(host, display, options.Frames, deterministic ? Game.GameBoot.SettleWorkerAnswers : null);
+                var loop = new GameLoop(host, display, options.Frames);
                 int status = 0;
                 if (script is not null)
                 {
@@ -129,7 +128,6 @@ namespace Commando
                 display?.Dispose();
                 Display.Current = null;
                 Game.GameBoot.Stop();
-                EngineAnalytics.Close();
                 Debug.CloseFile();
             }
         }

@@ -11,24 +11,17 @@ public static class GameBoot
     public static int Start(EngineHost host, string dataDir)
     {
         ResetProcessState();
-        AnalyticsSetup.Open(dataDir);
+        AnalyticsSetup.Open(host, dataDir);
         host.AddExtraScene(PlayerTestScene.Definition); // the movement yard, by name only
         return GameScenes.Register(host);
     }
 
     /// <summary>
-    /// Waits until the local services' worker threads have answered what was asked of them so far, so a headless or
-    /// scripted run does not depend on thread timing (same seed, same script, same run).
-    /// </summary>
-    public static void SettleWorkerAnswers() => AnalyticsStartUps.Settle(TimeSpan.FromSeconds(10));
-
-    /// <summary>
     /// Process-lifetime values back to their start-of-process state, so that every run starts as a fresh process would
-    /// (several runs share one process in tests; an ad network left from an earlier run would keep its data directory).
+    /// (several runs share one process in tests).
     /// </summary>
     static void ResetProcessState()
     {
-        Services.Ads.AdNetwork.Current = null;
         Game.Ads.AdmobAdsManager.ResetProcessState();
         Game.Ads.Orv_AdIDs.Check_Firebase = false;
         Game.Shell.Constantss.adsRemoteConfigStatus = "1";
@@ -37,5 +30,5 @@ public static class GameBoot
     }
 
     /// <summary>Closes the local services at the end of a run.</summary>
-    public static void Stop() => AnalyticsSetup.Close();
+    public static void Stop() => EngineHost.CurrentOrNull?.TryService<Services.Analytics.AnalyticsService>()?.Close();
 }

@@ -3,7 +3,7 @@ using Engine;
 namespace Scripting;
 
 /// <summary>Drives the host frame by frame: fixed 1/60 s steps headless and in scripts, the window's clock otherwise.</summary>
-public sealed class GameLoop(EngineHost host, IDisplay? display, int? frameLimit, Action? afterFrame = null)
+public sealed class GameLoop(EngineHost host, IDisplay? display, int? frameLimit)
 {
     public const double ScriptFrame = 1.0 / 60.0;
 
@@ -19,7 +19,6 @@ public sealed class GameLoop(EngineHost host, IDisplay? display, int? frameLimit
         double dt = display is null ? ScriptFrame : display.NextFrameDelta();
         if (fixedStep) dt = ScriptFrame;
         host.RunFrame(dt);
-        afterFrame?.Invoke();
         FramesRun++;
     }
 

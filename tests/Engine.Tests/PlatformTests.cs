@@ -15,15 +15,11 @@ public sealed class PlatformTests : IDisposable
         Application.Reset();
         Application.UrlOpener = url => { _opened.Add(url); return true; };
         Debug.ClearMemory();
-        EngineAnalytics.Close();
-        EngineAnalytics.ClearRecorded();
     }
 
     public void Dispose()
     {
         Application.Reset();
-        EngineAnalytics.Close();
-        EngineAnalytics.ClearRecorded();
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
@@ -188,6 +184,7 @@ public sealed class PlatformTests : IDisposable
     [Fact]
     public void Analytics_events_become_json_lines_including_those_sent_before_the_file_opened()
     {
+        using var host = new EngineHost();
         var data = new Dictionary<string, object>
         {
             ["level"] = 3, ["coins"] = 1500L, ["ratio"] = 0.25f, ["won"] = true, ["env"] = "jungle \"river\"", ["bad"] = float.NaN,
@@ -228,14 +225,30 @@ public sealed class PlatformTests : IDisposable
     [Fact]
     public void Analytics_events_from_many_threads_each_get_one_whole_line()
     {
-        EngineAnalytics.Open(_dir);
+        using var host = new EngineHost(new HostOptions { DataDirectory = _dir });
         Parallel.For(0, 400, i => EngineAnalytics.CustomEvent("ad_event",
             new Dictionary<string, object> { ["i"] = i, ["text"] = new string('z', i % 50) }));
-        EngineAnalytics.Close();
+        Assert.Equal(400, EngineAnalytics.Recorded().Length);
+        host.Dispose(); // the host's end closes the file
 
         string[] lines = File.ReadAllLines(Path.Combine(_dir, EngineAnalytics.FileName));
         var indices = lines.Select(l => JsonDocument.Parse(l).RootElement.GetProperty("data").GetProperty("i").GetInt32()).Order();
         Assert.Equal(Enumerable.Range(0, 400), indices);
-        Assert.Equal(400, EngineAnalytics.Recorded().Length);
+    }
+
+    [Fact]
+    public void Analytics_belong_to_their_host_and_read_as_absent_once_it_has_ended()
+    {
+        var first = new EngineHost();
+        EngineAnalytics.CustomEvent("first_run");
+        Assert.True(EngineAnalytics.HasEvent("first_run"));
+        first.Dispose();
+
+        Assert.False(EngineAnalytics.HasEvent("first_run"));
+        EngineAnalytics.CustomEvent("nobody_listens"); // no host: dropped, no exception
+        Assert.Empty(EngineAnalytics.Recorded());
+
+        using var second = new EngineHost();
+        Assert.Empty(EngineAnalytics.Recorded());
     }
 }

@@ -3,12 +3,13 @@ using Game.Ads;
 using Game.Shell;
 using Services.Ads;
 using Services.Analytics;
+using Services.Answers;
 
 namespace Game.Tests;
 
 /// <summary>
-/// The smallest world for the ad layer: a headless host on an empty scene, a deterministic simulated network (answers at
-/// once on one worker thread, waited for at the end of every frame) and the ad manager with its overlay.
+/// The smallest world for the ad layer: a headless host on an empty scene, a network answering on simulated time (on its
+/// worker thread at the end of every frame, in a fixed order) and the ad manager with its overlay.
 /// </summary>
 sealed class AdsFixture : IDisposable
 {
@@ -21,9 +22,8 @@ sealed class AdsFixture : IDisposable
         Online = online;
         Prefs.Store = KeyValueStore.InMemory();
         if (consent) Prefs.SetInt(AdmobAdsManager.PrivacyPolicyKey, 1);
-        Network = new AdNetwork(Parse(settings), AnswerTiming.Immediate);
-        AdNetwork.Current = Network;
         Host = new EngineHost(new HostOptions { Seed = 1 });
+        Network = AdNetworkSetup.Ensure(Host, new AdNetwork(Parse(settings), AnswerTiming.SimulatedTime));
         Host.AddToBuildList(new SceneDefinition("Start", () => { }));
         Host.LoadFirstScene();
         if (create) Create();
@@ -91,7 +91,6 @@ sealed class AdsFixture : IDisposable
         AdmobAdsManager.ResetProcessState();
         Constantss.adsRemoteConfigStatus = "1";
         Constantss.isAdPlaying = false;
-        AdNetwork.Current = null;
     }
 
     public void Dispose()

@@ -1,4 +1,5 @@
 using Services.Ads;
+using Services.Answers;
 using Services.Analytics;
 
 namespace Game.Tests;
@@ -64,7 +65,7 @@ public sealed class AdsNetworkTests
     [InlineData("network = off", false, AdNetworkSettings.NoNetworkText)]
     public void Every_load_answers_exactly_once_on_a_worker_thread(string settings, bool fills, string? error)
     {
-        using var net = new AdNetwork(AdSettingsFile.Parse(settings, new List<string>()), AnswerTiming.Immediate);
+        using var net = new AdNetwork(AdSettingsFile.Parse(settings, new List<string>()), AnswerTiming.SimulatedTime);
         net.NameUnit("ca-app-pub-9/1", "rewarded.high");
         var ad = new RewardedAd(net, "ca-app-pub-9/1");
         var answers = new List<(string What, int Thread)>();
@@ -84,7 +85,7 @@ public sealed class AdsNetworkTests
     [Fact]
     public void Without_a_presenter_the_simulated_viewer_watches_a_rewarded_ad_to_its_end()
     {
-        using var net = new AdNetwork(AdNetworkSettings.Default, AnswerTiming.Immediate);
+        using var net = new AdNetwork(AdNetworkSettings.Default, AnswerTiming.SimulatedTime);
         var ad = new RewardedAd(net, "ca-app-pub-9/2");
         var events = new List<string>();
         ad.OnAdOpening += () => events.Add("opening");

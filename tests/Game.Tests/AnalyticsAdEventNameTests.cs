@@ -7,9 +7,20 @@ namespace Game.Tests;
 
 public sealed class AnalyticsAdEventNameTests : IDisposable
 {
-    public AnalyticsAdEventNameTests() => AnalyticsState.Reset();
+    // The services belong to a running host.
+    readonly AnalyticsHost _t;
 
-    public void Dispose() => AnalyticsState.Reset();
+    public AnalyticsAdEventNameTests()
+    {
+        AnalyticsState.Reset();
+        _t = new AnalyticsHost();
+    }
+
+    public void Dispose()
+    {
+        _t.Dispose();
+        AnalyticsState.Reset();
+    }
 
     // Every ad event in declaration order with the name it reports (null: it reports nothing).
     static readonly (AdmobGAEvents Event, string? Name)[] Expected =
@@ -216,7 +227,7 @@ public sealed class AnalyticsAdEventNameTests : IDisposable
 
         AdmobGA_Helper.GA_Log(ev);
 
-        Assert.Equal(expected is null ? [] : [expected], AnalyticsService.Recorded());
+        Assert.Equal(expected is null ? [] : [expected], _t.Service.Recorded());
         Assert.Equal(expected, AdmobGA_Helper.EventName(ev));
     }
 
@@ -245,6 +256,6 @@ public sealed class AnalyticsAdEventNameTests : IDisposable
         AdmobGA_Helper.GA_Log((AdmobGAEvents)185);
         AdmobGA_Helper.GA_Log((AdmobGAEvents)(-1));
 
-        Assert.Empty(AnalyticsService.Recorded());
+        Assert.Empty(_t.Service.Recorded());
     }
 }

@@ -8,9 +8,20 @@ namespace Game.Tests;
 
 public sealed class AnalyticsEventTests : IDisposable
 {
-    public AnalyticsEventTests() => AnalyticsState.Reset();
+    // The services belong to a running host.
+    readonly AnalyticsHost _t;
 
-    public void Dispose() => AnalyticsState.Reset();
+    public AnalyticsEventTests()
+    {
+        AnalyticsState.Reset();
+        _t = new AnalyticsHost();
+    }
+
+    public void Dispose()
+    {
+        _t.Dispose();
+        AnalyticsState.Reset();
+    }
 
     [Theory]
     [InlineData("BtnPlayMainMenu", "BtnPlayMainMenu")]
@@ -21,12 +32,12 @@ public sealed class AnalyticsEventTests : IDisposable
         Constant.LogDesignEvent(sent);
 
         Assert.True(Debug.HasLine("event Is:: " + expected));
-        Assert.Empty(AnalyticsService.Recorded());
+        Assert.Empty(_t.Service.Recorded());
 
         Orv_AdIDs.Check_Firebase = true;
         Constant.LogDesignEvent(sent);
 
-        Assert.Equal([expected], AnalyticsService.Recorded());
+        Assert.Equal([expected], _t.Service.Recorded());
         if (sent != expected) Assert.False(Debug.HasLine("event Is:: " + sent));
         Assert.Empty(EngineAnalytics.Recorded());
     }
@@ -44,7 +55,7 @@ public sealed class AnalyticsEventTests : IDisposable
 
         string logged = "E_" + new string('x', length - 2);
         Assert.True(Debug.HasLine("event Is:: " + logged));
-        Assert.Equal(sent ? [logged] : [], AnalyticsService.Recorded());
+        Assert.Equal(sent ? [logged] : [], _t.Service.Recorded());
     }
 
     public static TheoryData<Action, string, string> Outcomes() => new()
@@ -66,12 +77,12 @@ public sealed class AnalyticsEventTests : IDisposable
         void OnEngine(AnalyticsEvent e) => order.Add("engine " + e.Name);
         void OnService(string name) => order.Add("service " + name);
         EngineAnalytics.EventRecorded += OnEngine;
-        AnalyticsService.EventLogged += OnService;
+        _t.Service.EventLogged += OnService;
         try { report(); }
         finally
         {
             EngineAnalytics.EventRecorded -= OnEngine;
-            AnalyticsService.EventLogged -= OnService;
+            _t.Service.EventLogged -= OnService;
         }
 
         Assert.False(Orv_AdIDs.Check_Firebase);

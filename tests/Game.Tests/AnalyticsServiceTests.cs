@@ -1,17 +1,20 @@
 using System.Text.Json;
 using Services.Ads;
 using Services.Analytics;
+using Services.Answers;
 
 namespace Game.Tests;
 
 public sealed class AnalyticsServiceTests : IDisposable
 {
     readonly TempDataDir _dir = new();
+    readonly AnalyticsService _service = new();
 
     public AnalyticsServiceTests() => AnalyticsState.Reset();
 
     public void Dispose()
     {
+        _service.Dispose();
         _dir.Dispose();
         AnalyticsState.Reset();
     }
@@ -19,15 +22,13 @@ public sealed class AnalyticsServiceTests : IDisposable
     [Fact]
     public void Events_logged_before_the_check_answers_are_accepted_and_written_as_json_lines()
     {
-        var release = new TaskCompletionSource();
-        AnalyticsService.HoldAnswersUntil = release.Task;
-        AnalyticsService.Open(_dir.Path);
+        _service.Open(_dir.Path);
 
-        var check = AnalyticsService.CheckAndFixDependenciesAsync();
-        AnalyticsService.LogEvent("LevelStarted_Single_Level_0");
-        AnalyticsService.LogEvent("BtnPlayMainMenu");
+        var check = _service.CheckAndFixDependenciesAsync();
+        _service.LogEvent("LevelStarted_Single_Level_0");
+        _service.LogEvent("BtnPlayMainMenu");
 
-        Assert.False(check.IsCompleted);
+        Assert.False(check.IsCompleted); // no answer before the clock moves on
         string[] lines = File.ReadAllLines(_dir.File(AnalyticsService.FileName));
         Assert.Equal(2, lines.Length);
         using (var doc = JsonDocument.Parse(lines[0]))
@@ -35,26 +36,30 @@ public sealed class AnalyticsServiceTests : IDisposable
             var root = doc.RootElement;
             Assert.Equal(["time", "session", "name"], root.EnumerateObject().Select(p => p.Name));
             Assert.Equal("LevelStarted_Single_Level_0", root.GetProperty("name").GetString());
-            Assert.Equal(AnalyticsService.SessionId, Guid.Parse(root.GetProperty("session").GetString()!));
+            Assert.Equal(_service.SessionId, Guid.Parse(root.GetProperty("session").GetString()!));
             Assert.True(DateTimeOffset.TryParse(root.GetProperty("time").GetString(), System.Globalization.CultureInfo.InvariantCulture,
                 System.Globalization.DateTimeStyles.AssumeUniversal, out _));
         }
 
-        release.SetResult();
+        _service.DeliverAnswers(0);
+        Assert.True(check.IsCompletedSuccessfully);
         Assert.Equal(DependencyStatus.Available, AnalyticsState.ResultOf(check));
     }
 
     [Fact]
     public void Events_logged_before_the_file_opens_are_written_when_it_does_and_later_runs_append()
     {
-        AnalyticsService.LogEvent("early");
+        _service.LogEvent("early");
         Assert.False(File.Exists(_dir.File(AnalyticsService.FileName)));
 
-        AnalyticsService.Open(_dir.Path);
-        AnalyticsService.LogEvent("late");
-        AnalyticsService.Close();
-        AnalyticsService.Open(_dir.Path);
-        AnalyticsService.LogEvent("next run");
+        _service.Open(_dir.Path);
+        _service.LogEvent("late");
+        _service.Close();
+        using (var next = new AnalyticsService())
+        {
+            next.Open(_dir.Path);
+            next.LogEvent("next run");
+        }
 
         var names = File.ReadAllLines(_dir.File(AnalyticsService.FileName))
             .Select(l => JsonDocument.Parse(l).RootElement.GetProperty("name").GetString());
@@ -62,12 +67,35 @@ public sealed class AnalyticsServiceTests : IDisposable
     }
 
     [Fact]
-    public void The_check_answers_on_a_worker_thread()
+    public void On_simulated_time_the_check_answers_on_its_worker_thread_once_its_delay_has_passed_and_checks_answer_in_order()
     {
+        File.WriteAllText(_dir.File(AnalyticsSettings.FileName), "check_delay_ms = 500");
+        _service.Open(_dir.Path);
+        int caller = Environment.CurrentManagedThreadId;
+        var answered = new List<(int Check, int Thread)>();
+        var checks = Enumerable.Range(0, 3).Select(n => _service.CheckAndFixDependenciesAsync()
+            .ContinueWith(_ => { lock (answered) answered.Add((n, Environment.CurrentManagedThreadId)); }, CancellationToken.None,
+                TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default)).ToArray();
+
+        _service.DeliverAnswers(0.25);
+        _service.DeliverAnswers(0.24);
+        Assert.Empty(answered);
+
+        _service.DeliverAnswers(0.01);
+        Assert.All(checks, c => Assert.True(c.IsCompletedSuccessfully));
+        Assert.Equal([0, 1, 2], answered.Select(a => a.Check));
+        Assert.All(answered, a => Assert.Equal(_service.WorkerThreadId, a.Thread));
+        Assert.NotEqual(caller, _service.WorkerThreadId);
+    }
+
+    [Fact]
+    public void In_real_time_the_check_answers_on_a_pool_thread()
+    {
+        using var service = new AnalyticsService(AnswerTiming.RealTime);
         int caller = Environment.CurrentManagedThreadId;
         var release = new TaskCompletionSource();
-        AnalyticsService.HoldAnswersUntil = release.Task;
-        var answeredOn = AnalyticsService.CheckAndFixDependenciesAsync()
+        service.HoldAnswersUntil = release.Task;
+        var answeredOn = service.CheckAndFixDependenciesAsync()
             .ContinueWith(_ => (Environment.CurrentManagedThreadId, Thread.CurrentThread.IsThreadPoolThread), TaskContinuationOptions.ExecuteSynchronously);
 
         release.SetResult(); // released from this thread, answered from the pool
@@ -85,9 +113,10 @@ public sealed class AnalyticsServiceTests : IDisposable
     public void The_settings_file_decides_what_the_check_answers(string settings, DependencyStatus expected)
     {
         File.WriteAllText(_dir.File(AnalyticsSettings.FileName), settings);
-        AnalyticsService.Open(_dir.Path);
+        _service.Open(_dir.Path);
 
-        var check = AnalyticsService.CheckAndFixDependenciesAsync();
+        var check = _service.CheckAndFixDependenciesAsync();
+        _service.DeliverAnswers(0.005);
 
         Assert.Equal(expected, AnalyticsState.ResultOf(check));
     }
@@ -108,10 +137,11 @@ public sealed class AnalyticsServiceTests : IDisposable
     public void The_override_beats_the_settings_file()
     {
         File.WriteAllText(_dir.File(AnalyticsSettings.FileName), "dependency_status = 7");
-        AnalyticsService.Open(_dir.Path);
-        AnalyticsService.StatusOverride = DependencyStatus.Available;
+        _service.Open(_dir.Path);
+        _service.StatusOverride = DependencyStatus.Available;
 
-        var check = AnalyticsService.CheckAndFixDependenciesAsync();
+        var check = _service.CheckAndFixDependenciesAsync();
+        _service.DeliverAnswers(0);
 
         Assert.Equal(DependencyStatus.Available, AnalyticsState.ResultOf(check));
     }
@@ -119,29 +149,29 @@ public sealed class AnalyticsServiceTests : IDisposable
     [Fact]
     public void Events_logged_while_collection_is_off_are_dropped()
     {
-        AnalyticsService.Open(_dir.Path);
-        AnalyticsService.SetAnalyticsCollectionEnabled(false);
-        AnalyticsService.LogEvent("dropped");
-        AnalyticsService.SetAnalyticsCollectionEnabled(true);
-        AnalyticsService.LogEvent("kept");
+        _service.Open(_dir.Path);
+        _service.SetAnalyticsCollectionEnabled(false);
+        _service.LogEvent("dropped");
+        _service.SetAnalyticsCollectionEnabled(true);
+        _service.LogEvent("kept");
 
-        Assert.Equal(["kept"], AnalyticsService.Recorded());
+        Assert.Equal(["kept"], _service.Recorded());
         Assert.Single(File.ReadAllLines(_dir.File(AnalyticsService.FileName)));
-        Assert.Equal("[DEFAULT]", AnalyticsService.DefaultInstance.Name);
+        Assert.Equal("[DEFAULT]", _service.DefaultInstance.Name);
     }
 
     [Fact]
     public void Events_from_many_threads_all_land_as_whole_lines()
     {
-        AnalyticsService.Open(_dir.Path);
+        _service.Open(_dir.Path);
 
-        Parallel.For(0, 400, i => AnalyticsService.LogEvent("e" + (i % 4).ToString(System.Globalization.CultureInfo.InvariantCulture)));
-        AnalyticsService.Close();
+        Parallel.For(0, 400, i => _service.LogEvent("e" + (i % 4).ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        _service.Close();
 
         var names = File.ReadAllLines(_dir.File(AnalyticsService.FileName))
             .Select(l => JsonDocument.Parse(l).RootElement.GetProperty("name").GetString()).ToList();
         Assert.Equal(400, names.Count);
         Assert.All(names.GroupBy(n => n), g => Assert.Equal(100, g.Count()));
-        Assert.Equal(400, AnalyticsService.Recorded().Length);
+        Assert.Equal(400, _service.Recorded().Length);
     }
 }

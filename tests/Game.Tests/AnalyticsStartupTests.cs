@@ -35,61 +35,60 @@ public sealed class AnalyticsStartupTests : IDisposable
     // --- the start scene's handler ---
 
     [Fact]
-    public void Start_scene_handler_opens_the_gate_from_the_worker_thread_without_any_frame()
+    public void Start_scene_handler_opens_the_gate_from_the_worker_thread_at_the_end_of_the_frame()
     {
         using var lines = new LineThreads();
-        AnalyticsService.SetAnalyticsCollectionEnabled(false);
+        _t.Service.SetAnalyticsCollectionEnabled(false);
         var handler = new GameObject("Firebase").AddComponent<Orv_FirebaseHandler>();
         Assert.Equal(DependencyStatus.UnavailableOther, handler.dependencyStatus);
 
         handler.initializeFB();
-        AnalyticsState.WaitFor(handler.StartUp);
+        Assert.False(handler.StartUp!.IsCompleted); // the answer comes at the frame boundary, never in between
+        _t.Frames(1);
+        Assert.True(handler.StartUp.IsCompletedSuccessfully);
 
         Assert.True(Orv_AdIDs.Check_Firebase); // read on the test's (main) thread
-        Assert.True(AnalyticsService.CollectionEnabled);
+        Assert.True(AnalyticsSetup.Current!.CollectionEnabled);
         Assert.Equal(DependencyStatus.Available, handler.dependencyStatus);
         string[] expected = ["Zel >> Enabling Crashlytics For Firebase", "Zel >> Enabling data collection Firebase"];
         Assert.Equal(expected, Debug.Lines().Where(l => l.StartsWith("Zel", StringComparison.Ordinal)));
-        Assert.NotEqual(Environment.CurrentManagedThreadId, lines.ThreadOf(expected[1]));
+        Assert.Equal(_t.Service.WorkerThreadId, lines.ThreadOf(expected[1]));
 
         Constant.LogDesignEvent("BtnPlayMainMenu");
-        Assert.Equal(["BtnPlayMainMenu"], AnalyticsService.Recorded());
+        Assert.Equal(["BtnPlayMainMenu"], AnalyticsSetup.Current!.Recorded());
     }
 
     [Fact]
     public void Start_scene_handler_keeps_the_gate_closed_when_the_check_fails()
     {
-        AnalyticsService.StatusOverride = DependencyStatus.UnavailableOther;
+        AnalyticsSetup.Current!.StatusOverride = DependencyStatus.UnavailableOther;
         var handler = new GameObject("Firebase").AddComponent<Orv_FirebaseHandler>();
 
         handler.initializeFB();
+        _t.Frames(1);
         AnalyticsState.WaitFor(handler.StartUp);
 
         Assert.False(Orv_AdIDs.Check_Firebase);
         Assert.True(Debug.HasLine("Error: Could not resolve all Firebase dependencies: UnavailableOther"));
         Assert.False(Debug.HasLine("Zel >> Enabling"));
         Constant.LogDesignEvent("BtnPlayMainMenu");
-        Assert.Empty(AnalyticsService.Recorded());
+        Assert.Empty(AnalyticsSetup.Current!.Recorded());
         _t.Frames(600);
-        Assert.Equal(1, AnalyticsService.ChecksRequested); // nothing retries on a timer
+        Assert.Equal(1, AnalyticsSetup.Current!.ChecksRequested); // nothing retries on a timer
     }
 
     [Fact]
-    public void Settling_waits_for_the_answer_so_a_headless_run_does_not_race_the_worker_thread()
+    public void The_check_delay_counts_simulated_time_so_the_answer_lands_on_the_same_frame_whatever_the_load()
     {
-        var release = new TaskCompletionSource();
-        AnalyticsService.HoldAnswersUntil = release.Task;
+        using var dir = new TempDataDir();
+        File.WriteAllText(dir.File(AnalyticsSettings.FileName), "check_delay_ms = 500");
+        _t.Service.Open(dir.Path);
         var handler = new GameObject("Firebase").AddComponent<Orv_FirebaseHandler>();
         handler.initializeFB();
 
-        Assert.Equal(1, AnalyticsStartUps.Pending);
-        Assert.False(AnalyticsStartUps.Settle(TimeSpan.Zero));
+        _t.Frames(29); // 29 frames of 1/60 s: just short of the 0.5 s delay
         Assert.False(Orv_AdIDs.Check_Firebase);
-
-        release.SetResult();
-        Assert.True(AnalyticsStartUps.Settle(AnalyticsState.Patience));
-
-        Assert.Equal(0, AnalyticsStartUps.Pending);
+        _t.Frames(1);
         Assert.True(Orv_AdIDs.Check_Firebase);
     }
 
@@ -144,10 +143,10 @@ public sealed class AnalyticsStartupTests : IDisposable
         while (Time.time + dt < started + 2.0)
         {
             _t.Frames(1, dt);
-            Assert.Equal(0, AnalyticsService.ChecksRequested);
+            Assert.Equal(0, AnalyticsSetup.Current!.ChecksRequested);
         }
         _t.Frames(1, dt);
-        Assert.Equal(1, AnalyticsService.ChecksRequested); // the duplicate asked for nothing
+        Assert.Equal(1, AnalyticsSetup.Current!.ChecksRequested); // the duplicate asked for nothing
         AnalyticsState.WaitFor(handler.StartUp);
 
         // The answer has arrived but waits for the main loop.
@@ -160,7 +159,7 @@ public sealed class AnalyticsStartupTests : IDisposable
         Assert.Equal(DependencyStatus.Available, handler.dependencyStatus);
         Assert.Equal(Environment.CurrentManagedThreadId, lines.ThreadOf("Zel >>Enabling data collection Firebase."));
         _t.Frames(40, dt);
-        Assert.Equal(1, AnalyticsService.ChecksRequested);
+        Assert.Equal(1, AnalyticsSetup.Current!.ChecksRequested);
     }
 
     [Fact]
@@ -171,7 +170,7 @@ public sealed class AnalyticsStartupTests : IDisposable
 
         _t.Frames(300);
 
-        Assert.Equal(0, AnalyticsService.ChecksRequested);
+        Assert.Equal(0, AnalyticsSetup.Current!.ChecksRequested);
         Assert.Null(handler.StartUp);
         Assert.False(Orv_FirebaseHandler_MM.firebaseInitialized);
     }
@@ -179,7 +178,7 @@ public sealed class AnalyticsStartupTests : IDisposable
     [Fact]
     public void Persistent_handler_logs_a_failed_check_by_name_and_does_not_try_again()
     {
-        AnalyticsService.StatusOverride = DependencyStatus.UnavailableOther;
+        AnalyticsSetup.Current!.StatusOverride = DependencyStatus.UnavailableOther;
         var handler = NewPersistent();
         _t.Frames(1);
 
@@ -191,7 +190,7 @@ public sealed class AnalyticsStartupTests : IDisposable
         Assert.False(Orv_AdIDs.Check_Firebase);
         Assert.False(Orv_FirebaseHandler_MM.firebaseInitialized);
         Assert.Equal(DependencyStatus.UnavailableOther, handler.dependencyStatus);
-        Assert.Equal(1, AnalyticsService.ChecksRequested);
+        Assert.Equal(1, AnalyticsSetup.Current!.ChecksRequested);
     }
 
     [Fact]
@@ -202,11 +201,11 @@ public sealed class AnalyticsStartupTests : IDisposable
         Time.timeScale = 0f;
 
         _t.Frames(600);
-        Assert.Equal(0, AnalyticsService.ChecksRequested);
+        Assert.Equal(0, AnalyticsSetup.Current!.ChecksRequested);
 
         Time.timeScale = 1f;
         _t.Frames(125);
-        Assert.Equal(1, AnalyticsService.ChecksRequested);
+        Assert.Equal(1, AnalyticsSetup.Current!.ChecksRequested);
     }
 
     // --- the main-loop executor ---

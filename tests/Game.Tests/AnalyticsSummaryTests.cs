@@ -28,16 +28,15 @@ public sealed class AnalyticsSummaryTests : IDisposable
     [Fact]
     public void A_run_of_the_real_services_is_summarised_per_service_most_frequent_first()
     {
-        AnalyticsService.Open(_dir.Path);
-        EngineAnalytics.Open(_dir.Path);
-        using (var host = new AnalyticsHost())
+        using (var host = new AnalyticsHost(_dir.Path))
         {
+            AnalyticsSetup.Open(host.Host, _dir.Path);
             // The run: a design event while the gate is closed, the start-up, then menu, ad and mission events.
             Constant.LogDesignEvent("BtnPlayMainMenu");
             var handler = new GameObject("Firebase").AddComponent<Orv_FirebaseHandler>();
             handler.initializeFB();
+            host.Frames(1); // the check answers at the frame's end
             AnalyticsState.WaitFor(handler.StartUp);
-            host.Frames(1);
             Constant.LogDesignEvent("BtnPlayMainMenu");
             Constant.LogDesignEvent("ModeSelected_Single");
             for (int i = 0; i < 3; i++) AdmobGA_Helper.GA_Log(AdmobGAEvents.LoadInterstitialHighAd);
@@ -46,8 +45,6 @@ public sealed class AnalyticsSummaryTests : IDisposable
             Constant.MissionOrLevelFailEventLog("Single", 3);
             Constant.MissionOrLevelStartedEventLog("Single", 3);
         }
-        AnalyticsService.Close();
-        EngineAnalytics.Close();
         File.AppendAllText(_dir.File(AnalyticsService.FileName), "{\"time\":\"2024-01-01T00:00:00.000Z\",\"name\":\n[1,2]\n{\"name\":42}\n");
 
         string[] lines = Summarise(_dir.Path, out int status);

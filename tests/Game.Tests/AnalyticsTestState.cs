@@ -6,15 +6,11 @@ using Services.Analytics;
 
 namespace Game.Tests;
 
-/// <summary>The process-wide analytics state, put back to a fresh run before and after each analytics test.</summary>
+/// <summary>The process-wide analytics state, put back to a fresh run before and after each analytics test (the services themselves end with their host).</summary>
 static class AnalyticsState
 {
     public static void Reset()
     {
-        AnalyticsService.Close();
-        AnalyticsService.Reset();
-        EngineAnalytics.Close();
-        EngineAnalytics.ClearRecorded();
         Orv_AdIDs.Check_Firebase = false;
         Orv_FirebaseHandler_MM.instance = null;
         Orv_FirebaseHandler_MM.firebaseInitialized = false;
@@ -43,15 +39,18 @@ static class AnalyticsState
 /// <summary>A headless host on an empty scene with a manual clock.</summary>
 sealed class AnalyticsHost : IDisposable
 {
-    public AnalyticsHost()
+    public AnalyticsHost(string? dataDir = null)
     {
-        Host = new EngineHost(new HostOptions { Seed = 1 });
+        Host = new EngineHost(new HostOptions { Seed = 1, DataDirectory = dataDir });
         Host.AddToBuildList(new SceneDefinition("Empty", () => { }));
         Host.AddToBuildList(new SceneDefinition("Later", () => { }));
         Host.LoadFirstScene();
     }
 
     public EngineHost Host { get; }
+
+    /// <summary>This host's analytics service.</summary>
+    public AnalyticsService Service => AnalyticsSetup.For(Host);
 
     public void Frames(int n, double dt = 1.0 / 60.0)
     {
@@ -70,8 +69,6 @@ sealed class TempDataDir : IDisposable
 
     public void Dispose()
     {
-        AnalyticsService.Close();
-        EngineAnalytics.Close();
         try { Directory.Delete(Path, true); } catch (IOException) { }
     }
 }

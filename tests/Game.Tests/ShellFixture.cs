@@ -14,8 +14,6 @@ static class ShellState
     {
         Application.Reset();
         AnalyticsState.Reset();
-        AdNetwork.Current?.Dispose();
-        AdNetwork.Current = null;
         AdmobAdsManager.ResetProcessState();
         Constantss.adsRemoteConfigStatus = "1";
         Constantss.isAdPlaying = false;
@@ -59,14 +57,10 @@ sealed class MenuFixture : IDisposable
         Assert.Equal(GameScenes.Menu, SceneManager.GetActiveScene().Name);
     }
 
-    /// <summary>Runs frames, waiting after each for the services' worker threads so runs replay exactly.</summary>
+    /// <summary>Runs frames (the services answer at their ends, on simulated time).</summary>
     public void Frames(int n)
     {
-        for (int i = 0; i < n; i++)
-        {
-            Host.RunFrame(Frame);
-            GameBoot.SettleWorkerAnswers();
-        }
+        for (int i = 0; i < n; i++) Host.RunFrame(Frame);
     }
 
     public void Seconds(double s) => Frames((int)Math.Ceiling(s / Frame));
@@ -84,7 +78,9 @@ sealed class MenuFixture : IDisposable
         Frames(1);
     }
 
-    public AdTrafficRecord[] AdTraffic() => AdNetwork.Current!.Traffic();
+    public AdNetwork Network => AdNetworkSetup.Current!;
+
+    public AdTrafficRecord[] AdTraffic() => Network.Traffic();
 
     public void Dispose()
     {

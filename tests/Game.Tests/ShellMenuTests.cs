@@ -14,7 +14,7 @@ public sealed class ShellMenuTests
         using var f = new MenuFixture();
         f.OpenMenu();
         Assert.Contains(f.AdTraffic(), t => t.Kind == AdTrafficKind.BannerShown && t.Label.StartsWith("banner.", StringComparison.Ordinal));
-        Assert.Contains(AdNetwork.Current!.Banners(), b => b.IsVisible && b.UnitLabel.StartsWith("banner.", StringComparison.Ordinal) && b.Position == AdPosition.TopLeft);
+        Assert.Contains(f.Network.Banners(), b => b.IsVisible && b.UnitLabel.StartsWith("banner.", StringComparison.Ordinal) && b.Position == AdPosition.TopLeft);
 
         f.Click("PlayButton");
         Assert.Contains(f.AdTraffic(), t => t.Kind == AdTrafficKind.Show && t.Format == AdFormat.Interstitial);

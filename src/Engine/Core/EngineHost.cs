@@ -86,7 +86,8 @@ public sealed class EngineHost : IDisposable
         : _current is { _disposed: false } c ? c
         : throw new InvalidOperationException("No engine host is running.");
 
-    internal static EngineHost? CurrentOrNull => _threadCurrent is { _disposed: false } t ? t : _current is { _disposed: false } c ? c : null;
+    /// <summary>The running host, or null when none is (a stale one counts as none).</summary>
+    public static EngineHost? CurrentOrNull => _threadCurrent is { _disposed: false } t ? t : _current is { _disposed: false } c ? c : null;
 
     /// <summary>Makes this host current on the calling thread.</summary>
     public void MakeCurrent()
@@ -129,16 +130,23 @@ public sealed class EngineHost : IDisposable
     }
 
     /// <summary>An engine service of this host, made on first use.</summary>
+    /// <remarks>Safe from any thread: services that record (analytics) are reached from worker threads too.</remarks>
     public T Service<T>(Func<EngineHost, T> create) where T : class
     {
-        if (_services.TryGetValue(typeof(T), out var s)) return (T)s;
-        var made = create(this);
-        _services[typeof(T)] = made;
-        return made;
+        lock (_services)
+        {
+            if (_services.TryGetValue(typeof(T), out var s)) return (T)s;
+            var made = create(this);
+            _services[typeof(T)] = made;
+            return made;
+        }
     }
 
     /// <summary>An engine service if it has been made, else null.</summary>
-    public T? TryService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+    public T? TryService<T>() where T : class
+    {
+        lock (_services) return _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+    }
 
     /// <summary>Runs one frame of the given unscaled length in seconds, in the engine's fixed order.</summary>
     public void RunFrame(double unscaledDelta)
@@ -214,8 +222,13 @@ public sealed class EngineHost : IDisposable
         catch (Exception e) { Debug.LogException(e, "Unloading at shutdown"); }
         Routines.Clear();
         Lifecycle.Clear();
-        foreach (var s in _services.Values) (s as IDisposable)?.Dispose();
-        _services.Clear();
+        object[] services;
+        lock (_services)
+        {
+            services = [.. _services.Values];
+            _services.Clear();
+        }
+        foreach (var s in services) (s as IDisposable)?.Dispose();
         _disposed = true;
         if (_current == this) _current = null;
         if (_threadCurrent == this) _threadCurrent = null;

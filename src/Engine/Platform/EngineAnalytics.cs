@@ -1,62 +1,43 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
+using Common;
 
 namespace Engine;
 
-/// <summary>The engine's own custom-event analytics: one JSON line per event in &lt;dataDir&gt;/engine-analytics.jsonl. Thread-safe.</summary>
-/// <remarks>Events before <see cref="Open"/> wait in memory and are written when it is called.</remarks>
+/// <summary>
+/// The engine's own custom-event analytics: one JSON line per event in &lt;dataDir&gt;/engine-analytics.jsonl, kept by the
+/// running host (it opens in the host's data directory; without a host nothing is recorded). Thread-safe.
+/// </summary>
+/// <remarks>Events before <see cref="Open"/> (a host without a data directory) wait in memory and are written when it is called.</remarks>
 public static class EngineAnalytics
 {
     /// <summary>The file name inside the data directory.</summary>
     public const string FileName = "engine-analytics.jsonl";
 
-    const int MemoryEvents = 4096;
-    static readonly object Gate = new();
-    static readonly List<AnalyticsEvent> RecordedEvents = new();
-    static readonly Queue<string> Pending = new();
-    static readonly IReadOnlyDictionary<string, object?> NoData = new Dictionary<string, object?>();
-    static StreamWriter? _file;
+    static EngineAnalyticsLog? Log => EngineHost.CurrentOrNull is { } host ? host.Service(h => new EngineAnalyticsLog(h.Options.DataDirectory)) : null;
 
-    /// <summary>Identifies this run in every line.</summary>
-    public static Guid SessionId { get; } = Guid.NewGuid();
+    /// <summary>Identifies this run in every line (empty without a host).</summary>
+    public static Guid SessionId => Log?.SessionId ?? Guid.Empty;
 
     /// <summary>The file being written, or null before <see cref="Open"/> (or when it could not be opened).</summary>
-    public static string? FilePath { get; private set; }
+    public static string? FilePath => Log?.FilePath;
 
-    /// <summary>Raised for every event, on the thread that sent it.</summary>
-    public static event Action<AnalyticsEvent>? EventRecorded;
+    /// <summary>Raised for every event of the current host, on the thread that sent it.</summary>
+    public static event Action<AnalyticsEvent>? EventRecorded
+    {
+        add { if (Log is { } log) log.EventRecorded += value; }
+        remove { if (Log is { } log) log.EventRecorded -= value; }
+    }
 
     /// <summary>Starts (or moves) the file to the data directory and writes the events held so far.</summary>
     public static void Open(string dataDir)
     {
         ArgumentNullException.ThrowIfNull(dataDir);
-        lock (Gate)
-        {
-            CloseLocked();
-            string path = Path.Combine(Path.GetFullPath(dataDir), FileName);
-            try
-            {
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read), new UTF8Encoding(false)) { AutoFlush = true };
-                FilePath = path;
-                while (Pending.Count > 0) _file.WriteLine(Pending.Dequeue());
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                _file?.Dispose();
-                _file = null;
-                FilePath = null;
-                Debug.LogError($"Engine analytics: cannot write {path} ({e.Message}); events are kept in memory.");
-            }
-        }
+        Log?.Open(dataDir);
     }
 
     /// <summary>Stops writing to the file; later events wait in memory again.</summary>
-    public static void Close()
-    {
-        lock (Gate) CloseLocked();
-    }
+    public static void Close() => Log?.Close();
 
     /// <summary>Records an event with no data.</summary>
     public static void CustomEvent(string name) => CustomEvent(name, null);
@@ -65,72 +46,86 @@ public static class EngineAnalytics
     public static void CustomEvent(string name, IReadOnlyDictionary<string, object>? data)
     {
         ArgumentNullException.ThrowIfNull(name);
+        Log?.Record(name, data);
+    }
+
+    /// <summary>A copy of the events of this run kept in memory, oldest first.</summary>
+    public static AnalyticsEvent[] Recorded() => Log?.Recorded() ?? [];
+
+    /// <summary>True when an event of that name was recorded in this run.</summary>
+    public static bool HasEvent(string name) => Log?.HasEvent(name) ?? false;
+}
+
+/// <summary>One host's engine analytics: the events in memory and the JSON-lines file.</summary>
+internal sealed class EngineAnalyticsLog : IDisposable
+{
+    const int MemoryEvents = 4096;
+    static readonly IReadOnlyDictionary<string, object?> NoData = new Dictionary<string, object?>();
+
+    readonly object _gate = new();
+    readonly List<AnalyticsEvent> _recorded = new();
+    readonly JsonLinesWriter _lines = new(MemoryEvents);
+
+    public EngineAnalyticsLog(string? dataDir)
+    {
+        if (dataDir is not null) Open(dataDir);
+    }
+
+    public Guid SessionId { get; } = Guid.NewGuid();
+
+    public string? FilePath => _lines.FilePath;
+
+    public event Action<AnalyticsEvent>? EventRecorded;
+
+    public void Open(string dataDir)
+    {
+        string path = Path.Combine(Path.GetFullPath(dataDir), EngineAnalytics.FileName);
+        try { _lines.Open(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"Engine analytics: cannot write {path} ({e.Message}); events are kept in memory.");
+        }
+    }
+
+    public void Close() => _lines.Close();
+
+    public void Record(string name, IReadOnlyDictionary<string, object>? data)
+    {
         var copy = new Dictionary<string, object?>(StringComparer.Ordinal);
         if (data is not null)
             foreach (var (key, value) in data) copy[key] = value;
         // A log record, not game logic: the wall clock is the point here.
         var ev = new AnalyticsEvent(DateTimeOffset.UtcNow, name, copy.Count == 0 ? NoData : copy);
-        string line = ToJsonLine(ev, SessionId);
-        lock (Gate)
+        string? failure;
+        lock (_gate)
         {
-            RecordedEvents.Add(ev);
-            if (RecordedEvents.Count > MemoryEvents) RecordedEvents.RemoveAt(0);
-            if (_file is null)
-            {
-                Pending.Enqueue(line);
-                if (Pending.Count > MemoryEvents) Pending.Dequeue();
-            }
-            else
-            {
-                try { _file.WriteLine(line); }
-                catch (IOException e) { Debug.LogError($"Engine analytics: writing {FilePath} failed ({e.Message})."); }
-            }
+            _recorded.Add(ev);
+            if (_recorded.Count > MemoryEvents) _recorded.RemoveAt(0);
+            failure = _lines.Write(ev.Time, SessionId, ev.Name, w => WriteData(w, ev.Data));
         }
+        if (failure is not null) Debug.LogError($"Engine analytics: {failure}.");
         EventRecorded?.Invoke(ev);
     }
 
-    /// <summary>A copy of the events of this run kept in memory, oldest first.</summary>
-    public static AnalyticsEvent[] Recorded()
+    public AnalyticsEvent[] Recorded()
     {
-        lock (Gate) return RecordedEvents.ToArray();
+        lock (_gate) return _recorded.ToArray();
     }
 
-    /// <summary>True when an event of that name was recorded in this run.</summary>
-    public static bool HasEvent(string name)
+    public bool HasEvent(string name)
     {
-        lock (Gate) return RecordedEvents.Exists(e => e.Name == name);
+        lock (_gate) return _recorded.Exists(e => e.Name == name);
     }
 
-    /// <summary>Forgets the events kept in memory (a fresh run or test); the file is untouched.</summary>
-    public static void ClearRecorded()
+    static void WriteData(Utf8JsonWriter w, IReadOnlyDictionary<string, object?> data)
     {
-        lock (Gate)
+        w.WriteStartObject("data");
+        foreach (var (key, value) in data)
         {
-            RecordedEvents.Clear();
-            Pending.Clear();
+            w.WritePropertyName(key);
+            WriteValue(w, value);
         }
-    }
-
-    /// <summary>The line written for an event: {"time","session","name","data"}.</summary>
-    internal static string ToJsonLine(AnalyticsEvent ev, Guid session)
-    {
-        using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer))
-        {
-            w.WriteStartObject();
-            w.WriteString("time", ev.Time.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
-            w.WriteString("session", session.ToString("D", CultureInfo.InvariantCulture));
-            w.WriteString("name", ev.Name);
-            w.WriteStartObject("data");
-            foreach (var (key, value) in ev.Data)
-            {
-                w.WritePropertyName(key);
-                WriteValue(w, value);
-            }
-            w.WriteEndObject();
-            w.WriteEndObject();
-        }
-        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+        w.WriteEndObject();
     }
 
     // Numbers that JSON cannot hold (NaN, infinities) and unknown types go in as invariant text.
@@ -153,10 +148,5 @@ public static class EngineAnalytics
         }
     }
 
-    static void CloseLocked()
-    {
-        _file?.Dispose();
-        _file = null;
-        FilePath = null;
-    }
+    public void Dispose() => _lines.Dispose();
 }

@@ -1,27 +1,27 @@
 using Engine;
+using Game.World;
 using Services.Ads;
-using Services.Analytics;
+using Services.Answers;
 
 namespace Game.Ads;
 
 /// <summary>Connects the game to the simulated ad network: settings from the data directory, the overlay that shows full-screen ads, banners in the window.</summary>
 public static class AdNetworkSetup
 {
+    /// <summary>The running host's network, or null when none has been made (a stale one reads as absent).</summary>
+    public static AdNetwork? Current => EngineHost.CurrentOrNull?.TryService<AdNetwork>();
+
     /// <summary>
-    /// The process's ad network (made on first use from &lt;dataDir&gt;/ads-settings.txt; headless runs answer at once and
-    /// settle every frame), with this host's overlay and banner drawing attached.
+    /// The host's ad network (made on first use from &lt;dataDir&gt;/ads-settings.txt, or the one given; deterministic runs
+    /// answer on simulated time at frame ends), with this host's overlay and banner drawing attached. Ends with the host.
     /// </summary>
-    public static AdNetwork Ensure(EngineHost host)
+    public static AdNetwork Ensure(EngineHost host, AdNetwork? given = null)
     {
-        var net = AdNetwork.Current;
-        if (net is null)
-        {
-            net = new AdNetwork(LoadSettings(host.Options.DataDirectory), host.Options.Deterministic ? AnswerTiming.Immediate : AnswerTiming.Simulated, host.Seed);
-            AdNetwork.Current = net;
-        }
+        var net = host.Service(h => given ?? new AdNetwork(LoadSettings(h.Options.DataDirectory),
+            h.Options.Deterministic ? AnswerTiming.SimulatedTime : AnswerTiming.RealTime, h.Seed));
         net.Headless = host.Options.Headless;
         net.Fault ??= e => Debug.LogException(e, "Ad network callback");
-        AdNetworkPump.Attach(host, net);
+        WorkerAnswerPump.Attach(host, net);
         var overlay = AdOverlay.Attach(host, net);
         AdScreenLayer.Attach(host, net, overlay);
         return net;

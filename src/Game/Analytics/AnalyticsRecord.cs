@@ -8,5 +8,5 @@ namespace Game.Analytics;
 public static class AnalyticsRecord
 {
     /// <summary>True when the analytics service or the engine's custom-event sink received an event of that name in this run.</summary>
-    public static bool HasEvent(string name) => AnalyticsService.HasEvent(name) || EngineAnalytics.HasEvent(name);
+    public static bool HasEvent(string name) => AnalyticsSetup.Current?.HasEvent(name) == true || EngineAnalytics.HasEvent(name);
 }

@@ -19,7 +19,7 @@ public static class Constant
         Debug.Log("event Is:: " + name);
         if (!Orv_AdIDs.Check_Firebase) return;
         if (name.Length > MaxEventNameLength) return;
-        AnalyticsService.LogEvent(name);
+        AnalyticsSetup.Current?.LogEvent(name);
     }
 
     /// <summary>A mission or match started: m is "Single" or "MultiPlayer", n the level slot (0 in a match).</summary>
@@ -45,6 +45,6 @@ public static class Constant
     static void Send(string engineName, string? serviceName = null)
     {
         EngineAnalytics.CustomEvent(engineName);
-        AnalyticsService.LogEvent(serviceName ?? engineName);
+        AnalyticsSetup.Current?.LogEvent(serviceName ?? engineName);
     }
 }

@@ -12,20 +12,23 @@ public sealed class Orv_FirebaseHandler : Component
     /// <summary>The dependency check's answer; "unavailable, other" until it comes.</summary>
     public volatile DependencyStatus dependencyStatus = DependencyStatus.UnavailableOther;
 
-    /// <summary>The last start-up's continuation (done once its answer has been handled); null before the first.</summary>
+    /// <summary>The last start-up's continuation (done once its answer has been handled on the service's worker thread); null before the first.</summary>
     public Task? StartUp { get; private set; }
 
     /// <summary>Starts the analytics service: checks its dependencies, then enables collection and opens the gate.</summary>
     public void initializeFB()
     {
-        StartUp = AnalyticsStartUps.Track(AnalyticsService.CheckAndFixDependenciesAsync().ContinueWith(OnChecked, TaskScheduler.Default));
+        var service = AnalyticsSetup.For(EngineHost.Current);
+        // On the worker thread that answers, so a run on simulated time handles it before the next frame.
+        StartUp = service.CheckAndFixDependenciesAsync().ContinueWith(check => OnChecked(service, check), CancellationToken.None,
+            TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
     /// <summary>Calls <see cref="initializeFB"/> through the timed calls, with no delay.</summary>
     public void initFBWithDelay() => Invoke(nameof(initializeFB), 0f);
 
     // Runs on the service's worker thread: it touches only this field, the thread-safe services and the volatile flag.
-    void OnChecked(Task<DependencyStatus> check)
+    void OnChecked(AnalyticsService service, Task<DependencyStatus> check)
     {
         if (!check.IsCompletedSuccessfully)
         {
@@ -40,9 +43,9 @@ public sealed class Orv_FirebaseHandler : Component
             return;
         }
         Debug.Log("Zel >> Enabling Crashlytics For Firebase");
-        _ = AnalyticsService.DefaultInstance;
+        _ = service.DefaultInstance;
         Debug.Log("Zel >> Enabling data collection Firebase");
-        AnalyticsService.SetAnalyticsCollectionEnabled(true);
+        service.SetAnalyticsCollectionEnabled(true);
         Orv_AdIDs.Check_Firebase = true;
     }
 }

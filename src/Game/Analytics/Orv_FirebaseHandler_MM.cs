@@ -52,11 +52,12 @@ public sealed class Orv_FirebaseHandler_MM : Component
     {
         // The engine's debug log has no off switch, so there is nothing to switch back on here.
         var mainThread = MainThreadDispatcher.Current;
-        StartUp = AnalyticsStartUps.Track(AnalyticsService.CheckAndFixDependenciesAsync()
-            .ContinueWith(check => mainThread.Post(() => OnChecked(check)), TaskScheduler.Default));
+        var service = AnalyticsSetup.For(EngineHost.Current);
+        StartUp = service.CheckAndFixDependenciesAsync().ContinueWith(check => mainThread.Post(() => OnChecked(service, check)),
+            CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
-    void OnChecked(Task<DependencyStatus> check)
+    void OnChecked(AnalyticsService service, Task<DependencyStatus> check)
     {
         if (!check.IsCompletedSuccessfully)
         {
@@ -67,7 +68,7 @@ public sealed class Orv_FirebaseHandler_MM : Component
         if (dependencyStatus == DependencyStatus.Available)
         {
             Debug.Log("Zel >>Enabling data collection Firebase.");
-            AnalyticsService.SetAnalyticsCollectionEnabled(true);
+            service.SetAnalyticsCollectionEnabled(true);
             firebaseInitialized = true;
             Orv_AdIDs.Check_Firebase = true;
         }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Services.Answers;
 
 namespace Services.Ads;
 
@@ -7,10 +8,8 @@ namespace Services.Ads;
 /// handed to a presenter (or a simulated viewer), banners, paid events. Every answer arrives on a worker thread and
 /// every step is recorded for tests. Thread-safe.
 /// </summary>
-public sealed class AdNetwork : IDisposable
+public sealed class AdNetwork : IWorkerAnswers, IDisposable
 {
-    static AdNetwork? _current;
-
     readonly object _gate = new();
     readonly AnswerDispatcher _dispatcher;
     readonly Random _random;
@@ -21,22 +20,17 @@ public sealed class AdNetwork : IDisposable
     FullScreenAdSession? _session;
     IFullScreenPresenter? _presenter;
 
-    public AdNetwork(AdNetworkSettings? settings = null, AnswerTiming timing = AnswerTiming.Simulated, int seed = 0)
+    public AdNetwork(AdNetworkSettings? settings = null, AnswerTiming timing = AnswerTiming.SimulatedTime, int seed = 0)
     {
         _settings = settings ?? AdNetworkSettings.Default;
-        Timing = timing;
         _random = new Random(seed);
-        _dispatcher = new AnswerDispatcher(timing, e => Fault?.Invoke(e));
+        _dispatcher = new AnswerDispatcher(timing, e => Fault?.Invoke(e), "Simulated ad network");
     }
 
-    /// <summary>The network the game talks to; null until the game (or a test) sets one.</summary>
-    public static AdNetwork? Current
-    {
-        get => Volatile.Read(ref _current);
-        set => Volatile.Write(ref _current, value);
-    }
+    public AnswerTiming Timing => _dispatcher.Timing;
 
-    public AnswerTiming Timing { get; }
+    /// <inheritdoc/>
+    public void DeliverAnswers(double elapsedSeconds) => _dispatcher.Advance(elapsedSeconds);
 
     /// <summary>How the network behaves from the next request on.</summary>
     public AdNetworkSettings Settings
@@ -58,7 +52,7 @@ public sealed class AdNetwork : IDisposable
     /// <summary>Called with any exception thrown by a callback on a worker thread (the answer is then dropped).</summary>
     public Action<Exception>? Fault { get; set; }
 
-    /// <summary>Id of the worker thread in immediate timing (-1 in simulated timing).</summary>
+    /// <summary>Id of the worker thread in simulated time (-1 in real time).</summary>
     public int WorkerThreadId => _dispatcher.WorkerThreadId;
 
     /// <summary>The full-screen ad on screen, or null.</summary>
@@ -88,7 +82,7 @@ public sealed class AdNetwork : IDisposable
         Post(Latency(null), () => onComplete(new InitializationStatus(s.Adapters)));
     }
 
-    /// <summary>Blocks until every pending answer has been delivered; false on time-out. Use with immediate timing.</summary>
+    /// <summary>Real time: blocks until every pending answer has been delivered, false on time-out. Simulated time: delivers the answers due now.</summary>
     public bool WaitIdle(TimeSpan timeout) => _dispatcher.WaitIdle(timeout);
 
     /// <summary>A copy of everything recorded so far, in order.</summary>
@@ -206,8 +200,8 @@ public sealed class AdNetwork : IDisposable
         });
         if (presenter is null)
         {
-            // Nobody to show it to: the simulated viewer acts after the ad's time (at once in immediate timing).
-            double after = Timing == AnswerTiming.Immediate ? 0 : shown.AutoActAfterSeconds;
+            // Nobody to show it to: the simulated viewer acts after the ad's time (at once in simulated time).
+            double after = Timing == AnswerTiming.SimulatedTime ? 0 : shown.AutoActAfterSeconds;
             bool watched = !shown.Rewarded || shown.Viewer == ViewerAction.WatchToEnd;
             Post(after, () => shown.Finish(watched));
         }
@@ -251,9 +245,11 @@ public sealed class AdNetwork : IDisposable
 
     string LabelOfLocked(string unitId) => _labels.TryGetValue(unitId, out var l) ? l : unitId;
 
+    // Simulated time answers at the next delivery unless a unit's rule sets a latency: a random spread there would only
+    // make scripts wait longer, while an explicit latency shows a late answer exactly.
     double Latency(AdNetworkSettings? s)
     {
-        if (Timing == AnswerTiming.Immediate) return 0;
+        if (Timing == AnswerTiming.SimulatedTime) return 0;
         s ??= Settings;
         lock (_gate) return s.MinLatencySeconds + _random.NextDouble() * (s.MaxLatencySeconds - s.MinLatencySeconds);
     }
@@ -261,6 +257,5 @@ public sealed class AdNetwork : IDisposable
     public void Dispose()
     {
         _dispatcher.Dispose();
-        if (ReferenceEquals(Current, this)) Current = null;
     }
 }

@@ -46,10 +46,10 @@ public sealed record AdNetworkSettings
     /// <summary>False: every load fails with <see cref="NoNetworkText"/>.</summary>
     public bool NetworkOn { get; init; } = true;
 
-    /// <summary>Shortest random answer delay in seconds (simulated timing only).</summary>
+    /// <summary>Shortest random answer delay in wall-clock seconds (real-time answers only).</summary>
     public double MinLatencySeconds { get; init; } = 0.2;
 
-    /// <summary>Longest random answer delay in seconds (simulated timing only).</summary>
+    /// <summary>Longest random answer delay in wall-clock seconds (real-time answers only).</summary>
     public double MaxLatencySeconds { get; init; } = 0.8;
 
     public ViewerAction Viewer { get; init; } = ViewerAction.WatchToEnd;
