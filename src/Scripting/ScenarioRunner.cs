@@ -76,22 +76,50 @@ public sealed class ScenarioRunner(EngineHost host, GameLoop loop, TextWriter ou
         return $"unknown step {step.Verb}";
     }
 
+    /// <summary>
+    /// Clicks as the player would, through the pointer at the button's centre on the next frame: a button under a
+    /// full-screen ad or a covering panel cannot be clicked, and one whose <c>Start</c> has not run (nothing drawn yet,
+    /// or a scene still covered) gets a frame to start first.
+    /// </summary>
     string? Click(string name)
+    {
+        var (button, problem) = FindClickable(name);
+        if (button is null) return problem;
+        if (!((Component)button).HasStarted)
+        {
+            if (!loop.RunFrames(1)) return null;
+            (button, problem) = FindClickable(name);
+            if (button is null) return problem;
+        }
+        var target = ((Component)button).GameObject;
+        if (target.GetComponent<UIRect>()?.GetScreenRect() is not { } rect) return $"\"{name}\" is not placed on screen";
+        var hit = UIInput.Of(host).Raycast(rect.Center);
+        if (hit is null || !IsWithin(hit.Transform, target.Transform))
+            return $"\"{name}\" is covered by \"{hit?.Name ?? "nothing that takes the pointer"}\" (a player could not click it)";
+        UIPointer.Script.Click(rect.Center);
+        loop.RunFrames(1);
+        return null;
+    }
+
+    (IClickable? Button, string? Problem) FindClickable(string name)
     {
         GameObject? seen = null;
         foreach (var go in host.AllObjects(includeInactive: true))
         {
             if (go.Name != name) continue;
             seen ??= go;
-            var clickable = go.GetComponent<IClickable>();
-            if (clickable is null || !clickable.CanClick) continue;
-            clickable.Click();
-            loop.RunFrames(1);
-            return null;
+            if (go.GetComponent<IClickable>() is { CanClick: true } clickable) return (clickable, null);
         }
-        return seen is null
+        return (null, seen is null
             ? $"no object named \"{name}\""
-            : $"\"{name}\" is not an active, interactable button (active: {seen.ActiveInHierarchy}, clickable: {seen.GetComponent<IClickable>() is not null})";
+            : $"\"{name}\" is not an active, interactable button (active: {seen.ActiveInHierarchy}, clickable: {seen.GetComponent<IClickable>() is not null})");
+    }
+
+    static bool IsWithin(Transform t, Transform root)
+    {
+        for (var at = t; at is not null; at = at.Parent)
+            if (at == root) return true;
+        return false;
     }
 
     Component? FindComponent(string typeName)

@@ -39,6 +39,9 @@ public abstract class Component : EngineObject
     /// <summary>Enabled and on an object active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => Live;
 
+    /// <summary>True once <c>Start</c> has run (it waits for the first frame in which the object is active).</summary>
+    public bool HasStarted => Started;
+
     internal void Attach(GameObject go)
     {
         _gameObject = go;
