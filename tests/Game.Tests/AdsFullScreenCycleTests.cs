@@ -1,4 +1,6 @@
 using Game.Ads;
+using Game.Shell;
+using Services.Ads;
 
 namespace Game.Tests;
 
@@ -133,5 +135,28 @@ public sealed class AdsFullScreenCycleTests
         Assert.Empty(AdsFixture.Trace("event Is:: Admob_riAd", "RewardedInterstitial"));
         Assert.False(ads.Manager.rewardedInterstitialLowECPMLoaded);
         Assert.True(ads.Manager.rewardedInterstitialHighECPMLoaded);
+    }
+
+    [Fact]
+    public void A_load_call_while_the_interstitial_is_on_screen_keeps_its_close_and_its_renewal()
+    {
+        using var ads = new AdsFixture();
+        ads.Manager.ShowInterstitial();
+        ads.Settle();
+        Assert.True(Constantss.isAdPlaying);
+        AdsFixture.ClearTrace();
+        ads.Network.ClearTraffic();
+
+        ads.Manager.LoadInterstitial(); // the menus ask for the next one while this one shows
+        ads.Seconds(2.5);
+
+        Assert.Contains("event Is:: Admob_iAd_Closed_H_Ecpm", AdsFixture.Trace("_iAd_"));
+        Assert.False(Constantss.isAdPlaying);
+        Assert.Contains(ads.Network.Traffic(), t => t.Kind == AdTrafficKind.Destroyed && t.Label == "interstitial.high");
+        Assert.DoesNotContain(ads.Network.Traffic(), t => t.Kind == AdTrafficKind.LoadRequest);
+
+        ads.Manager.LoadInterstitial();
+        ads.Settle();
+        Assert.True(ads.Manager.IsInterstitialAdReady());
     }
 }

@@ -83,6 +83,26 @@ public sealed class AdsNetworkTests
     }
 
     [Fact]
+    public void An_ad_on_screen_refuses_a_load_and_still_closes()
+    {
+        using var net = new AdNetwork(AdNetworkSettings.Default, AnswerTiming.SimulatedTime);
+        var ad = new InterstitialAd(net, "ca-app-pub-9/3");
+        var events = new List<string>();
+        ad.OnAdFailedToLoad += e => events.Add("failed: " + e.GetMessage());
+        ad.OnAdClosed += () => events.Add("closed");
+        ad.LoadAd(AdRequest.Default);
+        Assert.True(net.WaitIdle(AnalyticsState.Patience));
+
+        ad.Show();
+        Assert.True(ad.IsShowing());
+        ad.LoadAd(AdRequest.Default);
+        Assert.True(net.WaitIdle(AnalyticsState.Patience));
+
+        Assert.Equal(["failed: The ad is on screen; load a new ad object instead.", "closed"], events);
+        Assert.False(ad.IsShowing());
+    }
+
+    [Fact]
     public void Without_a_presenter_the_simulated_viewer_watches_a_rewarded_ad_to_its_end()
     {
         using var net = new AdNetwork(AdNetworkSettings.Default, AnswerTiming.SimulatedTime);

@@ -54,6 +54,8 @@ internal abstract class LoadableAdWaterfall<TAd> : FullScreenWaterfall<TAd> wher
         if (Cursor.Current is not AdTier tier) return;
         var ad = Ads[(int)tier];
         if (ad is null || ad.IsLoaded()) return;
+        // The ad on screen owes its close (which renews it); reloading it would lose that close.
+        if (ad.IsShowing()) return;
         if (Status == AdLoadingStatus.Loading) return;
         if (Constantss.adsRemoteConfigStatus == "0") return;
         if (!DeviceAllows) return;

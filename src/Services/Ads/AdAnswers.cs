@@ -19,6 +19,9 @@ public sealed class LoadAdError(int code, string message) : AdError(code, messag
 
     /// <summary>Code of a request that never reached the network.</summary>
     public const int NetworkError = 2;
+
+    /// <summary>Code of a request the ad object cannot make now (it is on screen).</summary>
+    public const int InvalidRequest = 1;
 }
 
 /// <summary>What an impression earned, in micros of the currency.</summary>

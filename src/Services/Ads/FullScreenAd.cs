@@ -25,6 +25,9 @@ public abstract class FullScreenAd
 
     public bool IsDestroyed => CurrentState == State.Destroyed;
 
+    /// <summary>True while the ad is on screen (its close is still to come).</summary>
+    public bool IsShowing() => CurrentState == State.Showing;
+
     internal State CurrentState
     {
         get { lock (_gate) return _state; }

@@ -12,10 +12,16 @@ public abstract class LoadableFullScreenAd : FullScreenAd
     public event Action? OnAdClosed;
     public event Action<AdValue>? OnPaidEvent;
 
-    /// <summary>Asks the network for an ad; exactly one of loaded or failed-to-load follows.</summary>
+    /// <summary>Asks the network for an ad; exactly one of loaded or failed-to-load follows. An ad on screen is not reloaded: it fails to load and still closes.</summary>
     public void LoadAd(AdRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);
+        if (IsShowing())
+        {
+            var refused = new LoadAdError(LoadAdError.InvalidRequest, "The ad is on screen; load a new ad object instead.");
+            Network.Post(0, () => { if (!IsDestroyed) OnAdFailedToLoad?.Invoke(refused); });
+            return;
+        }
         if (!MoveTo(State.Loading)) return;
         Network.RequestLoad(Format, AdUnitId, error =>
         {
