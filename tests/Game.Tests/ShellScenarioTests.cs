@@ -116,4 +116,25 @@ public sealed class ShellScenarioTests : IDisposable
         Assert.True(status == 0, output);
         Assert.Contains("Scenario completed", output);
     }
+
+    /// <summary>Every scene, started directly, runs headless without an exception; the menu's video button works there too.</summary>
+    [Theory]
+    [InlineData("0", "wait 2")]
+    [InlineData("MenuShooter", "wait 1\nclick WatchVideoButton\nwait 1\nclick WatchVideoButton\nwait 1")]
+    [InlineData("ShooterPlayRound", "wait 2")]
+    [InlineData("TeamUpMatch 1", "wait 2")]
+    [InlineData("Sandbox", "wait 2")]
+    [InlineData("PlayerTest", "wait 2")]
+    public void Every_scene_starts_directly_without_an_exception(string scene, string steps)
+    {
+        string data = Path.Combine(_dir, "data");
+        string script = Path.Combine(_dir, "direct.txt");
+        File.WriteAllText(script, steps);
+
+        var (status, output) = Run(script, data, "--scene", scene);
+
+        Assert.True(status == 0, output);
+        string log = File.ReadAllText(Path.Combine(data, "log.txt"));
+        Assert.DoesNotContain("Exception", log);
+    }
 }

@@ -67,6 +67,11 @@ public sealed partial class AdmobAdsManager : MediationHandler
             MediumBannerFlags, () => ADMOB_ID.MediumBanner, () => mediumBannerStatus, s => mediumBannerStatus = s);
     }
 
+    /// <summary>The live ad manager, made (as the start scene makes it) when a run began in a later scene.</summary>
+    public static AdmobAdsManager EnsureLive() =>
+        GameObject.FindObjectOfType<AdmobAdsManager>() is { IsAlive: true } live ? live
+            : new GameObject("AdmobAdsManager").AddComponent<AdmobAdsManager>();
+
     /// <summary>The ad network in use (set at creation).</summary>
     public AdNetwork Network => network ?? throw new InvalidOperationException("The ad manager has not been created yet.");
 

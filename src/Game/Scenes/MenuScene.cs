@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Ads;
 using Game.Analytics;
 using Game.Shell;
 using Game.Ui;
@@ -25,6 +26,8 @@ public static partial class MenuScene
             toolbox.AddComponent<DB>();
             toolbox.AddComponent<Toolbox>();
         }
+        // Its panels call the ad facade from their first frame.
+        AdmobAdsManager.EnsureLive();
         new GameObject("FirebaseHandler_MM").AddComponent<Orv_FirebaseHandler_MM>();
         BuildSounds();
 
