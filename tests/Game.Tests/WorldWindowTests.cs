@@ -1,0 +1,43 @@
+using Engine;
+using Game.Scenes;
+
+namespace Game.Tests;
+
+[Collection("Window")]
+public sealed class WorldWindowTests
+{
+    /// <summary>Each environment in its own window, one after another in one process: every window opens, draws and closes.</summary>
+    [Engine.Tests.WindowFact]
+    public void The_three_environments_show_one_after_another_each_in_a_window_of_its_own()
+    {
+        var sizes = new List<long>();
+        string dir = Directory.CreateTempSubdirectory("commando-env-shots-").FullName;
+        try
+        {
+            for (int env = 0; env < 3; env++)
+            {
+                Prefs.Store = KeyValueStore.InMemory();
+                Prefs.SetInt("envnumberpref", env);
+                RenderSettings.Reset();
+                using var host = new EngineHost(new HostOptions { Seed = 1, Headless = false });
+                Input.Install(host);
+                GameScenes.Register(host);
+                using var display = Window.Open(host, new DisplayOptions { Width = 640, Height = 360, VSync = false });
+                host.LoadFirstScene(GameScenes.Mission);
+                for (int i = 0; i < 5; i++) host.RunFrame(1 / 60.0);
+
+                string shot = Path.Combine(dir, $"env{env}.png");
+                Assert.True(display.SaveScreenshot(shot), $"environment {env}: no screenshot");
+                sizes.Add(new FileInfo(shot).Length);
+            }
+            Assert.False(Window.IsOpen);
+            // A flat or empty frame compresses to a few hundred bytes.
+            Assert.All(sizes, s => Assert.True(s > 10_000, $"a frame of {s} bytes is blank"));
+        }
+        finally
+        {
+            RenderSettings.Reset();
+            Directory.Delete(dir, true);
+        }
+    }
+}
