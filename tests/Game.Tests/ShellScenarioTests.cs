@@ -137,4 +137,35 @@ public sealed class ShellScenarioTests : IDisposable
         string log = File.ReadAllText(Path.Combine(data, "log.txt"));
         Assert.DoesNotContain("Exception", log);
     }
+
+    /// <summary>A scripted click obeys what covers the button, as the pointer does: the full-screen ad, then the loading cover.</summary>
+    [Theory]
+    [InlineData("wait 0.1", "\"Mode0\" is covered by \"Blocker\"")]
+    [InlineData("wait 2.5", "\"Mode0\" is covered by \"Loading\"")]
+    public void A_scripted_click_cannot_reach_a_button_under_an_ad_or_a_covering_panel(string pause, string problem)
+    {
+        string data = Path.Combine(_dir, "data");
+        string script = Path.Combine(_dir, "covered.txt");
+        File.WriteAllText(script, $"click AcceptButton\nwait 12.5\nclick PlayButton\n{pause}\nclick Mode0\n");
+
+        var (status, output) = Run(script, data);
+
+        Assert.Equal(1, status);
+        Assert.Contains("Scenario failed at line 5: click Mode0", output);
+        Assert.Contains(problem, output);
+    }
+
+    [Fact]
+    public void A_click_on_the_first_frame_waits_for_the_start_scene_to_start_so_the_ads_start_once()
+    {
+        string data = Path.Combine(_dir, "data");
+        string script = Path.Combine(_dir, "accept.txt");
+        File.WriteAllText(script, "click AcceptButton\nwait 1\nexpect event Admob_Initialized\n");
+
+        var (status, output) = Run(script, data);
+
+        Assert.True(status == 0, output);
+        var log = File.ReadAllLines(Path.Combine(data, "log.txt"));
+        Assert.Single(log, l => l.EndsWith("event Is:: Admob_Initializing", StringComparison.Ordinal));
+    }
 }
