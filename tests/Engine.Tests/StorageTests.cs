@@ -168,17 +168,66 @@ public sealed class StorageTests : IDisposable
     }
 
     [Fact]
-    public void A_store_file_that_cannot_be_opened_is_left_alone_and_the_run_goes_on_in_memory()
+    public void A_folder_in_place_of_the_store_file_is_moved_aside_intact_and_a_fresh_store_starts()
     {
-        // Not corruption: the file may hold good progress, so nothing is moved or replaced.
         Directory.CreateDirectory(DbPath);
         File.WriteAllText(Path.Combine(DbPath, "inside.txt"), "untouched");
+        string aside = DbPath + ".corrupt-1";
 
-        using var store = KeyValueStore.Open(_dir);
+        using (var store = KeyValueStore.Open(_dir))
+        {
+            Assert.True(store.IsPersistent);
+            Assert.Equal("untouched", File.ReadAllText(Path.Combine(aside, "inside.txt")));
+            Assert.Contains(Debug.Lines(), l => l.StartsWith("Error:", StringComparison.Ordinal) && l.Contains(aside, StringComparison.Ordinal));
+            store.SetInt("Coin", 100);
+        }
+        using var reopened = OpenFile();
+        Assert.Equal(100, reopened.GetInt("Coin"));
+    }
 
-        AssertRunsInMemoryAfterLogging(store, DbPath);
-        Assert.Equal("untouched", File.ReadAllText(Path.Combine(DbPath, "inside.txt")));
-        Assert.Empty(Directory.GetFiles(_dir, "*.corrupt-*"));
+    [ReadOnlyFolderFact]
+    public void A_write_protected_folder_shows_the_saved_progress_and_keeps_changes_in_memory()
+    {
+        using (var store = OpenFile())
+        {
+            store.SetInt("Coin", 700);
+            store.SetInt("levelnumber", 3);
+            store.SetFloat("MinimapCameraHeight", 40f);
+            store.SetString("note", "kept");
+        }
+        Assert.False(File.Exists(DbPath + "-wal"), "a cleanly closed store leaves no write-ahead log");
+        byte[] saved = File.ReadAllBytes(DbPath);
+
+        using (ReadOnlyFolder.TryProtect(_dir)!)
+        using (var store = KeyValueStore.Open(_dir))
+        {
+            Assert.False(store.IsPersistent);
+            Assert.Equal(700, store.GetInt("Coin"));
+            Assert.Equal(3, store.GetInt("levelnumber"));
+            Assert.Equal(40f, store.GetFloat("MinimapCameraHeight"));
+            Assert.Equal("kept", store.GetString("note"));
+            Assert.Contains(Debug.Lines(), l => l.StartsWith("Error:", StringComparison.Ordinal) && l.Contains(DbPath, StringComparison.Ordinal)
+                                                && l.Contains("saved values were read, changes are kept in memory", StringComparison.Ordinal));
+            store.SetInt("Coin", 1200);
+            Assert.Equal(1200, store.GetInt("Coin"));
+        }
+        Assert.Equal(saved, File.ReadAllBytes(DbPath));
+        Assert.Equal([DbPath], Directory.GetFileSystemEntries(_dir));
+    }
+
+    [ReadOnlyFolderFact]
+    public void A_corrupt_file_in_a_write_protected_folder_is_left_alone_and_the_run_goes_on_in_memory()
+    {
+        // It cannot be moved aside, and replacing it is impossible anyway: nothing is touched.
+        WriteCorruptFile("garbage");
+        byte[] bad = File.ReadAllBytes(DbPath);
+
+        using (ReadOnlyFolder.TryProtect(_dir)!)
+        using (var store = KeyValueStore.Open(_dir))
+            AssertRunsInMemoryAfterLogging(store, DbPath);
+
+        Assert.Equal(bad, File.ReadAllBytes(DbPath));
+        Assert.Equal([DbPath], Directory.GetFileSystemEntries(_dir));
     }
 
     static void AssertRunsInMemoryAfterLogging(KeyValueStore store, string namedPath)
