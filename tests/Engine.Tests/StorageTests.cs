@@ -1,6 +1,4 @@
-using System.Diagnostics;
 using System.Globalization;
-using System.Reflection;
 using Microsoft.Data.Sqlite;
 
 namespace Engine.Tests;
@@ -264,45 +262,14 @@ public sealed class StorageTests : IDisposable
     [Fact]
     public async Task Values_set_just_before_the_process_is_killed_are_on_disk()
     {
-        string probe = ProbePath();
-        Assert.True(File.Exists(probe), "the crash probe was not built at " + probe);
-        var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            UseShellExecute = false,
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        foreach (string arg in new[] { probe, _dir, "crash", "-123456", "2.5", "ünïcode 🎖️" }) psi.ArgumentList.Add(arg);
+        string probe = ChildProbe.PathOf(typeof(StorageTests).Assembly, "StoreProbePath");
 
-        using var child = Process.Start(psi)!;
-        try
-        {
-            // A generous guard against a hung child, not a speed check.
-            using var guard = new CancellationTokenSource(TimeSpan.FromMinutes(2));
-            string? line = await child.StandardOutput.ReadLineAsync(guard.Token);
-            Assert.True(line == "SET",
-                $"the probe did not report SET (got '{line}'); stderr: {(child.HasExited ? await child.StandardError.ReadToEndAsync() : "")}");
-        }
-        finally
-        {
-            if (!child.HasExited) child.Kill(); // SIGKILL: no finalisers, no dispose, no flush
-            await child.WaitForExitAsync();
-        }
-        Assert.NotEqual(0, child.ExitCode);
+        await ChildProbe.RunAndKill(probe, [_dir, "crash", "-123456", "2.5", "ünïcode 🎖️"], "SET");
 
         using var store = OpenFile();
         Assert.Equal(-123456, store.GetInt("crash.int"));
         Assert.Equal(2.5f, store.GetFloat("crash.float"));
         Assert.Equal("ünïcode 🎖️", store.GetString("crash.string"));
-    }
-
-    static string ProbePath()
-    {
-        string? path = typeof(StorageTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
-            .FirstOrDefault(a => a.Key == "StoreProbePath")?.Value;
-        Assert.False(string.IsNullOrEmpty(path), "the test assembly does not name the crash probe");
-        return path!;
     }
 
     void WriteCorruptFile(string kind)
