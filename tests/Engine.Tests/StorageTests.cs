@@ -186,31 +186,35 @@ public sealed class StorageTests : IDisposable
     [ReadOnlyFolderFact]
     public void A_write_protected_folder_shows_the_saved_progress_and_keeps_changes_in_memory()
     {
-        using (var store = OpenFile())
+        // A folder name with characters that mean something in a file URI.
+        string dir = Path.Combine(_dir, "my saves #1 ?x=%41");
+        string db = Path.Combine(dir, KeyValueStore.DefaultFileName);
+        using (var store = KeyValueStore.Open(dir))
         {
+            Assert.True(store.IsPersistent);
             store.SetInt("Coin", 700);
             store.SetInt("levelnumber", 3);
             store.SetFloat("MinimapCameraHeight", 40f);
             store.SetString("note", "kept");
         }
-        Assert.False(File.Exists(DbPath + "-wal"), "a cleanly closed store leaves no write-ahead log");
-        byte[] saved = File.ReadAllBytes(DbPath);
+        Assert.False(File.Exists(db + "-wal"), "a cleanly closed store leaves no write-ahead log");
+        byte[] saved = File.ReadAllBytes(db);
 
-        using (ReadOnlyFolder.TryProtect(_dir)!)
-        using (var store = KeyValueStore.Open(_dir))
+        using (ReadOnlyFolder.TryProtect(dir)!)
+        using (var store = KeyValueStore.Open(dir))
         {
             Assert.False(store.IsPersistent);
             Assert.Equal(700, store.GetInt("Coin"));
             Assert.Equal(3, store.GetInt("levelnumber"));
             Assert.Equal(40f, store.GetFloat("MinimapCameraHeight"));
             Assert.Equal("kept", store.GetString("note"));
-            Assert.Contains(Debug.Lines(), l => l.StartsWith("Error:", StringComparison.Ordinal) && l.Contains(DbPath, StringComparison.Ordinal)
+            Assert.Contains(Debug.Lines(), l => l.StartsWith("Error:", StringComparison.Ordinal) && l.Contains(db, StringComparison.Ordinal)
                                                 && l.Contains("saved values were read, changes are kept in memory", StringComparison.Ordinal));
             store.SetInt("Coin", 1200);
             Assert.Equal(1200, store.GetInt("Coin"));
         }
-        Assert.Equal(saved, File.ReadAllBytes(DbPath));
-        Assert.Equal([DbPath], Directory.GetFileSystemEntries(_dir));
+        Assert.Equal(saved, File.ReadAllBytes(db));
+        Assert.Equal([db], Directory.GetFileSystemEntries(dir));
     }
 
     [ReadOnlyFolderFact]

@@ -117,10 +117,18 @@ internal sealed class PrefsDatabase : IDisposable
     // No pooling: closing must really release the file, or it could not be moved aside.
     static string ConnectionString(string path, SqliteOpenMode mode, bool immutable = false) => new SqliteConnectionStringBuilder
     {
-        DataSource = immutable ? new Uri(path).AbsoluteUri + "?immutable=1" : path,
+        DataSource = immutable ? FileUri(path) + "?immutable=1" : path,
         Mode = mode,
         Pooling = false,
     }.ToString();
+
+    // SQLite's file URIs take the path literally apart from %HH escapes, the query and the fragment.
+    static string FileUri(string path)
+    {
+        string full = Path.GetFullPath(path);
+        if (Path.DirectorySeparatorChar == '\\') full = "/" + full.Replace('\\', '/'); // C:\x -> /C:/x
+        return "file://" + full.Replace("%", "%25", StringComparison.Ordinal).Replace("?", "%3f", StringComparison.Ordinal).Replace("#", "%23", StringComparison.Ordinal);
+    }
 
     // Checks and reads the file; null when it holds our values (or nothing yet), else why it is refused.
     static PrefsOpenOutcome? Load(SqliteConnection conn, Dictionary<string, StoredValue> values, out string reason)
