@@ -20,7 +20,6 @@ public static class BadInput
         if (char.IsHighSurrogate(text[cut - 1])) cut--;
         return string.Concat(text.AsSpan(0, cut), "…");
     }
-
 }
 
 /// <summary>Passes the first <see cref="BadInput.WarningsPerFile"/> warnings about one file on and counts the rest.</summary>
@@ -29,9 +28,6 @@ public static class BadInput
 public sealed class WarningCap(Action<string> sink, string prefix = "")
 {
     int _count;
-
-    /// <summary>Warnings seen so far, listed or not.</summary>
-    public int Count => _count;
 
     public void Add(string warning)
     {
