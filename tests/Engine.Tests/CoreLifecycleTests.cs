@@ -12,7 +12,7 @@ public class CoreLifecycleTests
         var p = new GameObject("a").AddComponent<Probe>();
         Assert.Equal(["p.Awake", "p.OnEnable"], p.Log);
         t.Frames(1);
-        Assert.Equal(["p.Awake", "p.OnEnable", "p.Start", "p.Update", "p.LateUpdate"], p.Log); // 1/60 s is less than one 0.02 s fixed step
+        Assert.Equal(["p.Awake", "p.OnEnable", "p.Start", "p.EarlyUpdate", "p.Update", "p.LateUpdate"], p.Log); // 1/60 s is less than one 0.02 s fixed step
     }
 
     [Fact]
@@ -77,7 +77,8 @@ public class CoreLifecycleTests
 
     sealed class Counter : Component
     {
-        public int Updates, Fixed, Late, Pings, RoutineSteps;
+        public int Early, Updates, Fixed, Late, Pings, RoutineSteps;
+        protected internal override void EarlyUpdate() => Early++;
         protected internal override void Update() => Updates++;
         protected internal override void FixedUpdate() => Fixed++;
         protected internal override void LateUpdate() => Late++;
@@ -97,11 +98,11 @@ public class CoreLifecycleTests
         c.Enabled = false;
         t.Frames(5);
         c.SendMessage("Ping");
-        Assert.Equal((0, 0, 0, 1), (c.Updates, c.Fixed, c.Late, c.Pings));
+        Assert.Equal((0, 0, 0, 0, 1), (c.Early, c.Updates, c.Fixed, c.Late, c.Pings));
         Assert.Equal(6, c.RoutineSteps);
         c.Enabled = true;
         t.Frames(1);
-        Assert.Equal(1, c.Updates);
+        Assert.Equal((1, 1), (c.Early, c.Updates));
     }
 
     sealed class SelfDestroyer : Component
