@@ -158,6 +158,33 @@ public class CoreLifecycleTests
     static GameObject? _staleManager;
 
     [Fact]
+    public void After_build_steps_run_once_the_whole_scene_is_awake_in_the_order_added_before_the_loaded_event()
+    {
+        using var t = new TestHost();
+        var log = new List<string>();
+        Probe? madeLater = null;
+        t.Host.AddToBuildList(new SceneDefinition("Level", () =>
+        {
+            SceneManager.AfterBuild(() =>
+            {
+                log.Add("first sees " + string.Join(" ", madeLater!.Log));
+                SceneManager.AfterBuild(() => log.Add("added by a step"));
+            });
+            madeLater = new GameObject("made after the first step was added").AddComponent<Probe>();
+            SceneManager.AfterBuild(() => throw new InvalidOperationException("bad step"));
+            SceneManager.AfterBuild(() => log.Add("after a failing step"));
+        }));
+        SceneManager.SceneLoaded += _ => log.Add("loaded");
+        SceneManager.LoadScene("Level");
+        t.Frames(1);
+        Assert.Equal(["first sees p.Awake p.OnEnable", "after a failing step", "added by a step", "loaded"], log);
+        Assert.True(Debug.HasLine("bad step"));
+
+        SceneManager.AfterBuild(() => log.Add("outside a build"));
+        Assert.Equal("outside a build", log[^1]);
+    }
+
+    [Fact]
     public void References_held_in_statics_test_as_not_alive_after_their_scene_unloads()
     {
         using var t = new TestHost();
