@@ -79,16 +79,11 @@ public abstract class Component : EngineObject
     /// <summary>Starts a timed routine; its first segment runs now, up to its first wait.</summary>
     public Routine StartCoroutine(IEnumerator routine) => EngineHost.Current.Routines.Start(this, routine, null);
 
-    /// <summary>Starts the public or private routine method of that name with an optional argument.</summary>
+    /// <summary>Starts the public or private routine method of that name with an optional argument; logs and returns null when none takes the argument.</summary>
     public Routine? StartCoroutine(string methodName, object? argument = null)
     {
         var routine = Messages.CreateRoutine(this, methodName, argument);
-        if (routine is null)
-        {
-            Debug.LogError($"{GetType().Name} has no routine named {methodName}.");
-            return null;
-        }
-        return EngineHost.Current.Routines.Start(this, routine, methodName);
+        return routine is null ? null : EngineHost.Current.Routines.Start(this, routine, methodName);
     }
 
     public void StopCoroutine(Routine? routine) => EngineHost.Current.Routines.Stop(routine);
