@@ -206,21 +206,31 @@ public class CoreLifecycleTests
     }
 
     [Fact]
-    public void Surviving_objects_keep_living_across_loads_and_time_settings_persist()
+    public void Surviving_objects_keep_living_across_loads_and_every_scene_starts_at_full_speed_and_the_configured_step()
     {
         using var t = new TestHost();
-        t.Host.AddToBuildList(new SceneDefinition("Next", () => { }));
+        (float Scale, float Step) seenByBuild = default;
+        t.Host.AddToBuildList(new SceneDefinition("Next", () => seenByBuild = (Time.timeScale, Time.fixedDeltaTime)));
+        t.Host.AddToBuildList(new SceneDefinition("Own Step", () => Time.fixedDeltaTime = 0.01f));
         var keeper = new GameObject("toolbox");
         EngineObject.DontDestroyOnLoad(keeper);
         var dropped = new GameObject("scene thing");
-        Time.timeScale = 0.35f;
-        Time.fixedDeltaTime = 0.01f;
-        SceneManager.LoadScene("Next");
-        t.Frames(1);
+        for (int load = 0; load < 2; load++)
+        {
+            // Slow motion or a pause left on when the scene ends, and a step shortened with it.
+            Time.timeScale = load == 0 ? 0.35f : 0f;
+            Time.fixedDeltaTime *= 0.35f;
+            SceneManager.LoadScene("Next");
+            t.Frames(1);
+            Assert.Equal((1f, 0.02f), seenByBuild);
+            Assert.Equal((1f, 0.02f), (Time.timeScale, Time.fixedDeltaTime));
+        }
         Assert.True(keeper.IsAlive);
         Assert.False(dropped.IsAlive);
         Assert.Same(keeper, GameObject.Find("toolbox"));
-        Assert.Equal(0.35f, Time.timeScale);
+
+        SceneManager.LoadScene("Own Step"); // a scene may still choose its own step as it builds
+        t.Frames(1);
         Assert.Equal(0.01f, Time.fixedDeltaTime);
     }
 

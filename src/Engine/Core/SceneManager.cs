@@ -1,6 +1,6 @@
 namespace Engine;
 
-/// <summary>Scene loading by build index or name; a load happens at the end of the current frame.</summary>
+/// <summary>Scene loading by build index or name; a load happens at the end of the current frame, and every scene starts at time scale 1 and the configured fixed step.</summary>
 public static class SceneManager
 {
     static SceneRuntime S => EngineHost.Current.Scenes;
@@ -133,6 +133,8 @@ internal sealed class SceneRuntime(EngineHost host)
             if (i < old.Roots.Count) host.Lifecycle.DestroyNow(old.Roots[i]);
         old.Roots.Clear();
         old.IsLoaded = false;
+        // A scene left in slow motion or a pause must not pass it on: every scene starts at full speed and the configured step.
+        host.Clock.RestoreTimeSettings();
         Active = new Scene(def.Name, index);
         host.Clock.SceneLoadTime = host.Clock.Time;
         var steps = _afterBuild = new List<Action>();
