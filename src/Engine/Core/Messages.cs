@@ -22,30 +22,24 @@ internal static class Messages
     sealed class Overload<TCall>(TCall call, MethodInfo method) where TCall : Delegate
     {
         public readonly TCall Call = call;
-        public readonly MethodInfo Method = method;
-        readonly ParameterInfo? _parameter = method.GetParameters() is [var p] ? p : null;
-        readonly Type[] _widensFrom = method.GetParameters() is [var q] ? WideningSources(q.ParameterType) : [];
+        public readonly Type? ParameterType = method.GetParameters() is [var p] ? p.ParameterType : null;
+        public readonly bool Optional = method.GetParameters() is [{ HasDefaultValue: true }];
 
-        public Type? ParameterType => _parameter?.ParameterType;
+        /// <summary>What an omitted optional argument becomes, boxed once here so calls stay allocation-free.</summary>
+        public readonly object? Default = method.GetParameters() is [{ HasDefaultValue: true } d]
+            ? d.DefaultValue ?? (d.ParameterType.IsValueType ? Activator.CreateInstance(d.ParameterType) : null)
+            : null;
 
-        /// <summary>The value an omitted optional argument takes (boxed once, so calls stay allocation-free).</summary>
-        public object? Default => _parameter is { HasDefaultValue: true } p ? p.DefaultValue ?? DefaultOf(p.ParameterType) : null;
-
-        public bool Optional => _parameter is { HasDefaultValue: true };
+        readonly Type[] _widensFrom = method.GetParameters() is [var w] ? WideningSources(w.ParameterType) : [];
 
         public bool Takes(object argument) =>
-            _parameter is { } p && (p.ParameterType.IsInstanceOfType(argument) || Array.IndexOf(_widensFrom, argument.GetType()) >= 0);
-
-        static object? DefaultOf(Type t) => t.IsValueType ? Activator.CreateInstance(t) : null;
+            ParameterType is { } t && (t.IsInstanceOfType(argument) || Array.IndexOf(_widensFrom, argument.GetType()) >= 0);
     }
 
     /// <summary>The methods of one name on one type; none when the type has no such method.</summary>
     sealed class Overloads<TCall>(Overload<TCall>[] all) where TCall : Delegate
     {
         public readonly Overload<TCall>[] All = all;
-
-        // The defaults are read once here: ParameterInfo.DefaultValue makes a new box on every read.
-        readonly object?[] _defaults = Array.ConvertAll(all, o => o.Default);
 
         public bool IsEmpty => All.Length == 0;
 
@@ -55,17 +49,17 @@ internal static class Messages
             value = argument;
             if (argument is null)
             {
-                for (int i = 0; i < All.Length; i++)
-                    if (All[i].ParameterType is null) { call = All[i].Call; return true; }
-                for (int i = 0; i < All.Length; i++)
-                    if (All[i].Optional) { call = All[i].Call; value = _defaults[i]; return true; }
+                foreach (var o in All)
+                    if (o.ParameterType is null) { call = o.Call; return true; }
+                foreach (var o in All)
+                    if (o.Optional) { call = o.Call; value = o.Default; return true; }
             }
             else
             {
-                for (int i = 0; i < All.Length; i++)
-                    if (All[i].Takes(argument)) { call = All[i].Call; return true; }
-                for (int i = 0; i < All.Length; i++)
-                    if (All[i].ParameterType is null) { call = All[i].Call; value = null; return true; }
+                foreach (var o in All)
+                    if (o.Takes(argument)) { call = o.Call; return true; }
+                foreach (var o in All)
+                    if (o.ParameterType is null) { call = o.Call; value = null; return true; }
             }
             call = null!;
             return false;
