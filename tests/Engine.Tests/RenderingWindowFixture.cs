@@ -5,8 +5,9 @@ using Engine;
 namespace Engine.Tests;
 
 /// <summary>
-/// A display for window tests: the one already set in DISPLAY, or a private Xvfb started here (it picks a free display
-/// number itself and reports it when ready). raylib allows one window per process, so window tests share this collection.
+/// A display for window tests: the one already set in DISPLAY, or a private Xvfb started here for this test process (it
+/// picks a free display number itself and reports it when ready). raylib allows one window per process, so window tests
+/// share this collection, and each closes its window before the next opens one.
 /// </summary>
 public sealed class WindowDisplayFixture : IDisposable
 {
@@ -38,7 +39,9 @@ public sealed class WindowDisplayFixture : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+        // -noreset: by default the server resets when its last client leaves and refuses connections meanwhile, so the
+        // next window test (or the next window of one test) would now and then find no display.
+        foreach (var a in new[] { "-displayfd", "1", "-noreset", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
         _xvfb = Process.Start(start);
         if (_xvfb is null) return;
         _xvfb.ErrorDataReceived += (_, _) => { };

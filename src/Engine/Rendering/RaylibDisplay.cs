@@ -29,7 +29,6 @@ internal sealed unsafe class RaylibDisplay : IDisplay
     {
         if (Active is not null) throw new InvalidOperationException("A window is already open; close it before opening another.");
         EnsureDisplayServer();
-        PinGlLibraries();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
@@ -56,18 +55,6 @@ internal sealed unsafe class RaylibDisplay : IDisplay
         Screen.IsFullScreen = static () => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
         Screen.ToggleFullScreen = static () => Raylib.ToggleBorderlessWindowed();
         return display;
-    }
-
-    static bool _glPinned;
-
-    // Closing a window unloads the GL libraries, but the GL driver leaves hooks and threads behind that still point into
-    // them: a later window (or the process's exit) then crashes at random. Held open here, they are never unloaded.
-    static void PinGlLibraries()
-    {
-        if (_glPinned || !OperatingSystem.IsLinux()) return;
-        _glPinned = true;
-        foreach (string name in (ReadOnlySpan<string>)["libGL.so.1", "libGLX.so.0", "libGLX_mesa.so.0", "libGLdispatch.so.0"])
-            NativeLibrary.TryLoad(name, out _);
     }
 
     // GLFW crashes the process when it cannot reach an X server, so look first and fail with a message instead.
