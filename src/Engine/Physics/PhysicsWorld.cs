@@ -19,6 +19,9 @@ internal sealed class PhysicsWorld : IFixedStepSimulation, IDisposable
     /// <summary>A kinematic body whose transform jumps further than this in one step (metres) teleports instead of sweeping.</summary>
     internal const float KinematicTeleportDistance = 5f;
 
+    /// <summary>A dynamic body that moves further than this in one step (metres) sweeps for its contacts.</summary>
+    internal const float CcdStepDistance = 0.05f;
+
     internal readonly World J;
     internal readonly CollisionFilter Filter = new();
     internal readonly PhysicsQueries Queries;
@@ -33,6 +36,7 @@ internal sealed class PhysicsWorld : IFixedStepSimulation, IDisposable
     readonly List<IDynamicTreeProxy> _candidates = new();
     readonly List<Arbiter> _scratchArbiters = new();
     Vector3 _gravity = new(0f, -9.81f, 0f);
+    float _lastStep = 0.02f;
     bool _disposed;
 
     PhysicsWorld(EngineHost host)
@@ -41,11 +45,11 @@ internal sealed class PhysicsWorld : IFixedStepSimulation, IDisposable
         {
             BroadPhaseFilter = Filter,
             NarrowPhaseFilter = new ContactSkin(),
-            Gravity = _gravity.ToJ(),
+            // Gravity is integrated here (see BeforeSubStep): the library's reaches a new body only from its second step.
+            Gravity = JVector.Zero,
         };
-        // Materials can change while bodies touch (the player switches friction as it starts and stops), and the
-        // library makes new contacts with its own defaults: combine ours onto every contact before each solve.
-        J.PreSubStep += ApplyMaterials;
+        J.PreSubStep += BeforeSubStep;
+        J.PostSubStep += AfterSubStep;
         Queries = new PhysicsQueries(this);
         host.Physics = this;
     }
@@ -64,7 +68,6 @@ internal sealed class PhysicsWorld : IFixedStepSimulation, IDisposable
         set
         {
             _gravity = value;
-            J.Gravity = value.ToJ();
             foreach (var rb in _bodies) rb.WakeUp();
         }
     }
@@ -187,7 +190,8 @@ internal sealed class PhysicsWorld : IFixedStepSimulation, IDisposable
         var body = J.CreateRigidBody();
         body.Tag = rb;
         body.Damping = (0f, 0f);
-        body.AffectedByGravity = rb.UseGravity;
+        body.AffectedByGravity = false;
+        rb.Ballistic = true;
         rb.J = body;
         rb.ListIndex = _bodies.Count;
         _bodies.Add(rb);
@@ -412,9 +416,14 @@ internal sealed class PhysicsWorld : IFixedStepSimulation, IDisposable
         if (_disposed || dt <= 0f) return;
         SyncTransforms(dt);
         J.SubstepCount = Math.Max(1, (int)MathF.Ceiling(dt / MaxSolverStep - 1e-4f));
+        // The library lets a predicted gap close by this factor over the whole step but applies it again in every sub-step
+        // to what is left: a factor of one per sub-step closes it.
+        J.CcdRelaxationFactor = J.SubstepCount;
         J.Step(dt, false);
+        _lastStep = dt;
         WriteBack();
         Contacts.BeginStep();
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].Supported = false;
         CollectContacts();
         CollectTriggers();
         Contacts.Deliver();
@@ -498,6 +507,11 @@ internal sealed class PhysicsWorld : IFixedStepSimulation, IDisposable
             data.AngularVelocity = w.ToJ();
         }
         rb.PreStepVelocity = v;
+        // A body flying fast enough to sink visibly into what it hits within one step finds its contacts ahead of time
+        // (landings, throws). Bodies that rest or slide on something keep plain contacts: the library's predicted ones
+        // hold a sliding body a hair off the surface, where it would read as not touching.
+        bool sweep = !rb.Supported && v.LengthSquared() * dt * dt > CcdStepDistance * CcdStepDistance;
+        if (body.EnableCcd != sweep) body.EnableCcd = sweep;
     }
 
     /// <summary>A collider on a child object (or a rescaled object) moved relative to its body: re-place the shapes.</summary>
@@ -620,8 +634,8 @@ internal sealed class PhysicsWorld : IFixedStepSimulation, IDisposable
                 var other = ReferenceEquals(b1, body) ? b2 : b1;
                 if (other.Tag is Rigidbody orb && orb.ListIndex < i) continue; // already seen from that body
                 ref var cd = ref arbiter.Handle.Data;
-                uint mask = cd.UsageMask;
-                if ((mask & 0xFu) == 0) continue; // a pair the library keeps but no longer touches
+                uint mask = TouchingMask(ref cd, b1.Position.ToV(), b2.Position.ToV());
+                if (mask == 0) continue;
                 var c1 = ColliderOf(b1, cd.Key);
                 var c2 = ColliderOf(b2, cd.Key);
                 if (c1 is null || c2 is null) continue;
@@ -629,6 +643,8 @@ internal sealed class PhysicsWorld : IFixedStepSimulation, IDisposable
                 var pair = Contacts.Touch(c1, c2, false);
                 var p1 = b1.Position.ToV();
                 var p2 = b2.Position.ToV();
+                var closing = b2.Velocity.ToV() - b1.Velocity.ToV();
+                bool supported = false;
                 for (int k = 0; k < 4; k++)
                 {
                     if ((mask & (1u << k)) == 0) continue;
@@ -638,28 +654,100 @@ internal sealed class PhysicsWorld : IFixedStepSimulation, IDisposable
                     var w1 = p1 + contact.RelativePosition1.ToV();
                     var w2 = p2 + contact.RelativePosition2.ToV();
                     ContactTracker.AddContact(pair, c2, w2, w1, n, contact.Impulse * substeps);
+                    supported |= Vector3.Dot(closing, n) > -CcdStepDistance / _lastStep;
+                }
+                if (supported)
+                {
+                    rb.Supported = true;
+                    if (other.Tag is Rigidbody touched) touched.Supported = true;
                 }
             }
         }
     }
 
-    /// <summary>Combines the two colliders' materials onto every contact of every simulated body.</summary>
-    void ApplyMaterials(TimeStep step)
+    /// <summary>The contact slots that touch after this step: solved in it and no further apart than
+    /// <see cref="ContactTracker.TouchDistance"/>.</summary>
+    static uint TouchingMask(ref ContactData cd, Vector3 p1, Vector3 p2)
     {
+        // A contact the solver used counts even when the motion of the step broke it afterwards (the library then
+        // clears its validity bit and keeps only its solver bit): that is every contact of a sliding body.
+        uint used = (cd.UsageMask | (cd.UsageMask >> 4)) & 0xFu;
+        uint touching = 0;
+        for (int k = 0; k < 4; k++)
+        {
+            if ((used & (1u << k)) == 0) continue;
+            ref var contact = ref ContactAt(ref cd, k);
+            // Contacts predicted for fast bodies before they meet are solved too, but are not touching yet.
+            var w1 = p1 + contact.RelativePosition1.ToV();
+            var w2 = p2 + contact.RelativePosition2.ToV();
+            if (ContactTracker.Separation(w2, w1, contact.Normal.ToV()) <= ContactTracker.TouchDistance) touching |= 1u << k;
+        }
+        return touching;
+    }
+
+    void BeforeSubStep(TimeStep step)
+    {
+        float h = step.SubstepDt;
         for (int i = 0; i < _bodies.Count; i++)
         {
-            var body = _bodies[i].J;
-            if (body is null) continue;
-            foreach (var arbiter in body.Contacts)
-            {
-                ref var cd = ref arbiter.Handle.Data;
-                var c1 = ColliderOf(arbiter.Body1, cd.Key);
-                var c2 = ColliderOf(arbiter.Body2, cd.Key);
-                if (c1 is null || c2 is null) continue;
-                var m1 = c1.MaterialOrDefault; var m2 = c2.MaterialOrDefault;
-                cd.Friction = PhysicMaterial.Combine(m1.DynamicFriction, m1.FrictionCombine, m2.DynamicFriction, m2.FrictionCombine);
-                cd.Restitution = PhysicMaterial.Combine(m1.Bounciness, m1.BounceCombine, m2.Bounciness, m2.BounceCombine);
-            }
+            var rb = _bodies[i];
+            var body = rb.J!;
+            KickGravity(rb, body, rb.Ballistic ? 0.5f * h : h);
+            ApplyMaterials(body);
+        }
+    }
+
+    /// <summary>A body in free flight since it was added gets the other half of its sub-step's gravity after it has moved,
+    /// so its fall follows ½·g·t² and g·t exactly; its first contact ends that, and the plain kick before each solve
+    /// takes over (a resting body then reads zero velocity).</summary>
+    void AfterSubStep(TimeStep step)
+    {
+        float half = 0.5f * step.SubstepDt;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (!rb.Ballistic) continue;
+            var body = rb.J!;
+            if (SolvedAnyContact(body)) rb.Ballistic = false;
+            else KickGravity(rb, body, half);
+        }
+    }
+
+    void KickGravity(Rigidbody rb, RigidBody body, float seconds)
+    {
+        if (!rb.UseGravity || body.MotionType != MotionType.Dynamic || !body.IsActive) return;
+        var dv = _gravity * seconds;
+        var allowed = body.AllowedMotion;
+        if ((allowed & MotionAxes.LinearX) == 0) dv.X = 0f;
+        if ((allowed & MotionAxes.LinearY) == 0) dv.Y = 0f;
+        if ((allowed & MotionAxes.LinearZ) == 0) dv.Z = 0f;
+        // Straight into the data, as the library's own gravity: it is not a wake-up.
+        ref var data = ref body.Data;
+        data.Velocity += dv.ToJ();
+    }
+
+    /// <summary>Whether the sub-step's solve had a contact of the body (one the step found, or one it solved before).</summary>
+    static bool SolvedAnyContact(RigidBody body)
+    {
+        foreach (var arbiter in body.Contacts)
+            if ((arbiter.Handle.Data.UsageMask & 0xFFu) != 0) return true;
+        return false;
+    }
+
+    /// <summary>Combines the two colliders' materials onto every contact of the body. Materials can change while bodies
+    /// touch (the player switches friction as it starts and stops), and the library makes new contacts with its own
+    /// defaults: ours go onto every contact before each solve.</summary>
+    static void ApplyMaterials(RigidBody body)
+    {
+        foreach (var arbiter in body.Contacts)
+        {
+            ref var cd = ref arbiter.Handle.Data;
+            var c1 = ColliderOf(arbiter.Body1, cd.Key);
+            var c2 = ColliderOf(arbiter.Body2, cd.Key);
+            if (c1 is null || c2 is null) continue;
+            var m1 = c1.MaterialOrDefault; var m2 = c2.MaterialOrDefault;
+            cd.Friction = PhysicMaterial.Combine(m1.DynamicFriction, m1.FrictionCombine, m2.DynamicFriction, m2.FrictionCombine);
+            cd.Restitution = PhysicMaterial.Combine(m1.Bounciness, m1.BounceCombine, m2.Bounciness, m2.BounceCombine);
         }
     }
 

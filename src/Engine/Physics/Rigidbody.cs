@@ -24,6 +24,10 @@ public sealed class Rigidbody : Component
     internal Vector3 Com;
     internal Vector3 Force, Acceleration, Torque, AngularAcceleration;
     internal bool HasMovePosition, HasMoveRotation, KinematicMoving, OutOfWorld;
+    /// <summary>In free flight since it was added: gravity is split around each sub-step's move.</summary>
+    internal bool Ballistic;
+    /// <summary>Rested or slid on another collider in the last step (touching it without flying into it).</summary>
+    internal bool Supported;
     internal Vector3 MoveTargetPosition;
     internal Quaternion MoveTargetRotation = Quaternion.Identity;
     internal Vector3 PreStepVelocity;
@@ -48,7 +52,7 @@ public sealed class Rigidbody : Component
     public bool UseGravity
     {
         get => _useGravity;
-        set { _useGravity = value; if (J is not null) { J.AffectedByGravity = value; J.SetActivationState(true); } }
+        set { _useGravity = value; J?.SetActivationState(true); }
     }
 
     /// <summary>A kinematic body is moved only by its transform and MovePosition/MoveRotation; forces and contacts do not move it.</summary>
