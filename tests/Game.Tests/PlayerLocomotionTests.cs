@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
+using Game.Content.Environments;
 using Game.Player;
+using Game.World;
 
 namespace Game.Tests;
 
@@ -270,6 +272,70 @@ public sealed class PlayerLocomotionTests
         f.Release("Forward");
         f.Hold("Back");
         Assert.Equal(2.4f, f.MeasureSpeed(1.5f), 0.3f);
+    }
+
+    /// <summary>A ramp of the given steepness rising 10 m from z = 3 on the yard's floor, or the mountain base with the
+    /// player at the foot of its rock face, which rises 8 m to the plateau and is steeper than the slope limit on most of it.</summary>
+    static PlayerFixture OnSlope(string surface)
+    {
+        if (surface.StartsWith("rock face", StringComparison.Ordinal))
+        {
+            float x = surface.EndsWith("east", StringComparison.Ordinal) ? 20f : -30f;
+            return new PlayerFixture(floor: false, spawn: new Vector3(x, 1.2f, 8f), buildMore: () =>
+            {
+                var root = MissionEnvironments.Build(1);
+                AfterBuild.Then(() =>
+                {
+                    MissionEnvironments.Settle([root]);
+                    root.SetActive(true);
+                });
+            });
+        }
+        return new PlayerFixture(buildMore: () =>
+        {
+            float angle = float.Parse(surface.Split('°')[0], System.Globalization.CultureInfo.InvariantCulture);
+            float length = 10f / MathF.Sin(angle * Mathf.Deg2Rad);
+            var rot = Quat.Euler(-angle, 0f, 0f);
+            var ramp = new GameObject(surface);
+            ramp.Transform.Rotation = rot;
+            ramp.Transform.Position = new Vector3(0f, 0f, 3f) + Vector3.Transform(Vector3.UnitZ, rot) * (length / 2f) - Vector3.Transform(Vector3.UnitY, rot);
+            ramp.AddComponent<BoxCollider>().Size = new Vector3(10f, 2f, length);
+        });
+    }
+
+    [Theory]
+    [InlineData("30° ramp", "walk", true)]
+    [InlineData("40° ramp", "walk", true)] // at the limit: not steeper than it
+    [InlineData("40° ramp", "sprint", true)]
+    [InlineData("45° ramp", "walk", false)]
+    [InlineData("45° ramp", "sprint", false)]
+    [InlineData("50° ramp", "walk", false)]
+    [InlineData("50° ramp", "sprint", false)]
+    [InlineData("60° ramp", "walk", false)]
+    [InlineData("60° ramp", "sprint", false)]
+    [InlineData("rock face west", "walk", false)]
+    [InlineData("rock face west", "sprint", false)]
+    [InlineData("rock face east", "walk", false)]
+    [InlineData("rock face east", "sprint", false)]
+    public void Only_slopes_within_the_slope_limit_are_climbed_walking_or_sprinting(string surface, string gait, bool climbs)
+    {
+        using var f = OnSlope(surface).Settle();
+        Assert.Equal(40, f.Walker.slopeLimit);
+        float start = f.FeetY;
+        Gaits[gait](f);
+        float highest = start;
+        for (int i = 0; i < 6 * 60; i++)
+        {
+            f.Frames(1);
+            highest = MathF.Max(highest, f.FeetY);
+        }
+        if (climbs) Assert.True(highest - start > 7.5f, $"rose only {highest - start} m");
+        else
+        {
+            // Running at it carries the player a little way up before it slides back.
+            Assert.True(highest - start < 4f, $"climbed {highest - start} m");
+            Assert.True(f.FeetY - start < 2f, $"stays {f.FeetY - start} m up");
+        }
     }
 
     [Fact]
