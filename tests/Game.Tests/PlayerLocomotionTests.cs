@@ -240,6 +240,29 @@ public sealed class PlayerLocomotionTests
     }
 
     [Theory]
+    [InlineData(3f)]
+    [InlineData(8f)]
+    [InlineData(20f)]
+    public void A_hard_landing_stays_on_the_floor_and_stays_grounded(float height)
+    {
+        using var f = new PlayerFixture(spawn: new Vector3(0f, height, 0f));
+        float lowest = float.MaxValue;
+        int groundedChanges = 0;
+        bool landed = false, wasGrounded = false;
+        for (int i = 0; i < 240; i++)
+        {
+            f.Frames(1);
+            landed |= f.Walker.grounded;
+            if (!landed) continue;
+            lowest = MathF.Min(lowest, f.FeetY);
+            if (f.Walker.grounded != wasGrounded) groundedChanges++;
+            wasGrounded = f.Walker.grounded;
+        }
+        Assert.True(lowest > -0.01f, $"the feet sank {-lowest} m into the floor");
+        Assert.Equal(1, groundedChanges);
+    }
+
+    [Theory]
     [InlineData(0.5f, true)]
     [InlineData(1.0f, false)]
     public void Steps_up_a_low_ledge_but_not_a_wall(float height, bool climbs)

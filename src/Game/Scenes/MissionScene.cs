@@ -25,6 +25,7 @@ public static class MissionScene
                 WorldNavigation.Prepare(root);
             })).ToArray();
         Environments = roots;
+        new GameObject("Scenario Holds").AddComponent<ScenarioHolds>();
         AfterBuild.Then(() =>
         {
             var chosen = MissionEnvironments.Choose(roots, Prefs.GetInt("envnumberpref"));
