@@ -623,6 +623,7 @@ internal sealed class PhysicsWorld : IFixedStepSimulation, IDisposable
     void CollectContacts()
     {
         int substeps = J.SubstepCount;
+        float supportSpeed = CcdStepDistance / _lastStep;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
@@ -634,55 +635,49 @@ internal sealed class PhysicsWorld : IFixedStepSimulation, IDisposable
                 var other = ReferenceEquals(b1, body) ? b2 : b1;
                 if (other.Tag is Rigidbody orb && orb.ListIndex < i) continue; // already seen from that body
                 ref var cd = ref arbiter.Handle.Data;
-                uint mask = TouchingMask(ref cd, b1.Position.ToV(), b2.Position.ToV());
-                if (mask == 0) continue;
-                var c1 = ColliderOf(b1, cd.Key);
-                var c2 = ColliderOf(b2, cd.Key);
-                if (c1 is null || c2 is null) continue;
-
-                var pair = Contacts.Touch(c1, c2, false);
+                // A contact the solver used counts even when the motion of the step broke it afterwards (the library then
+                // clears its validity bit and keeps only its solver bit): that is every contact of a sliding body.
+                uint used = (cd.UsageMask | (cd.UsageMask >> 4)) & 0xFu;
+                if (used == 0) continue;
                 var p1 = b1.Position.ToV();
                 var p2 = b2.Position.ToV();
                 var closing = b2.Velocity.ToV() - b1.Velocity.ToV();
+                uint touching = 0;
                 bool supported = false;
                 for (int k = 0; k < 4; k++)
                 {
-                    if ((mask & (1u << k)) == 0) continue;
+                    if ((used & (1u << k)) == 0) continue;
                     ref var contact = ref ContactAt(ref cd, k);
-                    // The library's normal pushes body 2 along it and body 1 against it.
-                    var n = contact.Normal.ToV();
                     var w1 = p1 + contact.RelativePosition1.ToV();
                     var w2 = p2 + contact.RelativePosition2.ToV();
-                    ContactTracker.AddContact(pair, c2, w2, w1, n, contact.Impulse * substeps);
-                    supported |= Vector3.Dot(closing, n) > -CcdStepDistance / _lastStep;
+                    // The library's normal pushes body 2 along it and body 1 against it.
+                    var n = contact.Normal.ToV();
+                    float separation = ContactTracker.Separation(w2, w1, n);
+                    // A contact predicted for a fast body is solved before the bodies meet, so it can read apart.
+                    if (separation <= ContactTracker.TouchDistance) touching |= 1u << k;
+                    // Resting or sliding on it (also a hair off it, held by a predicted contact), not flying into it.
+                    supported |= separation <= CcdStepDistance && Vector3.Dot(closing, n) > -supportSpeed;
                 }
                 if (supported)
                 {
                     rb.Supported = true;
-                    if (other.Tag is Rigidbody touched) touched.Supported = true;
+                    if (other.Tag is Rigidbody supporter) supporter.Supported = true;
+                }
+                if (touching == 0) continue;
+                var c1 = ColliderOf(b1, cd.Key);
+                var c2 = ColliderOf(b2, cd.Key);
+                if (c1 is null || c2 is null) continue;
+                var pair = Contacts.Touch(c1, c2, false);
+                for (int k = 0; k < 4; k++)
+                {
+                    if ((touching & (1u << k)) == 0) continue;
+                    ref var contact = ref ContactAt(ref cd, k);
+                    var w1 = p1 + contact.RelativePosition1.ToV();
+                    var w2 = p2 + contact.RelativePosition2.ToV();
+                    ContactTracker.AddContact(pair, c2, w2, w1, contact.Normal.ToV(), contact.Impulse * substeps);
                 }
             }
         }
-    }
-
-    /// <summary>The contact slots that touch after this step: solved in it and no further apart than
-    /// <see cref="ContactTracker.TouchDistance"/>.</summary>
-    static uint TouchingMask(ref ContactData cd, Vector3 p1, Vector3 p2)
-    {
-        // A contact the solver used counts even when the motion of the step broke it afterwards (the library then
-        // clears its validity bit and keeps only its solver bit): that is every contact of a sliding body.
-        uint used = (cd.UsageMask | (cd.UsageMask >> 4)) & 0xFu;
-        uint touching = 0;
-        for (int k = 0; k < 4; k++)
-        {
-            if ((used & (1u << k)) == 0) continue;
-            ref var contact = ref ContactAt(ref cd, k);
-            // Contacts predicted for fast bodies before they meet are solved too, but are not touching yet.
-            var w1 = p1 + contact.RelativePosition1.ToV();
-            var w2 = p2 + contact.RelativePosition2.ToV();
-            if (ContactTracker.Separation(w2, w1, contact.Normal.ToV()) <= ContactTracker.TouchDistance) touching |= 1u << k;
-        }
-        return touching;
     }
 
     void BeforeSubStep(TimeStep step)
