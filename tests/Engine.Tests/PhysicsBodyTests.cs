@@ -232,6 +232,35 @@ public class PhysicsBodyTests
         Assert.Equal(2f * seconds, rb.Position.X, 0.001f);
     }
 
+    [Fact]
+    public void An_interpolated_body_moves_every_frame_between_fixed_steps_and_a_plain_one_does_not()
+    {
+        using var t = new TestHost();
+        var smooth = Phys.Dynamic(Phys.Box("smooth", new Vector3(0, 50, 0), Vector3.One));
+        smooth.Interpolation = RigidbodyInterpolation.Interpolate;
+        var plain = Phys.Dynamic(Phys.Box("plain", new Vector3(3, 50, 0), Vector3.One));
+        t.Frames(30);
+        int smoothStills = 0, plainStills = 0;
+        for (int i = 0; i < 60; i++)
+        {
+            float smoothY = smooth.Transform.Position.Y, plainY = plain.Transform.Position.Y;
+            t.Frames(1); // 60 Hz frames over 50 Hz steps: one frame in six has no step
+            if (smooth.Transform.Position.Y >= smoothY) smoothStills++;
+            if (plain.Transform.Position.Y >= plainY) plainStills++;
+            // Drawn between the last two steps: never ahead of the body, less than a step behind it.
+            float lag = smooth.Transform.Position.Y - smooth.Position.Y;
+            Assert.InRange(lag, -1e-4f, MathF.Abs(smooth.Velocity.Y) * (float)Phys.Step + 1e-4f);
+        }
+        Assert.Equal(0, smoothStills);
+        Assert.Equal(10, plainStills);
+
+        // Moved by game code, it stays where it was put.
+        smooth.Transform.Position = new Vector3(0, 80, 0);
+        t.Frames(2);
+        Assert.InRange(smooth.Transform.Position.Y, 79.5f, 80f);
+        Assert.InRange(smooth.Position.Y, 79.5f, 80f);
+    }
+
     [Theory]
     [InlineData(1f)]
     [InlineData(3f)]

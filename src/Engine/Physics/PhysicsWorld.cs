@@ -8,7 +8,7 @@ using Jitter2.LinearMath;
 namespace Engine;
 
 /// <summary>One host's physics: the simulation world, the bodies and colliders in it, stepping, pose syncing and contacts.</summary>
-internal sealed class PhysicsWorld : IFixedStepSimulation, IDisposable
+internal sealed class PhysicsWorld : IFixedStepSimulation, IFrameSystem, IDisposable
 {
     /// <summary>Longest solver sub-step in seconds; a fixed step is split into as many sub-steps as this needs.</summary>
     internal const float MaxSolverStep = 0.01f;
@@ -35,6 +35,7 @@ internal sealed class PhysicsWorld : IFixedStepSimulation, IDisposable
     readonly List<Rigidbody> _scratchBodies = new();
     readonly List<IDynamicTreeProxy> _candidates = new();
     readonly List<Arbiter> _scratchArbiters = new();
+    readonly Clock _clock;
     Vector3 _gravity = new(0f, -9.81f, 0f);
     float _lastStep = 0.02f;
     bool _disposed;
@@ -51,7 +52,10 @@ internal sealed class PhysicsWorld : IFixedStepSimulation, IDisposable
         J.PreSubStep += BeforeSubStep;
         J.PostSubStep += AfterSubStep;
         Queries = new PhysicsQueries(this);
+        _clock = host.Clock;
         host.Physics = this;
+        // After the frame's updates and before late updates, so cameras that follow a body see where it is drawn.
+        host.AddSystem(this, FramePhase.Animation);
     }
 
     /// <summary>The host's physics world, made (and hooked into the host's fixed step) on first use.</summary>
@@ -235,7 +239,7 @@ internal sealed class PhysicsWorld : IFixedStepSimulation, IDisposable
         rb.World = null;
         SwapRemove(_bodies, rb.ListIndex, static (x, i) => x.ListIndex = i);
         rb.ListIndex = -1;
-        rb.KinematicMoving = rb.HasMovePosition = rb.HasMoveRotation = false;
+        rb.KinematicMoving = rb.HasMovePosition = rb.HasMoveRotation = rb.HasPoses = false;
         // Its colliders fall back to the next body up, or become static.
         foreach (var c in _scratchColliders)
         {
@@ -379,6 +383,7 @@ internal sealed class PhysicsWorld : IFixedStepSimulation, IDisposable
         body.Orientation = rot.ToJ();
         body.Position = (t.Position + Vector3.Transform(rb.Com, rot)).ToJ();
         rb.SyncedVersion = t.Version;
+        rb.HasPoses = false;
         if (rb.OutOfWorld) { rb.OutOfWorld = false; ApplyMotionType(rb); }
         body.SetActivationState(true);
         RefreshProxies(body);
@@ -422,6 +427,7 @@ internal sealed class PhysicsWorld : IFixedStepSimulation, IDisposable
         J.Step(dt, false);
         _lastStep = dt;
         WriteBack();
+        RecordPoses();
         Contacts.BeginStep();
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].Supported = false;
         CollectContacts();
@@ -472,6 +478,7 @@ internal sealed class PhysicsWorld : IFixedStepSimulation, IDisposable
             var target = t.Position + Vector3.Transform(rb.Com, rot);
             if ((target - body.Position.ToV()).LengthSquared() > 1e-12f) body.Position = target.ToJ();
             rb.SyncedVersion = t.Version;
+            rb.HasPoses = false;
             if (rb.OutOfWorld) { rb.OutOfWorld = false; ApplyMotionType(rb); }
         }
         if (rb.OutOfWorld) { rb.PreStepVelocity = Vector3.Zero; return; }
@@ -598,6 +605,42 @@ internal sealed class PhysicsWorld : IFixedStepSimulation, IDisposable
             var t = rb.Transform;
             t.SetPositionAndRotation(pos - Vector3.Transform(rb.Com, rot), rot);
             rb.SyncedVersion = t.Version;
+        }
+    }
+
+    // ---- interpolation -------------------------------------------------------------------
+
+    /// <summary>After a step: interpolated bodies keep their pose before and after it.</summary>
+    void RecordPoses()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (rb.Interpolation == RigidbodyInterpolation.None || rb.IsKinematic) continue;
+            var body = rb.J!;
+            var rot = body.Orientation.ToQ();
+            var pos = body.Position.ToV() - Vector3.Transform(rb.Com, rot);
+            if (rb.HasPoses) { rb.PreviousPosition = rb.CurrentPosition; rb.PreviousRotation = rb.CurrentRotation; }
+            else { rb.PreviousPosition = pos; rb.PreviousRotation = rot; rb.HasPoses = true; }
+            rb.CurrentPosition = pos;
+            rb.CurrentRotation = rot;
+        }
+    }
+
+    /// <summary>Each frame: interpolated bodies show the pose between their last two steps, by how far the frame's time
+    /// has run into the next step. A body its game code moved since keeps that pose and starts over.</summary>
+    public void OnFrame(FramePhase phase)
+    {
+        float t = (float)Math.Clamp(_clock.FixedAccumulator / _clock.FixedDeltaTime, 0.0, 1.0);
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (!rb.HasPoses || rb.Interpolation == RigidbodyInterpolation.None || rb.IsKinematic) continue;
+            var transform = rb.Transform;
+            if (transform.Version != rb.SyncedVersion) { rb.HasPoses = false; continue; }
+            transform.SetPositionAndRotation(Vector3.Lerp(rb.PreviousPosition, rb.CurrentPosition, t),
+                Quaternion.Slerp(rb.PreviousRotation, rb.CurrentRotation, t));
+            rb.SyncedVersion = transform.Version; // not a move by game code
         }
     }
 

@@ -13,6 +13,7 @@ public sealed class Rigidbody : Component
     float _mass = 1f, _drag, _angularDrag = 0.05f;
     bool _useGravity = true, _isKinematic, _detectCollisions = true;
     RigidbodyConstraints _constraints;
+    RigidbodyInterpolation _interpolation;
     Vector3 _velocity, _angularVelocity;
 
     // Simulation state, owned by PhysicsWorld.
@@ -31,6 +32,17 @@ public sealed class Rigidbody : Component
     internal Vector3 MoveTargetPosition;
     internal Quaternion MoveTargetRotation = Quaternion.Identity;
     internal Vector3 PreStepVelocity;
+    internal bool HasPoses;
+    internal Vector3 PreviousPosition, CurrentPosition;
+    internal Quaternion PreviousRotation = Quaternion.Identity, CurrentRotation = Quaternion.Identity;
+
+    /// <summary>Whether the transform shows poses blended between fixed steps (for bodies the player watches move:
+    /// ragdolls, thrown and falling props); off by default.</summary>
+    public RigidbodyInterpolation Interpolation
+    {
+        get => _interpolation;
+        set { _interpolation = value; HasPoses = false; }
+    }
 
     /// <summary>Largest angular speed in radians per second (7 by default).</summary>
     public float MaxAngularVelocity = 7f;
