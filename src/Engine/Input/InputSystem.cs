@@ -18,7 +18,9 @@ internal sealed class InputSystem : IFrameSystem
     internal readonly bool[] KeyPrev = new bool[InputEnums.KeyCount];
     internal readonly float[] Axes = new float[InputEnums.AxisCount];
 
-    public List<InputBinding> Bindings { get; private set; }
+    IReadOnlyList<ControlDefinition> _table;
+
+    public List<InputBinding> Bindings { get; private set; } = new();
     public string? BindingsDirectory { get; }
 
     public float MouseSensitivity = 0.1f;
@@ -41,22 +43,35 @@ internal sealed class InputSystem : IFrameSystem
     /// <summary>Runs after the controls are worked out (UI focus navigation and text entry).</summary>
     internal event Action? AfterControls;
 
-    InputSystem(EngineHost host)
+    InputSystem(EngineHost host, IReadOnlyList<ControlDefinition> table)
     {
         _host = host;
+        _table = table;
         BindingsDirectory = host.Options.DataDirectory;
-        Bindings = BindingsDirectory is null ? BindingsFile.Defaults() : BindingsFile.LoadOrCreate(BindingsDirectory);
-        RebuildControls();
+        LoadBindings();
         if (!host.Options.Headless) _devices = new RaylibDevices();
     }
 
-    /// <summary>The host's input layer, made and registered at the Input phase on first use.</summary>
-    public static InputSystem Of(EngineHost host) => host.Service(h =>
+    /// <summary>The host's input layer, made and registered at the Input phase on first use; until a game registers its controls it knows only the engine's own.</summary>
+    public static InputSystem Of(EngineHost host) => host.Service(h => Create(h, InputControls.Own));
+
+    public static InputSystem Create(EngineHost host, IReadOnlyList<ControlDefinition> table)
     {
-        var s = new InputSystem(h);
-        h.AddSystem(s, FramePhase.Input);
+        var s = new InputSystem(host, table);
+        host.AddSystem(s, FramePhase.Input);
         return s;
-    });
+    }
+
+    /// <summary>Changes the table of controls and loads the bindings again with its defaults.</summary>
+    public void UseControls(IReadOnlyList<ControlDefinition> table)
+    {
+        _table = table;
+        LoadBindings();
+    }
+
+    /// <summary>Bindings from the file in the data directory (written with the defaults when missing), or the defaults when there is none.</summary>
+    public void LoadBindings() =>
+        ReplaceBindings(BindingsDirectory is null ? BindingsFile.Defaults(_table) : BindingsFile.LoadOrCreate(BindingsDirectory, _table));
 
     void RebuildControls()
     {
@@ -64,7 +79,8 @@ internal sealed class InputSystem : IFrameSystem
         _controls.Clear();
         _ordered.Clear();
         foreach (var b in Bindings) Add(new ControlState(b.Control, b));
-        foreach (var c in extra) Add(c);
+        foreach (var c in extra)
+            if (!_controls.ContainsKey(c.Name)) Add(c); // a control driven only by scripts until its binding arrived
     }
 
     void Add(ControlState c)
@@ -195,6 +211,8 @@ internal sealed class InputSystem : IFrameSystem
 
     OnScreenState OnScreen(string name)
     {
+        // A widget without a control gets a state no control reads.
+        if (name.Length == 0) return _unassigned;
         if (!_onScreen.TryGetValue(name, out var s))
         {
             s = new OnScreenState();
@@ -217,6 +235,8 @@ internal sealed class InputSystem : IFrameSystem
 
     /// <summary>An on-screen touch pad adds a delta consumed by the next frame.</summary>
     public void AddOnScreenDelta(string name, float delta) => OnScreen(name).Delta += delta;
+
+    readonly OnScreenState _unassigned = new();
 
     sealed class OnScreenState
     {
