@@ -6,7 +6,7 @@ public sealed record HumanoidStyle
     /// <summary>Uniform: torso, sleeves and trousers.</summary>
     public Color Body { get; init; } = new(0.32f, 0.38f, 0.22f);
 
-    /// <summary>Vest, belt, helmet band and the boss's marks.</summary>
+    /// <summary>Vest, belt, helmet band and the marks of a leader.</summary>
     public Color Accent { get; init; } = new(0.2f, 0.24f, 0.14f);
 
     public Color Skin { get; init; } = new(0.85f, 0.66f, 0.5f);
@@ -15,7 +15,7 @@ public sealed record HumanoidStyle
 
     public bool Helmet { get; init; } = true;
 
-    /// <summary>Uniform scale of the whole figure (1 is about 1.8 m tall; the boss is larger).</summary>
+    /// <summary>Uniform scale of the whole figure (1 is about 1.8 m tall).</summary>
     public float Scale { get; init; } = 1f;
 
     /// <summary>Shoulder pads and a crest that single the figure out (a leader).</summary>
