@@ -1,5 +1,12 @@
 using System.Numerics;
 using Engine;
+using Game.Companions;
+using Game.Hud;
+using Game.Mission;
+using Game.Shell;
+using Game.Tdm;
+using Game.Weapons;
+using Game.World;
 
 namespace Game.Player;
 
@@ -139,7 +146,8 @@ public sealed partial class FPSPlayer : Component
         if (Mode == 0) levelLoadFadeRef?.FadeIn();
         foreach (var o in helpTextObjs) o?.SetActive(showHelpText);
         SetUpCrosshair();
-        if (Mode == 1 && FindLive<IMatchHud>() is { } match) hitPoints = match.randomhealthplayer;
+        FindSceneReceivers();
+        if (Mode == 1 && Live(matchHud) is { } match) hitPoints = match.randomhealthplayer;
         RefreshHealthDisplay(updateBar: true);
         healthUiObj?.SetActive(showHealth);
         healthUiObjShadow?.SetActive(showHealth);
@@ -172,10 +180,20 @@ public sealed partial class FPSPlayer : Component
 
     protected override void LateUpdate() => AnchorCrosshair();
 
-    /// <summary>The first live component of the type in the loaded scenes, or null.</summary>
-    static T? FindLive<T>() where T : class
+    // The scene's HUDs and match manager, found once at start: walking the scene on every hit costs too much.
+    IMissionHud? missionHud;
+    IMatchHud? matchHud;
+    IMatchManager? matchManager;
+    IHitDirectionIndicators? hitIndicators;
+
+    void FindSceneReceivers()
     {
-        var found = GameObject.FindObjectOfType<T>();
-        return found is EngineObject o && !o.IsAlive ? null : found;
+        missionHud = GameObject.FindObjectOfType<IMissionHud>();
+        matchHud = GameObject.FindObjectOfType<IMatchHud>();
+        matchManager = GameObject.FindObjectOfType<IMatchManager>();
+        hitIndicators = GameObject.FindObjectOfType<IHitDirectionIndicators>();
     }
+
+    /// <summary>The receiver found at start while it is still live, or null.</summary>
+    static T? Live<T>(T? found) where T : class => found is EngineObject o && !o.IsAlive ? null : found;
 }
