@@ -16,9 +16,6 @@ namespace Game.Player;
 /// </summary>
 public sealed partial class FPSPlayer : Component
 {
-    const string ModeKey = "modenumberpref";
-    const string GameTypeKey = "Game Type";
-
     // Links.
     public IAimingRig? IronsightsComponent;
     public InputControl? InputComponent;
@@ -104,7 +101,7 @@ public sealed partial class FPSPlayer : Component
     public IPlayerWeapon? CurrentWeapon => PlayerWeaponsComponent?.CurrentWeapon;
 
     /// <summary>The saved game mode: 0 a mission, 1 a team match.</summary>
-    static int Mode => Prefs.GetInt(ModeKey, 0);
+    static int Mode => Prefs.GetInt(SavedKeys.Mode, 0);
 
     protected override void Awake()
     {
@@ -152,7 +149,7 @@ public sealed partial class FPSPlayer : Component
         healthUiObj?.SetActive(showHealth);
         healthUiObjShadow?.SetActive(showHealth);
         SetUpMeterTexts();
-        bool waves = Prefs.GetInt(GameTypeKey, 0) == 2;
+        bool waves = Prefs.GetInt(SavedKeys.GameType, 0) == 2;
         foreach (var o in waveUiObjs) o?.SetActive(waves);
     }
 

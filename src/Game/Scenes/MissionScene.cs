@@ -1,5 +1,6 @@
 using Engine;
 using Game.Content.Environments;
+using Game.Shell;
 using Game.World;
 
 namespace Game.Scenes;
@@ -27,7 +28,7 @@ public static class MissionScene
         Environments = roots;
         AfterBuild.Then(() =>
         {
-            var chosen = MissionEnvironments.Choose(roots, Prefs.GetInt("envnumberpref"));
+            var chosen = MissionEnvironments.Choose(roots, Prefs.GetInt(SavedKeys.Environment));
             WorldViewer.Enter(chosen);
         });
     }
