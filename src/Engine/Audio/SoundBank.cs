@@ -52,10 +52,4 @@ public sealed class SoundBank
         if (list.Count == 0 && Knows(prefix)) list.Add(Get(prefix));
         return list.ToArray();
     }
-
-    /// <summary>Makes every clip now (start-up), so no sound is synthesised mid-game.</summary>
-    public void Preload()
-    {
-        foreach (var n in Names) Get(n);
-    }
 }

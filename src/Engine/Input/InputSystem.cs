@@ -103,7 +103,7 @@ internal sealed class InputSystem : IFrameSystem
         return c;
     }
 
-    public void ReplaceBindings(List<InputBinding> bindings)
+    void ReplaceBindings(List<InputBinding> bindings)
     {
         Bindings = bindings;
         RebuildControls();
