@@ -44,7 +44,7 @@ public sealed class SoundBank
     /// <summary>The clip of that name, or null when there is none.</summary>
     public AudioClip? TryGet(string name) => Knows(name) ? Get(name) : null;
 
-    /// <summary>All numbered variants of a family ("step.dirt" gives step.dirt.1, .2, .3), or the one clip of that exact name.</summary>
+    /// <summary>All numbered variants of a family ("hiss" gives hiss.1, hiss.2 ... while they exist), or the one clip of that exact name.</summary>
     public AudioClip[] Family(string prefix)
     {
         var list = new List<AudioClip>();
