@@ -17,7 +17,7 @@ public static class MatchScene
         var root = MissionEnvironments.Build(MissionEnvironments.EntryFor(Prefs.GetInt(SavedKeys.Environment)));
         PlayAreaBoundary.Add(root);
         WorldNavigation.Prepare(root);
-        AfterBuild.Then(() =>
+        SceneManager.AfterBuild(() =>
         {
             MissionEnvironments.Settle([root]);
             root.SetActive(true);

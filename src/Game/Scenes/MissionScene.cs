@@ -26,7 +26,7 @@ public static class MissionScene
                 WorldNavigation.Prepare(root);
             })).ToArray();
         Environments = roots;
-        AfterBuild.Then(() =>
+        SceneManager.AfterBuild(() =>
         {
             var chosen = MissionEnvironments.Choose(roots, Prefs.GetInt(SavedKeys.Environment));
             WorldViewer.Enter(chosen);
