@@ -59,8 +59,6 @@ public static class InputBindings
     /// </summary>
     public static void Register(EngineHost host, IEnumerable<ControlDefinition> controls)
     {
-        var table = InputControls.Complete(controls);
-        if (host.TryService<InputSystem>() is { } input) input.UseControls(table);
-        else host.Service(h => InputSystem.Create(h, table));
+        InputSystem.Of(host).UseControls(InputControls.Complete(controls));
     }
 }

@@ -18,9 +18,20 @@ internal sealed class InputSystem : IFrameSystem
     internal readonly bool[] KeyPrev = new bool[InputEnums.KeyCount];
     internal readonly float[] Axes = new float[InputEnums.AxisCount];
 
-    IReadOnlyList<ControlDefinition> _table;
+    IReadOnlyList<ControlDefinition> _table = InputControls.Own;
+    List<InputBinding> _bindings = new();
+    bool _loaded;
 
-    public List<InputBinding> Bindings { get; private set; } = new();
+    /// <summary>Every control's binding, in file order; the bindings file is read on first need.</summary>
+    public List<InputBinding> Bindings
+    {
+        get
+        {
+            EnsureLoaded();
+            return _bindings;
+        }
+    }
+
     public string? BindingsDirectory { get; }
 
     public float MouseSensitivity = 0.1f;
@@ -43,24 +54,22 @@ internal sealed class InputSystem : IFrameSystem
     /// <summary>Runs after the controls are worked out (UI focus navigation and text entry).</summary>
     internal event Action? AfterControls;
 
-    InputSystem(EngineHost host, IReadOnlyList<ControlDefinition> table)
+    InputSystem(EngineHost host)
     {
         _host = host;
-        _table = table;
         BindingsDirectory = host.Options.DataDirectory;
-        LoadBindings();
+        // The file waits for the first frame or the game's table, so it is never read or written with a partial table.
+        ReplaceBindings(BindingsFile.Defaults(_table));
         if (!host.Options.Headless) _devices = new RaylibDevices();
     }
 
     /// <summary>The host's input layer, made and registered at the Input phase on first use; until a game registers its controls it knows only the engine's own.</summary>
-    public static InputSystem Of(EngineHost host) => host.Service(h => Create(h, InputControls.Own));
-
-    public static InputSystem Create(EngineHost host, IReadOnlyList<ControlDefinition> table)
+    public static InputSystem Of(EngineHost host) => host.Service(h =>
     {
-        var s = new InputSystem(host, table);
-        host.AddSystem(s, FramePhase.Input);
+        var s = new InputSystem(h);
+        h.AddSystem(s, FramePhase.Input);
         return s;
-    }
+    });
 
     /// <summary>Changes the table of controls and loads the bindings again with its defaults.</summary>
     public void UseControls(IReadOnlyList<ControlDefinition> table)
@@ -70,15 +79,23 @@ internal sealed class InputSystem : IFrameSystem
     }
 
     /// <summary>Bindings from the file in the data directory (written with the defaults when missing), or the defaults when there is none.</summary>
-    public void LoadBindings() =>
+    public void LoadBindings()
+    {
+        _loaded = true;
         ReplaceBindings(BindingsDirectory is null ? BindingsFile.Defaults(_table) : BindingsFile.LoadOrCreate(BindingsDirectory, _table));
+    }
+
+    void EnsureLoaded()
+    {
+        if (!_loaded) LoadBindings();
+    }
 
     void RebuildControls()
     {
         var extra = _ordered.Where(c => c.Binding is null).ToList();
         _controls.Clear();
         _ordered.Clear();
-        foreach (var b in Bindings) Add(new ControlState(b.Control, b));
+        foreach (var b in _bindings) Add(new ControlState(b.Control, b));
         foreach (var c in extra)
             if (!_controls.ContainsKey(c.Name)) Add(c); // a control driven only by scripts until its binding arrived
     }
@@ -92,6 +109,7 @@ internal sealed class InputSystem : IFrameSystem
     /// <summary>The control of that name; a name with no binding is made on first use so scripts and on-screen widgets can still drive it.</summary>
     public ControlState Control(string name)
     {
+        EnsureLoaded();
         if (_controls.TryGetValue(name, out var c)) return c;
         if (_warnedUnknown.Add(name)) Debug.Log($"Input: \"{name}\" is not a bound control; only scripts and on-screen controls drive it.");
         c = new ControlState(name, null);
@@ -105,12 +123,13 @@ internal sealed class InputSystem : IFrameSystem
 
     void ReplaceBindings(List<InputBinding> bindings)
     {
-        Bindings = bindings;
+        _bindings = bindings;
         RebuildControls();
     }
 
     public void OnFrame(FramePhase phase)
     {
+        EnsureLoaded();
         float dt = Time.unscaledDeltaTime;
 
         Array.Copy(KeyDown, KeyPrev, KeyDown.Length);
