@@ -1,3 +1,5 @@
+using Engine.Tests.Support;
+
 namespace Engine.Tests;
 
 public sealed class InputBindingsTests : IDisposable
@@ -73,6 +75,50 @@ public sealed class InputBindingsTests : IDisposable
             Assert.True(pressed == Input.GetButtonDown(control), $"{key} on {control}");
             bed.Frames();
         }
+    }
+
+    [Fact]
+    public void A_game_registering_its_controls_after_input_started_is_the_only_table_the_file_sees()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(FilePath, "Jump = K\n");
+        Debug.ClearMemory();
+        using (var host = new EngineHost(new HostOptions { Seed = 1, DataDirectory = _dir }))
+        {
+            Input.Install(host); // the launcher starts input before the game registers
+            Assert.Equal("Jump = K\n", File.ReadAllText(FilePath));
+            InputBindings.Register(host, TestControls.Table);
+            Assert.Equal("K", InputBindings.Find(TestControls.Jump)!.Text);
+            Assert.DoesNotContain(Debug.Lines(), l => l.Contains("bindings.txt line", StringComparison.Ordinal));
+        }
+
+        File.Delete(FilePath);
+        using (var host = new EngineHost(new HostOptions { Seed = 1, DataDirectory = _dir }))
+        {
+            Input.Install(host);
+            InputBindings.Register(host, TestControls.Table);
+        }
+        var text = File.ReadAllText(FilePath);
+        Assert.Contains("Jump = Space, GamepadA", text); // the game's controls, then the engine's own
+        Assert.Contains("Cancel = Escape, GamepadB", text);
+    }
+
+    [Fact]
+    public void A_file_of_long_bad_lines_logs_the_first_few_clipped_and_counts_the_rest()
+    {
+        Directory.CreateDirectory(_dir);
+        string junk = new('q', 5000);
+        File.WriteAllLines(FilePath, Enumerable.Range(0, 1000).Select(i => i % 2 == 0 ? junk : junk + " = Space"));
+
+        using var bed = new UITestBed(dataDirectory: _dir);
+
+        var warnings = Debug.Lines().Where(l => l.Contains("bindings.txt", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(21, warnings.Length);
+        Assert.All(warnings, w => Assert.True(w.Length < 200, w));
+        Assert.Equal("Warning: bindings.txt line 1: expected \"Control Name = Key, Key2\" but found \"" + new string('q', 80) + "…\"; line ignored", warnings[0]);
+        Assert.StartsWith("Warning: bindings.txt line 2: there is no control named \"" + new string('q', 80) + "…\"", warnings[1]);
+        Assert.Equal("Warning: bindings.txt: 980 more problems not listed", warnings[^1]);
+        foreach (var b in InputBindings.All) Assert.Equal(b.Defaults, b.Elements);
     }
 
     [Fact]

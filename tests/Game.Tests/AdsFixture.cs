@@ -20,7 +20,7 @@ sealed class AdsFixture : IDisposable
         Application.SystemMemorySizeOverrideMB = memoryMB;
         Online = online;
         Prefs.Store = KeyValueStore.InMemory();
-        if (consent) Prefs.SetInt(AdmobAdsManager.PrivacyPolicyKey, 1);
+        if (consent) Prefs.SetInt(SavedKeys.PrivacyPolicyStatus, 1);
         Network = new AdNetwork(Parse(settings), AnswerTiming.Immediate);
         AdNetwork.Current = Network;
         Host = new EngineHost(new HostOptions { Seed = 1 });

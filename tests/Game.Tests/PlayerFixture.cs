@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Content;
 using Game.Player;
 
 namespace Game.Tests;
@@ -16,6 +17,7 @@ public sealed class PlayerFixture : IDisposable
         Prefs.Store = KeyValueStore.InMemory();
         Prefs.SetInt("modenumberpref", mode);
         Host = new EngineHost(new HostOptions { Seed = 1 });
+        GameContent.Register(Host);
         Input.Install(Host);
         Host.AddToBuildList(new SceneDefinition("Player Yard", () =>
         {

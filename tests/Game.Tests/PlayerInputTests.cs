@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Content.Controls;
 using Game.Player;
 
 namespace Game.Tests;
@@ -15,6 +16,21 @@ public sealed class PlayerInputTests
     {
         var v = InputControl.RadialDeadzone(new Vector2(0f, deflection), 0.2f);
         Assert.Equal(expectedLength, v.Length(), 1e-4f);
+    }
+
+    [Theory]
+    [InlineData("Forward", 0f, 1f)]
+    [InlineData("Right", 1f, 0f)]
+    public void A_movement_key_moves_the_player_in_the_fixed_steps_of_the_frame_it_goes_down_in(string key, float x, float z)
+    {
+        using var f = new PlayerFixture().Settle();
+        var start = f.Walker.Transform.Position;
+        f.Hold(key);
+        f.Host.RunFrame(Time.fixedDeltaTime); // a frame that covers exactly one fixed step
+        var moved = f.Walker.Transform.Position - start;
+        var way = new Vector3(x, 0f, z);
+        Assert.True(Vector3.Dot(f.Body.Velocity, way) > 0.5f, $"velocity {f.Body.Velocity} after the first frame of {key}");
+        Assert.True(Vector3.Dot(moved, way) > 0.005f, $"moved {moved} in the first frame of {key}");
     }
 
     [Theory]
@@ -39,7 +55,7 @@ public sealed class PlayerInputTests
     {
         using var f = new PlayerFixture();
         f.Hold(button);
-        f.Axis(InputControls.JoystickMoveX, stick);
+        f.Axis(GameControls.JoystickMoveX, stick);
         f.Frames(2);
         Assert.Equal(expectedX, f.Controls.moveX, 1e-4f);
     }
@@ -48,10 +64,10 @@ public sealed class PlayerInputTests
     public void A_small_look_stick_deflection_is_squared_then_swallowed_by_the_dead_zone()
     {
         using var f = new PlayerFixture();
-        f.Axis(InputControls.JoystickLookX, 0.4f);
+        f.Axis(GameControls.JoystickLookX, 0.4f);
         f.Frames(30);
         Assert.Equal(0f, f.Controls.lookInput.X);
-        f.Axis(InputControls.JoystickLookX, 1f);
+        f.Axis(GameControls.JoystickLookX, 1f);
         f.Frames(30);
         Assert.Equal(1f, f.Controls.lookInput.X, 0.01f);
     }
@@ -70,7 +86,7 @@ public sealed class PlayerInputTests
     public void Dpad_press_fires_on_the_first_frame_only()
     {
         using var f = new PlayerFixture();
-        f.Axis(InputControls.XboxDpadX, 1f);
+        f.Axis(GameControls.XboxDpadX, 1f);
         var presses = new List<bool>();
         for (int i = 0; i < 4; i++)
         {
@@ -79,10 +95,10 @@ public sealed class PlayerInputTests
         }
         Assert.Equal([true, false, false, false], presses);
         Assert.True(f.Controls.xboxDpadRightHold);
-        f.Axis(InputControls.XboxDpadX, 0f);
+        f.Axis(GameControls.XboxDpadX, 0f);
         f.Frames(1);
         Assert.False(f.Controls.xboxDpadRightHold);
-        f.Axis(InputControls.XboxDpadX, 1f);
+        f.Axis(GameControls.XboxDpadX, 1f);
         f.Frames(1);
         Assert.True(f.Controls.xboxDpadRightPress);
     }
@@ -107,8 +123,8 @@ public sealed class PlayerInputTests
     public void Triggers_count_as_fire_and_aim()
     {
         using var f = new PlayerFixture();
-        f.Axis(InputControls.XboxRTrigger, 0.5f);
-        f.Axis(InputControls.XboxLTrigger, 0.05f);
+        f.Axis(GameControls.XboxRTrigger, 0.5f);
+        f.Axis(GameControls.XboxLTrigger, 0.05f);
         f.Frames(2);
         Assert.True(f.Controls.fireHold);
         Assert.False(f.Controls.zoomHold);

@@ -46,6 +46,20 @@ public sealed class ShellMenuTests
     }
 
     [Fact]
+    public void A_video_near_the_largest_balance_stops_there_instead_of_wrapping_negative()
+    {
+        using var f = new MenuFixture();
+        Prefs.SetInt(SavedKeys.Coin, 2147483600);
+        f.OpenMenu();
+
+        f.Click("WatchVideoButton");
+        f.Seconds(6);
+
+        Assert.Equal(int.MaxValue, Prefs.GetInt(SavedKeys.Coin));
+        Assert.Equal("2,147,483,647", MenuFixture.Panels.coins!.Value);
+    }
+
+    [Fact]
     public void A_menu_loaded_from_a_paused_game_runs_at_time_scale_1()
     {
         using var f = new MenuFixture();
@@ -55,16 +69,19 @@ public sealed class ShellMenuTests
     }
 
     [Fact]
-    public void An_empty_name_is_saved_as_the_placeholder_and_the_field_shows_it_next_time()
+    public void The_field_shows_the_placeholder_name_muted_a_typed_name_replaces_it_and_an_empty_one_saves_as_it()
     {
         using var f = new MenuFixture();
         f.OpenMenu();
         f.Click("ProfileButton");
         var field = f.Find("NameField").GetComponent<InputField>()!;
-        Assert.Equal("PLAYER NAME", field.Text);
+        AssertShowsPlaceholder(field);
 
+        field.BeginEdit();
+        field.Insert("Ace");
+        Assert.Equal("Ace", Toolbox.DB!.Prefs.PlayerName);
         field.Text = "Ghost\tRider with a very long call sign";
-        Assert.Equal("GhostRider with a ve", Toolbox.DB!.Prefs.PlayerName);
+        Assert.Equal("GhostRider with a ve", Toolbox.DB.Prefs.PlayerName);
         field.Text = "";
         Assert.Equal("", Toolbox.DB.Prefs.PlayerName);
         f.Click("ProfileSave");
@@ -73,7 +90,16 @@ public sealed class ShellMenuTests
 
         f.OpenMenu();
         f.Click("ProfileButton");
-        Assert.Equal(PlayerProfile.Placeholder, f.Find("NameField").GetComponent<InputField>()!.Text);
+        AssertShowsPlaceholder(f.Find("NameField").GetComponent<InputField>()!);
+    }
+
+    static void AssertShowsPlaceholder(InputField field)
+    {
+        Assert.Equal("", field.Text);
+        var hint = Assert.IsType<Text>(field.Placeholder);
+        Assert.True(hint.Enabled);
+        Assert.Equal(PlayerProfile.Placeholder, hint.Value);
+        Assert.Equal(UIBuilder.MutedTextColor, hint.Color);
     }
 
     [Fact]
@@ -131,5 +157,22 @@ public sealed class ShellMenuTests
             f.Seconds(0.2);
             Assert.False(loading.ActiveSelf);
         }
+    }
+
+    [Theory]
+    [InlineData(0, "ShooterPlayRound")]
+    [InlineData(1, "TeamUpMatch 1")]
+    public void Esc_in_a_gameplay_scene_without_its_hud_goes_back_to_the_menu_through_one_handler(int mode, string scene)
+    {
+        using var f = new MenuFixture();
+        Prefs.SetInt(SavedKeys.Mode, mode);
+        SceneManager.LoadScene(scene);
+        f.Frames(3);
+        Assert.Equal(scene, SceneManager.GetActiveScene().Name);
+        // One Esc handler in the scene: a second one would load the menu a second time.
+        Assert.Single(GameObject.FindObjectsOfType<Component>(includeInactive: true), c => c.GetType().Name.Contains("Esc", StringComparison.Ordinal));
+        ScriptedKeys.Press(KeyCode.Escape);
+        f.Frames(3);
+        Assert.Equal(Game.Scenes.GameScenes.Menu, SceneManager.GetActiveScene().Name);
     }
 }

@@ -1,4 +1,5 @@
 using System.Text;
+using Common;
 
 namespace Engine;
 
@@ -7,11 +8,11 @@ internal static class BindingsFile
 {
     public const string FileName = "bindings.txt";
 
-    /// <summary>The default table as bindings.</summary>
-    public static List<InputBinding> Defaults()
+    /// <summary>The table of controls as bindings on their defaults.</summary>
+    public static List<InputBinding> Defaults(IReadOnlyList<ControlDefinition> table)
     {
-        var list = new List<InputBinding>(InputControls.Defaults.Count);
-        foreach (var (group, name, text) in InputControls.Defaults)
+        var list = new List<InputBinding>(table.Count);
+        foreach (var (group, name, text) in table)
         {
             var elements = InputBinding.ParseList(text, out _) ?? throw new InvalidOperationException($"Bad default binding for {name}: {text}");
             list.Add(new InputBinding(group, name, elements, elements));
@@ -19,10 +20,13 @@ internal static class BindingsFile
         return list;
     }
 
-    /// <summary>Applies the file's lines over the defaults; each malformed entry is logged with its line number and keeps its default.</summary>
-    public static List<InputBinding> Parse(string[] lines)
+    /// <summary>Applies the file's lines over the defaults; each malformed entry is logged with its line number (the first few, then a count) and keeps its default.</summary>
+    public static List<InputBinding> Parse(string[] lines, IReadOnlyList<ControlDefinition> table)
     {
-        var bindings = Defaults();
+        var warnings = new WarningCap(Debug.LogWarning, FileName + ": ");
+        void Warn(int line, string message) => warnings.Add($"{FileName} line {line}: {message}");
+
+        var bindings = Defaults(table);
         var byName = new Dictionary<string, InputBinding>(StringComparer.OrdinalIgnoreCase);
         foreach (var b in bindings) byName[b.Control] = b;
         var seenOn = new Dictionary<string, int>(StringComparer.OrdinalIgnoreCase);
@@ -38,13 +42,13 @@ internal static class BindingsFile
             int eq = line.IndexOf('=');
             if (eq < 0)
             {
-                Warn(lineNo, $"expected \"Control Name = Key, Key2\" but found \"{line.Trim()}\"; line ignored");
+                Warn(lineNo, $"expected \"Control Name = Key, Key2\" but found \"{BadInput.Clip(line.Trim())}\"; line ignored");
                 continue;
             }
             string name = line[..eq].Trim();
             if (!byName.TryGetValue(name, out var binding))
             {
-                Warn(lineNo, $"there is no control named \"{name}\"; line ignored");
+                Warn(lineNo, $"there is no control named \"{BadInput.Clip(name)}\"; line ignored");
                 continue;
             }
             if (seenOn.TryGetValue(name, out int earlier))
@@ -54,12 +58,13 @@ internal static class BindingsFile
             var elements = InputBinding.ParseList(line[(eq + 1)..], out string? bad);
             if (elements is null)
             {
-                Warn(lineNo, $"\"{bad}\" is not a key or axis; {binding.Control} keeps its default ({InputBinding.Format(binding.Defaults)})");
+                Warn(lineNo, $"\"{BadInput.Clip(bad)}\" is not a key or axis; {binding.Control} keeps its default ({InputBinding.Format(binding.Defaults)})");
                 binding.Elements = binding.Defaults;
                 continue;
             }
             binding.Elements = elements;
         }
+        warnings.Finish();
         return bindings;
     }
 
@@ -87,27 +92,28 @@ internal static class BindingsFile
     }
 
     /// <summary>Loads the file in the directory, writing the defaults first when it is missing; unreadable files fall back to defaults.</summary>
-    public static List<InputBinding> LoadOrCreate(string directory)
+    public static List<InputBinding> LoadOrCreate(string directory, IReadOnlyList<ControlDefinition> table)
     {
         string path = Path.Combine(directory, FileName);
         try
         {
             if (!File.Exists(path))
             {
-                var defaults = Defaults();
+                var defaults = Defaults(table);
                 Directory.CreateDirectory(directory);
-                File.WriteAllText(path, Write(defaults), new UTF8Encoding(false));
+                Save(path, defaults);
                 Debug.Log($"Wrote the default controls to {path}.");
                 return defaults;
             }
-            return Parse(File.ReadAllLines(path));
+            return Parse(File.ReadAllLines(path), table);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogWarning($"{FileName} could not be read or written ({e.Message}); using the default controls.");
-            return Defaults();
+            return Defaults(table);
         }
     }
 
-    static void Warn(int line, string message) => Debug.LogWarning($"{FileName} line {line}: {message}");
+    /// <summary>Replaces the file whole, so a crash mid-save leaves the old bindings or the new ones.</summary>
+    public static void Save(string path, IReadOnlyList<InputBinding> bindings) => AtomicFile.WriteAllText(path, Write(bindings));
 }

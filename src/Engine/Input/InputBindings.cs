@@ -1,4 +1,4 @@
-using System.Text;
+using Common;
 
 namespace Engine;
 
@@ -18,9 +18,9 @@ public static class InputBindings
     public static string? Rebind(string control, string bindings)
     {
         var b = Find(control);
-        if (b is null) return $"There is no control named \"{control}\".";
+        if (b is null) return $"There is no control named \"{BadInput.Clip(control)}\".";
         var elements = InputBinding.ParseList(bindings, out string? bad);
-        if (elements is null) return $"\"{bad}\" is not a key or axis.";
+        if (elements is null) return $"\"{BadInput.Clip(bad)}\" is not a key or axis.";
         b.Elements = elements;
         return null;
     }
@@ -40,7 +40,7 @@ public static class InputBindings
         if (FilePath is not { } path) return false;
         try
         {
-            File.WriteAllText(path, BindingsFile.Write(S.Bindings), new UTF8Encoding(false));
+            BindingsFile.Save(path, S.Bindings);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -51,8 +51,14 @@ public static class InputBindings
     }
 
     /// <summary>Reads the bindings file again (after the player edited it); malformed lines are reported and keep their defaults.</summary>
-    public static void Reload()
+    public static void Reload() => S.LoadBindings();
+
+    /// <summary>
+    /// Gives a host the game's controls, in the order of its controls screen and bindings file; the engine's own controls
+    /// the table leaves out follow it. Bindings (re)load from the file with these defaults.
+    /// </summary>
+    public static void Register(EngineHost host, IEnumerable<ControlDefinition> controls)
     {
-        if (S.BindingsDirectory is { } dir) S.ReplaceBindings(BindingsFile.LoadOrCreate(dir));
+        InputSystem.Of(host).UseControls(InputControls.Complete(controls));
     }
 }

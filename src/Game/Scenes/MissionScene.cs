@@ -1,5 +1,6 @@
 using Engine;
 using Game.Content.Environments;
+using Game.Shell;
 using Game.World;
 
 namespace Game.Scenes;
@@ -26,9 +27,9 @@ public static class MissionScene
             })).ToArray();
         Environments = roots;
         new GameObject("Scenario Holds").AddComponent<ScenarioHolds>();
-        AfterBuild.Then(() =>
+        SceneManager.AfterBuild(() =>
         {
-            var chosen = MissionEnvironments.Choose(roots, Prefs.GetInt("envnumberpref"));
+            var chosen = MissionEnvironments.Choose(roots, Prefs.GetInt(SavedKeys.Environment));
             WorldViewer.Enter(chosen);
         });
     }
