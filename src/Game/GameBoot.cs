@@ -1,5 +1,6 @@
 using Engine;
 using Game.Analytics;
+using Game.Content;
 using Game.Scenes;
 
 namespace Game;
@@ -11,6 +12,7 @@ public static class GameBoot
     public static int Start(EngineHost host, string dataDir)
     {
         ResetProcessState();
+        GameContent.Register(host);
         AnalyticsSetup.Open(host, dataDir);
         host.AddExtraScene(PlayerTestScene.Definition); // the movement yard, by name only
         return GameScenes.Register(host);

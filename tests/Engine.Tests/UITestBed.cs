@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Tests.Support;
 
 namespace Engine.Tests;
 
@@ -14,6 +15,7 @@ public sealed class UITestBed : IDisposable
         UIPointer.Script.Reset();
         Debug.ClearMemory();
         Host = new EngineHost(new HostOptions { Seed = 1, DataDirectory = dataDirectory });
+        InputBindings.Register(Host, TestControls.Table);
         Host.AddToBuildList(new SceneDefinition("UI", () => { }));
         Host.LoadFirstScene();
         Input.Install(Host);

@@ -21,7 +21,7 @@ sealed class AdsFixture : IDisposable
         Application.SystemMemorySizeOverrideMB = memoryMB;
         Online = online;
         Prefs.Store = KeyValueStore.InMemory();
-        if (consent) Prefs.SetInt(AdmobAdsManager.PrivacyPolicyKey, 1);
+        if (consent) Prefs.SetInt(SavedKeys.PrivacyPolicyStatus, 1);
         Host = new EngineHost(new HostOptions { Seed = 1 });
         Network = AdNetworkSetup.Ensure(Host, new AdNetwork(Parse(settings), AnswerTiming.SimulatedTime));
         Host.AddToBuildList(new SceneDefinition("Start", () => { }));

@@ -1,5 +1,6 @@
 using Engine;
 using Game.Ads;
+using Game.Content;
 using Game.Scenes;
 using Game.Shell;
 using Services.Ads;
@@ -40,6 +41,7 @@ sealed class MenuFixture : IDisposable
         Application.ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork;
         PreferenceManager.PrivacyPolicyAgreeStatus = 1;
         Host = new EngineHost(new HostOptions { Seed = 1 });
+        GameContent.Register(Host);
         GameScenes.Register(Host);
         Host.LoadFirstScene(GameScenes.Start);
         Frames(3);

@@ -1,5 +1,6 @@
 using Engine;
 using Game.Content.Environments;
+using Game.Shell;
 using Game.World;
 
 namespace Game.Scenes;
@@ -25,9 +26,10 @@ public static class MissionScene
                 WorldNavigation.Prepare(root);
             })).ToArray();
         Environments = roots;
+        new GameObject("Scenario Holds").AddComponent<ScenarioHolds>();
         SceneManager.AfterBuild(() =>
         {
-            var chosen = MissionEnvironments.Choose(roots, Prefs.GetInt("envnumberpref"));
+            var chosen = MissionEnvironments.Choose(roots, Prefs.GetInt(SavedKeys.Environment));
             WorldViewer.Enter(chosen);
         });
     }
