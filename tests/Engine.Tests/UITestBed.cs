@@ -9,10 +9,6 @@ public sealed class UITestBed : IDisposable
 
     public UITestBed(int width = 1280, int height = 720, string? dataDirectory = null)
     {
-        ScriptedInput.Reset();
-        ScriptedKeys.Reset();
-        UIPointer.Script.Reset();
-        Debug.ClearMemory();
         Host = new EngineHost(new HostOptions { Seed = 1, DataDirectory = dataDirectory });
         Host.AddToBuildList(new SceneDefinition("UI", () => { }));
         Host.LoadFirstScene();
@@ -64,11 +60,5 @@ public sealed class UITestBed : IDisposable
         return b;
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        ScriptedInput.Reset();
-        ScriptedKeys.Reset();
-        UIPointer.Script.Reset();
-    }
+    public void Dispose() => Host.Dispose();
 }

@@ -7,9 +7,10 @@ namespace Game.Tests;
 
 public sealed class AnalyticsAdEventNameTests : IDisposable
 {
-    public AnalyticsAdEventNameTests() => AnalyticsState.Reset();
+    // The game's analytics switches live in a running host.
+    readonly AnalyticsHost _t = new();
 
-    public void Dispose() => AnalyticsState.Reset();
+    public void Dispose() => _t.Dispose();
 
     // Every ad event in declaration order with the name it reports (null: it reports nothing).
     static readonly (AdmobGAEvents Event, string? Name)[] Expected =

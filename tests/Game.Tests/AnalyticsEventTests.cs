@@ -8,9 +8,10 @@ namespace Game.Tests;
 
 public sealed class AnalyticsEventTests : IDisposable
 {
-    public AnalyticsEventTests() => AnalyticsState.Reset();
+    // The game's analytics switches live in a running host.
+    readonly AnalyticsHost _t = new();
 
-    public void Dispose() => AnalyticsState.Reset();
+    public void Dispose() => _t.Dispose();
 
     [Theory]
     [InlineData("BtnPlayMainMenu", "BtnPlayMainMenu")]

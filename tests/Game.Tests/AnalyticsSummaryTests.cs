@@ -28,10 +28,10 @@ public sealed class AnalyticsSummaryTests : IDisposable
     [Fact]
     public void A_run_of_the_real_services_is_summarised_per_service_most_frequent_first()
     {
-        AnalyticsService.Open(_dir.Path);
-        EngineAnalytics.Open(_dir.Path);
         using (var host = new AnalyticsHost())
         {
+            AnalyticsService.Open(_dir.Path);
+            EngineAnalytics.Open(_dir.Path);
             // The run: a design event while the gate is closed, the start-up, then menu, ad and mission events.
             Constant.LogDesignEvent("BtnPlayMainMenu");
             var handler = new GameObject("Firebase").AddComponent<Orv_FirebaseHandler>();

@@ -1,26 +1,13 @@
 using Engine;
-using Game.Ads;
-using Game.Analytics;
-using Services.Ads;
+using Game.Runtime;
 using Services.Analytics;
 
 namespace Game.Tests;
 
-/// <summary>The process-wide analytics state, put back to a fresh run before and after each analytics test.</summary>
+/// <summary>The analytics services, fresh before and after each analytics test (what the game keeps goes with its host).</summary>
 static class AnalyticsState
 {
-    public static void Reset()
-    {
-        AnalyticsService.Close();
-        AnalyticsService.Reset();
-        EngineAnalytics.Close();
-        EngineAnalytics.ClearRecorded();
-        Orv_AdIDs.Check_Firebase = false;
-        Orv_FirebaseHandler_MM.instance = null;
-        Orv_FirebaseHandler_MM.firebaseInitialized = false;
-        Logging.Enabled = true;
-        Debug.ClearMemory();
-    }
+    public static void Reset() => GameRuntime.ResetProcessWideServices();
 
     /// <summary>Long enough for a worker thread on a loaded machine; a wait that times out fails the test, it measures nothing.</summary>
     public static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
@@ -40,25 +27,26 @@ static class AnalyticsState
     }
 }
 
-/// <summary>A headless host on an empty scene with a manual clock.</summary>
+/// <summary>A headless run on an empty scene with a manual clock.</summary>
 sealed class AnalyticsHost : IDisposable
 {
+    readonly GameRuntime _run = new(new RuntimeOptions { GameScenes = false });
+
     public AnalyticsHost()
     {
-        Host = new EngineHost(new HostOptions { Seed = 1 });
         Host.AddToBuildList(new SceneDefinition("Empty", () => { }));
         Host.AddToBuildList(new SceneDefinition("Later", () => { }));
         Host.LoadFirstScene();
     }
 
-    public EngineHost Host { get; }
+    public EngineHost Host => _run.Host;
 
     public void Frames(int n, double dt = 1.0 / 60.0)
     {
         for (int i = 0; i < n; i++) Host.RunFrame(dt);
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose() => _run.Dispose();
 }
 
 /// <summary>A fresh temporary data directory, removed afterwards.</summary>

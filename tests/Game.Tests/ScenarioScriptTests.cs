@@ -12,7 +12,6 @@ public class ScenarioScriptTests : IDisposable
 
     public void Dispose()
     {
-        Prefs.Store = KeyValueStore.InMemory();
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 

@@ -12,7 +12,6 @@ public sealed class ShowcaseSmokeTests : IDisposable
 
     public void Dispose()
     {
-        RenderSettings.Reset();
         if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
     }
 

@@ -54,6 +54,9 @@ public sealed class EngineHost : IDisposable
     internal readonly RoutineScheduler Routines;
     internal IFixedStepSimulation? Physics;
 
+    /// <summary>What the static facades read and write; it ends with this host.</summary>
+    internal readonly HostState State = new();
+
     readonly List<IFrameSystem>[] _systems = [new(), new(), new(), new()];
     readonly Dictionary<Type, object> _services = new();
     bool _disposed;
@@ -67,7 +70,7 @@ public sealed class EngineHost : IDisposable
         _current = this;
         _threadCurrent = this;
         Seed = Options.Seed ?? Environment.TickCount;
-        Rand.Seed(Seed);
+        State.Random.Seed(Seed);
     }
 
     public HostOptions Options { get; }
@@ -81,12 +84,16 @@ public sealed class EngineHost : IDisposable
 
     public int Seed { get; }
 
+    /// <summary>True once <see cref="Dispose"/> has run: the host and everything it owned are gone.</summary>
+    public bool IsDisposed => _disposed;
+
     /// <summary>The host whose frame is running (or the last one created).</summary>
     public static EngineHost Current => _threadCurrent is { _disposed: false } t ? t
         : _current is { _disposed: false } c ? c
         : throw new InvalidOperationException("No engine host is running.");
 
-    internal static EngineHost? CurrentOrNull => _threadCurrent is { _disposed: false } t ? t : _current is { _disposed: false } c ? c : null;
+    /// <summary>The running host, or null when none runs (what a host owned reads as absent once it has ended).</summary>
+    public static EngineHost? CurrentOrNull => _threadCurrent is { _disposed: false } t ? t : _current is { _disposed: false } c ? c : null;
 
     /// <summary>Makes this host current on the calling thread.</summary>
     public void MakeCurrent()
@@ -216,6 +223,7 @@ public sealed class EngineHost : IDisposable
         Lifecycle.Clear();
         foreach (var s in _services.Values) (s as IDisposable)?.Dispose();
         _services.Clear();
+        State.Dispose();
         _disposed = true;
         if (_current == this) _current = null;
         if (_threadCurrent == this) _threadCurrent = null;

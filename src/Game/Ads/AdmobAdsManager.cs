@@ -2,6 +2,7 @@ using Engine;
 using Game.Analytics;
 using Services.Ads;
 using Services.Analytics;
+using Game.Runtime;
 
 namespace Game.Ads;
 
@@ -35,7 +36,11 @@ public sealed partial class AdmobAdsManager : MediationHandler
     public bool ForeGroundedAD;
 
     /// <summary>The pending reward callback of the last rewarded show call.</summary>
-    public static RewardUserDelegate? NotifyReward;
+    public static RewardUserDelegate? NotifyReward
+    {
+        get => GameSession.Get<AdsSession>().NotifyReward;
+        set => GameSession.Get<AdsSession>().NotifyReward = value;
+    }
 
     MainThreadDispatcher? _mainLoop;
     readonly InterstitialWaterfall _interstitial, _video;

@@ -1,3 +1,5 @@
+using Game.Runtime;
+
 namespace Game.Analytics;
 
 /// <summary>
@@ -6,34 +8,37 @@ namespace Game.Analytics;
 /// </summary>
 public static class AnalyticsStartUps
 {
-    static readonly object Gate = new();
-    static readonly List<Task> Running = new();
+    // The running host's start-ups; the list is its own lock.
+    static List<Task> Running => GameSession.Get<AnalyticsSession>().StartUps;
 
     /// <summary>Number of start-ups whose answer has not been handled (or queued for the main loop) yet.</summary>
     public static int Pending
     {
-        get { lock (Gate) { Running.RemoveAll(t => t.IsCompleted); return Running.Count; } }
+        get { lock (Running) { Running.RemoveAll(t => t.IsCompleted); return Running.Count; } }
     }
 
     /// <summary>Blocks until every start-up begun so far has handled (or queued for the main loop) its answer; false on time-out.</summary>
     public static bool Settle(TimeSpan timeout)
     {
         Task[] waiting;
-        lock (Gate)
+        var running = GameSession.Find<AnalyticsSession>()?.StartUps;
+        if (running is null) return true;
+        lock (running)
         {
-            Running.RemoveAll(t => t.IsCompleted);
-            if (Running.Count == 0) return true;
-            waiting = Running.ToArray();
+            running.RemoveAll(t => t.IsCompleted);
+            if (running.Count == 0) return true;
+            waiting = running.ToArray();
         }
         return Task.WaitAll(waiting, timeout);
     }
 
     internal static Task Track(Task startUp)
     {
-        lock (Gate)
+        var running = Running;
+        lock (running)
         {
-            Running.RemoveAll(t => t.IsCompleted);
-            Running.Add(startUp);
+            running.RemoveAll(t => t.IsCompleted);
+            running.Add(startUp);
         }
         return startUp;
     }
