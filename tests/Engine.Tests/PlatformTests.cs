@@ -7,6 +7,7 @@ using Engine.Tests.Support;
 
 namespace Engine.Tests;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class PlatformTests : IDisposable
 {
     readonly List<string> _opened = new();

@@ -1,8 +1,10 @@
+using Engine.Tests;
 using Game.Ads;
 
 namespace Game.Tests;
 
 /// <summary>One full high → medium → low cycle per full-screen format, show and close included, compared line for line.</summary>
+[Collection(ProcessWideCollection.Name)]
 public sealed class AdsFullScreenCycleTests
 {
     const string HighAndMediumEmpty = """

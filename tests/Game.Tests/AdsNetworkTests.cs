@@ -1,6 +1,5 @@
 using Services.Ads;
 using Services.Analytics;
-
 namespace Game.Tests;
 
 /// <summary>The simulated ad network on its own: the settings file and its answers.</summary>

@@ -1,3 +1,4 @@
+using Engine.Tests;
 using Game.Ads;
 using Game.Analytics;
 using Services.Ads;
@@ -5,6 +6,7 @@ using Services.Analytics;
 
 namespace Game.Tests;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class AnalyticsAdEventNameTests : IDisposable
 {
     // The game's analytics switches live in a running host.

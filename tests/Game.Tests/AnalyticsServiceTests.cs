@@ -1,9 +1,11 @@
 using System.Text.Json;
+using Engine.Tests;
 using Services.Ads;
 using Services.Analytics;
 
 namespace Game.Tests;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class AnalyticsServiceTests : IDisposable
 {
     readonly TempDataDir _dir = new();

@@ -1,3 +1,4 @@
+using Engine.Tests;
 using Engine;
 using Game.Ads;
 using Game.Analytics;
@@ -6,6 +7,7 @@ using Services.Analytics;
 
 namespace Game.Tests;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class AnalyticsStartupTests : IDisposable
 {
     readonly AnalyticsHost _t;

@@ -1,10 +1,12 @@
 using Commando;
+using Engine.Tests;
 using Engine;
 using Game.Shell;
 
 namespace Game.Tests;
 
 /// <summary>The shell's scenario scripts, each run headless through the real launcher on a fresh data folder.</summary>
+[Collection(ProcessWideCollection.Name)]
 public sealed class ShellScenarioTests : IDisposable
 {
     readonly string _dir = Directory.CreateTempSubdirectory("commando-shell-").FullName;

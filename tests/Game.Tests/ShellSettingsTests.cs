@@ -1,9 +1,11 @@
+using Engine.Tests;
 using Engine;
 using Game.Runtime;
 using Game.Shell;
 
 namespace Game.Tests;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class ShellSettingsTests
 {
     [Fact]

@@ -1,3 +1,4 @@
+using Engine.Tests;
 using Engine;
 using Game.Runtime;
 using Game.Scenes;
@@ -5,6 +6,7 @@ using Game.Shell;
 
 namespace Game.Tests;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class ShellStartSceneTests
 {
     [Theory]

@@ -1,6 +1,6 @@
 using Commando;
-using Engine;
 using Engine.Tests;
+using Engine;
 
 namespace Game.Tests;
 

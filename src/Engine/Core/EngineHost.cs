@@ -45,7 +45,9 @@ public sealed record HostOptions
 /// <summary>Owns one running game: the clock, the scenes, the frame loop and the engine systems. One host is current at a time.</summary>
 public sealed class EngineHost : IDisposable
 {
-    [ThreadStatic] static EngineHost? _threadCurrent;
+    // Flows with the code that made or ran the host, into the tasks and threads it starts, so a service's worker answering
+    // a run sees that run's host even when several hosts run side by side.
+    static readonly AsyncLocal<EngineHost?> FlowCurrent = new();
     static EngineHost? _current;
 
     internal readonly Clock Clock = new();
@@ -68,7 +70,7 @@ public sealed class EngineHost : IDisposable
         Scenes = new SceneRuntime(this);
         Routines = new RoutineScheduler(this);
         _current = this;
-        _threadCurrent = this;
+        FlowCurrent.Value = this;
         Seed = Options.Seed ?? Environment.TickCount;
         State.Random.Seed(Seed);
     }
@@ -88,18 +90,29 @@ public sealed class EngineHost : IDisposable
     public bool IsDisposed => _disposed;
 
     /// <summary>The host whose frame is running (or the last one created).</summary>
-    public static EngineHost Current => _threadCurrent is { _disposed: false } t ? t
-        : _current is { _disposed: false } c ? c
-        : throw new InvalidOperationException("No engine host is running.");
+    public static EngineHost Current => CurrentOrNull ?? throw new InvalidOperationException("No engine host is running.");
 
-    /// <summary>The running host, or null when none runs (what a host owned reads as absent once it has ended).</summary>
-    public static EngineHost? CurrentOrNull => _threadCurrent is { _disposed: false } t ? t : _current is { _disposed: false } c ? c : null;
+    /// <summary>
+    /// The running host, or null when none runs (what a host owned reads as absent once it has ended). Code that made or
+    /// ran a host (and the work it started) sees only that one, so hosts side by side (parallel tests) never leak into each
+    /// other; code outside any host's flow sees the host made current last.
+    /// </summary>
+    public static EngineHost? CurrentOrNull
+    {
+        get
+        {
+            var t = FlowCurrent.Value;
+            if (t is not null) return t._disposed ? null : t;
+            var c = _current;
+            return c is { _disposed: false } ? c : null;
+        }
+    }
 
     /// <summary>Makes this host current on the calling thread.</summary>
     public void MakeCurrent()
     {
         _current = this;
-        _threadCurrent = this;
+        FlowCurrent.Value = this;
     }
 
     /// <summary>Appends a scene to the build list; returns its build index.</summary>
@@ -225,7 +238,6 @@ public sealed class EngineHost : IDisposable
         _services.Clear();
         State.Dispose();
         _disposed = true;
-        if (_current == this) _current = null;
-        if (_threadCurrent == this) _threadCurrent = null;
+        if (_current == this) _current = null; // its flow keeps it, ended, so it does not fall back to another flow's host
     }
 }
