@@ -55,7 +55,7 @@ public static class NavigationEnvironmentBench
             var r = MissionEnvironments.Build(env);
             built = r;
             WorldNavigation.Prepare(r);
-            AfterBuild.Then(() =>
+            SceneManager.AfterBuild(() =>
             {
                 MissionEnvironments.Settle([r]);
                 MissionEnvironments.Choose([r], 0);

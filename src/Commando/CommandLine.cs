@@ -107,7 +107,7 @@ internal static class CommandLine
                         break;
                     }
                 default:
-                    return (null, $"Unknown option: {a}");
+                    return (null, $"Unknown option: {Common.BadInput.Clip(a)}");
             }
         }
         return (o, null);

@@ -11,7 +11,7 @@ namespace Commando
     {
         public static int Main(string[] args)
         {
-            if (args.Length > 0 && args[0] == "analytics") return AnalyticsCommand(args.Skip(1).ToArray());
+            if (args.Length > 0 && args[0] == "analytics") return AnalyticsSummaryCommand.Run(args[1..], Console.Out, Console.Error);
 
             var (options, error) = CommandLine.Parse(args);
             if (options is null)
@@ -37,22 +37,6 @@ namespace Commando
             }
         }
 
-        static int AnalyticsCommand(string[] args)
-        {
-            string? dir = null;
-            for (int i = 0; i < args.Length; i++)
-            {
-                if (args[i] == "--data-dir" && i + 1 < args.Length) dir = args[++i];
-                else
-                {
-                    Console.Error.WriteLine($"Unknown option: {args[i]}");
-                    Console.Error.WriteLine("Usage: Commando analytics [--data-dir DIR]");
-                    return 2;
-                }
-            }
-            return AnalyticsSummaryCommand.Run(DataDirectory.Resolve(dir), Console.Out);
-        }
-
         /// <summary>One whole run of the game with the given options; returns the exit status.</summary>
         public static int Run(LaunchOptions options, TextWriter output)
         {
@@ -72,6 +56,11 @@ namespace Commando
                 }
             }
 
+            if (options.DataDir is not null && DataDirectory.PrepareExplicit(options.DataDir) is { } unusable)
+            {
+                Console.Error.WriteLine(unusable);
+                return 2;
+            }
             string dataDir = DataDirectory.Resolve(options.DataDir);
 
             // Headless and scripted runs wait for the services' worker threads each frame, so they replay exactly.

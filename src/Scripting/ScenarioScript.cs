@@ -1,12 +1,13 @@
 using System.Globalization;
 using System.Text;
+using Common;
 
 namespace Scripting;
 
 /// <summary>One step of a scenario script with the line it came from.</summary>
 public sealed record ScriptStep(int Line, string Verb, string[] Args)
 {
-    public override string ToString() => $"line {Line}: {Verb} {string.Join(' ', Args.Select(a => a.Contains(' ') ? $"\"{a}\"" : a))}".TrimEnd();
+    public override string ToString() => $"line {Line}: {Verb} {string.Join(' ', Args.Select(a => BadInput.Clip(a)).Select(a => a.Contains(' ') ? $"\"{a}\"" : a))}".TrimEnd();
 }
 
 /// <summary>A malformed script line.</summary>
@@ -46,7 +47,7 @@ public static class ScenarioScript
             string verb = tokens[0];
             var args = tokens.Skip(1).ToArray();
             if (!Verbs.TryGetValue(verb, out var shape))
-                throw new ScriptFormatException(lineNo, $"unknown step \"{verb}\" (steps: {string.Join(", ", Verbs.Keys)})");
+                throw new ScriptFormatException(lineNo, $"unknown step \"{BadInput.Clip(verb)}\" (steps: {string.Join(", ", Verbs.Keys)})");
             if (args.Length < shape.Min || args.Length > shape.Max)
                 throw new ScriptFormatException(lineNo, $"\"{verb}\" takes {Describe(shape.Min, shape.Max)}: {shape.Usage}");
             Validate(verb, args, lineNo);
@@ -62,12 +63,12 @@ public static class ScenarioScript
         switch (verb)
         {
             case "wait": NonNegative(a[0], line, "seconds"); break;
-            case "frames": if (!int.TryParse(a[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < 0) throw new ScriptFormatException(line, $"frames needs a whole number, not \"{a[0]}\""); break;
+            case "frames": if (!int.TryParse(a[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < 0) throw new ScriptFormatException(line, $"frames needs a whole number, not \"{BadInput.Clip(a[0])}\""); break;
             case "hold": NonNegative(a[1], line, "seconds"); break;
             case "axis": Number(a[1], line, "axis value"); NonNegative(a[2], line, "seconds"); break;
             case "look": Number(a[0], line, "DX"); Number(a[1], line, "DY"); break;
             case "invoke": if (!a[0].Contains('.')) throw new ScriptFormatException(line, "invoke needs TYPE.METHOD"); break;
-            case "set": if (!int.TryParse(a[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out _)) throw new ScriptFormatException(line, $"set writes a whole number, not \"{a[1]}\""); break;
+            case "set": if (!int.TryParse(a[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out _)) throw new ScriptFormatException(line, $"set writes a whole number, not \"{BadInput.Clip(a[1])}\""); break;
             case "expect":
                 switch (a[0])
                 {
@@ -78,7 +79,7 @@ public static class ScenarioScript
                     case "scene" or "active" or "inactive" or "log" or "event":
                         if (a.Length != 2) throw new ScriptFormatException(line, $"expect {a[0]} takes one argument");
                         break;
-                    default: throw new ScriptFormatException(line, $"unknown expectation \"{a[0]}\" (key, scene, active, inactive, field, log, event)");
+                    default: throw new ScriptFormatException(line, $"unknown expectation \"{BadInput.Clip(a[0])}\" (key, scene, active, inactive, field, log, event)");
                 }
                 break;
         }
@@ -87,13 +88,13 @@ public static class ScenarioScript
     static void Number(string s, int line, string what)
     {
         if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v))
-            throw new ScriptFormatException(line, $"{what} must be a number, not \"{s}\"");
+            throw new ScriptFormatException(line, $"{what} must be a number, not \"{BadInput.Clip(s)}\"");
     }
 
     static void NonNegative(string s, int line, string what)
     {
         if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v) || v < 0)
-            throw new ScriptFormatException(line, $"{what} must be a number of 0 or more, not \"{s}\"");
+            throw new ScriptFormatException(line, $"{what} must be a number of 0 or more, not \"{BadInput.Clip(s)}\"");
     }
 
     static List<string> Tokenize(string line, int lineNo)

@@ -12,7 +12,7 @@ public class CoreLifecycleTests
         var p = new GameObject("a").AddComponent<Probe>();
         Assert.Equal(["p.Awake", "p.OnEnable"], p.Log);
         t.Frames(1);
-        Assert.Equal(["p.Awake", "p.OnEnable", "p.Start", "p.Update", "p.LateUpdate"], p.Log); // 1/60 s is less than one 0.02 s fixed step
+        Assert.Equal(["p.Awake", "p.OnEnable", "p.Start", "p.EarlyUpdate", "p.Update", "p.LateUpdate"], p.Log); // 1/60 s is less than one 0.02 s fixed step
     }
 
     [Fact]
@@ -77,7 +77,8 @@ public class CoreLifecycleTests
 
     sealed class Counter : Component
     {
-        public int Updates, Fixed, Late, Pings, RoutineSteps;
+        public int Early, Updates, Fixed, Late, Pings, RoutineSteps;
+        protected internal override void EarlyUpdate() => Early++;
         protected internal override void Update() => Updates++;
         protected internal override void FixedUpdate() => Fixed++;
         protected internal override void LateUpdate() => Late++;
@@ -97,11 +98,11 @@ public class CoreLifecycleTests
         c.Enabled = false;
         t.Frames(5);
         c.SendMessage("Ping");
-        Assert.Equal((0, 0, 0, 1), (c.Updates, c.Fixed, c.Late, c.Pings));
+        Assert.Equal((0, 0, 0, 0, 1), (c.Early, c.Updates, c.Fixed, c.Late, c.Pings));
         Assert.Equal(6, c.RoutineSteps);
         c.Enabled = true;
         t.Frames(1);
-        Assert.Equal(1, c.Updates);
+        Assert.Equal((1, 1), (c.Early, c.Updates));
     }
 
     sealed class SelfDestroyer : Component
@@ -157,6 +158,33 @@ public class CoreLifecycleTests
     static GameObject? _staleManager;
 
     [Fact]
+    public void After_build_steps_run_once_the_whole_scene_is_awake_in_the_order_added_before_the_loaded_event()
+    {
+        using var t = new TestHost();
+        var log = new List<string>();
+        Probe? madeLater = null;
+        t.Host.AddToBuildList(new SceneDefinition("Level", () =>
+        {
+            SceneManager.AfterBuild(() =>
+            {
+                log.Add("first sees " + string.Join(" ", madeLater!.Log));
+                SceneManager.AfterBuild(() => log.Add("added by a step"));
+            });
+            madeLater = new GameObject("made after the first step was added").AddComponent<Probe>();
+            SceneManager.AfterBuild(() => throw new InvalidOperationException("bad step"));
+            SceneManager.AfterBuild(() => log.Add("after a failing step"));
+        }));
+        SceneManager.SceneLoaded += _ => log.Add("loaded");
+        SceneManager.LoadScene("Level");
+        t.Frames(1);
+        Assert.Equal(["first sees p.Awake p.OnEnable", "after a failing step", "added by a step", "loaded"], log);
+        Assert.True(Debug.HasLine("bad step"));
+
+        SceneManager.AfterBuild(() => log.Add("outside a build"));
+        Assert.Equal("outside a build", log[^1]);
+    }
+
+    [Fact]
     public void References_held_in_statics_test_as_not_alive_after_their_scene_unloads()
     {
         using var t = new TestHost();
@@ -178,21 +206,31 @@ public class CoreLifecycleTests
     }
 
     [Fact]
-    public void Surviving_objects_keep_living_across_loads_and_time_settings_persist()
+    public void Surviving_objects_keep_living_across_loads_and_every_scene_starts_at_full_speed_and_the_configured_step()
     {
         using var t = new TestHost();
-        t.Host.AddToBuildList(new SceneDefinition("Next", () => { }));
+        (float Scale, float Step) seenByBuild = default;
+        t.Host.AddToBuildList(new SceneDefinition("Next", () => seenByBuild = (Time.timeScale, Time.fixedDeltaTime)));
+        t.Host.AddToBuildList(new SceneDefinition("Own Step", () => Time.fixedDeltaTime = 0.01f));
         var keeper = new GameObject("toolbox");
         EngineObject.DontDestroyOnLoad(keeper);
         var dropped = new GameObject("scene thing");
-        Time.timeScale = 0.35f;
-        Time.fixedDeltaTime = 0.01f;
-        SceneManager.LoadScene("Next");
-        t.Frames(1);
+        for (int load = 0; load < 2; load++)
+        {
+            // Slow motion or a pause left on when the scene ends, and a step shortened with it.
+            Time.timeScale = load == 0 ? 0.35f : 0f;
+            Time.fixedDeltaTime *= 0.35f;
+            SceneManager.LoadScene("Next");
+            t.Frames(1);
+            Assert.Equal((1f, 0.02f), seenByBuild);
+            Assert.Equal((1f, 0.02f), (Time.timeScale, Time.fixedDeltaTime));
+        }
         Assert.True(keeper.IsAlive);
         Assert.False(dropped.IsAlive);
         Assert.Same(keeper, GameObject.Find("toolbox"));
-        Assert.Equal(0.35f, Time.timeScale);
+
+        SceneManager.LoadScene("Own Step"); // a scene may still choose its own step as it builds
+        t.Frames(1);
         Assert.Equal(0.01f, Time.fixedDeltaTime);
     }
 

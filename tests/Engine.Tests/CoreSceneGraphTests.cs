@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Engine.Tests.Support;
 
@@ -97,17 +98,107 @@ public class CoreSceneGraphTests
         Assert.True(Debug.HasLine("NoSuchMethod"));
     }
 
+    sealed class Picky : Component
+    {
+        public readonly List<string> Got = new();
+        public void Hit(float amount) => Got.Add($"Hit {amount}");
+        public void Heal(int amount) => Got.Add($"Heal {amount}");
+        public void Say(string text) => Got.Add($"Say {text}");
+        public void Follow(Transform target) => Got.Add($"Follow {target.Name}");
+        public void Boost(float amount = 2f) => Got.Add($"Boost {amount}");
+        public void Restart() => Got.Add("Restart");
+        public void Restart(int level) => Got.Add($"Restart {level}");
+        public void OnAIDeath() => Got.Add("OnAIDeath");
+    }
+
+    // A receiver is called only when its parameter can take the argument: its own type, or a numeric type that
+    // widens to it without loss of range (int to float, float to double). Nothing is narrowed or parsed; a missing
+    // argument is never made up, but an optional parameter takes its default.
+    [Theory]
+    [InlineData("Hit", 12.5f, "Hit 12.5", null)]
+    [InlineData("Hit", 3, "Hit 3", null)]
+    [InlineData("Hit", null, null, "no argument")]
+    [InlineData("Hit", "12", null, "a string argument (\"12\")")]
+    [InlineData("Hit", 3.5, null, "a double argument (3.5)")]
+    [InlineData("Hit", true, null, "a bool argument (True)")]
+    [InlineData("Heal", 2, "Heal 2", null)]
+    [InlineData("Heal", 2.5f, null, "a float argument (2.5)")]
+    [InlineData("Say", "hi", "Say hi", null)]
+    [InlineData("Say", 5, null, "an int argument (5)")]
+    [InlineData("Follow", "agent", null, "a string argument (\"agent\")")]
+    [InlineData("Boost", null, "Boost 2", null)]
+    [InlineData("Boost", 5f, "Boost 5", null)]
+    [InlineData("Restart", null, "Restart", null)]
+    [InlineData("Restart", 4, "Restart 4", null)]
+    [InlineData("OnAIDeath", 1f, "OnAIDeath", null)] // a parameterless receiver ignores the argument
+    public void A_receiver_is_called_only_when_its_parameter_takes_the_argument_and_a_refusal_is_logged(
+        string method, object? argument, string? called, string? refusedArgument)
+    {
+        using var t = new TestHost();
+        var go = new GameObject("soldier");
+        var r = go.AddComponent<Picky>();
+        go.SendMessage(method, argument);
+        Assert.Equal(called is null ? [] : [called], r.Got);
+        var refusals = Debug.Lines().Where(l => l.Contains("not called")).ToList();
+        if (refusedArgument is null) Assert.Empty(refusals);
+        else
+        {
+            var line = Assert.Single(refusals);
+            Assert.Contains($"\"{method}\" not called on soldier (Picky)", line);
+            Assert.Contains($"was sent {refusedArgument}", line);
+        }
+    }
+
+    [Fact]
+    public void A_routine_started_by_name_with_an_argument_it_cannot_take_does_not_start()
+    {
+        using var t = new TestHost();
+        var c = new GameObject("c").AddComponent<Counter>();
+        Assert.Null(c.StartCoroutine("Count", "three"));
+        Assert.Null(c.StartCoroutine("Count"));
+        Assert.Equal(0, c.Steps);
+        Assert.Equal(2, Debug.Lines().Count(l => l.Contains("Routine \"Count\" not called on c (Counter)")));
+        Assert.NotNull(c.StartCoroutine("Count", 3));
+        t.Frames(5);
+        Assert.Equal(3, c.Steps);
+    }
+
+    sealed class Counter : Component
+    {
+        public int Steps;
+        IEnumerator Count(int n)
+        {
+            while (n-- > 0) { Steps++; yield return null; }
+        }
+    }
+
+    sealed class Tally : Component
+    {
+        public float Damage;
+        public int Deaths;
+        public void Hit(float amount) => Damage += amount;
+        public void OnAIDeath() => Deaths++;
+    }
+
     [Fact]
     public void Repeated_messages_allocate_nothing_after_the_first_lookup()
     {
         using var t = new TestHost();
         var go = new GameObject("agent");
-        go.AddComponent<Receiver>();
+        var tally = go.AddComponent<Tally>();
+        object damage = 12.5f, widened = 3; // boxed once, as a caller holding them would
         go.SendMessage("OnAIDeath");
-        go.GetComponent<Receiver>()!.Got.Capacity = 5000;
+        go.SendMessage("Hit", damage);
+        go.SendMessage("Hit", widened);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++) go.SendMessage("OnAIDeath");
+        for (int i = 0; i < 1000; i++)
+        {
+            go.SendMessage("OnAIDeath");
+            go.SendMessage("Hit", damage);
+            go.SendMessage("Hit", widened);
+        }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal((1001, 1001 * 15.5f), (tally.Deaths, tally.Damage));
     }
 
     [Fact]

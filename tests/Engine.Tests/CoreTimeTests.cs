@@ -7,7 +7,8 @@ public class CoreTimeTests
 {
     sealed class Clocked : Component
     {
-        public int Updates, FixedSteps;
+        public int EarlyUpdates, Updates, FixedSteps;
+        protected internal override void EarlyUpdate() => EarlyUpdates++;
         protected internal override void Update() => Updates++;
         protected internal override void FixedUpdate() => FixedSteps++;
     }
@@ -25,6 +26,24 @@ public class CoreTimeTests
         t.Frames(frames, dt);
         Assert.InRange(c.FixedSteps, expectedSteps, expectedSteps + 1);
         Assert.Equal(frames, c.Updates);
+        Assert.Equal(frames, c.EarlyUpdates);
+    }
+
+    sealed class PhaseLog(List<string> log) : IFrameSystem
+    {
+        public void OnFrame(FramePhase phase) => log.Add(phase.ToString());
+    }
+
+    [Fact]
+    public void A_frame_runs_input_then_early_updates_then_its_fixed_steps_then_updates_and_late_updates()
+    {
+        using var t = new TestHost();
+        var p = new GameObject("p").AddComponent<Probe>();
+        t.Frames(1); // 1/60 s: started, no fixed step yet
+        p.Log.Clear();
+        t.Host.AddSystem(new PhaseLog(p.Log), FramePhase.Input, FramePhase.Navigation, FramePhase.Animation, FramePhase.Render);
+        t.Frames(1, 0.04); // now two steps are due
+        Assert.Equal(["Input", "p.EarlyUpdate", "p.FixedUpdate", "p.FixedUpdate", "p.Update", "Navigation", "Animation", "p.LateUpdate", "Render"], p.Log);
     }
 
     [Fact]

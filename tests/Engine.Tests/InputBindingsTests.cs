@@ -76,6 +76,24 @@ public sealed class InputBindingsTests : IDisposable
     }
 
     [Fact]
+    public void A_file_of_long_bad_lines_logs_the_first_few_clipped_and_counts_the_rest()
+    {
+        Directory.CreateDirectory(_dir);
+        string junk = new('q', 5000);
+        File.WriteAllLines(FilePath, Enumerable.Range(0, 1000).Select(i => i % 2 == 0 ? junk : junk + " = Space"));
+
+        using var bed = new UITestBed(dataDirectory: _dir);
+
+        var warnings = Debug.Lines().Where(l => l.Contains("bindings.txt", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(21, warnings.Length);
+        Assert.All(warnings, w => Assert.True(w.Length < 200, w));
+        Assert.Equal("Warning: bindings.txt line 1: expected \"Control Name = Key, Key2\" but found \"" + new string('q', 80) + "…\"; line ignored", warnings[0]);
+        Assert.StartsWith("Warning: bindings.txt line 2: there is no control named \"" + new string('q', 80) + "…\"", warnings[1]);
+        Assert.Equal("Warning: bindings.txt: 980 more problems not listed", warnings[^1]);
+        foreach (var b in InputBindings.All) Assert.Equal(b.Defaults, b.Elements);
+    }
+
+    [Fact]
     public void A_bindings_file_that_cannot_be_read_or_written_falls_back_to_the_defaults()
     {
         Directory.CreateDirectory(FilePath); // a folder where the file should be

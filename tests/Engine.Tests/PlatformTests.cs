@@ -173,11 +173,63 @@ public sealed class PlatformTests : IDisposable
     [InlineData(null, "relative/xdg", "/home/u/.local/share/commando")]
     [InlineData(null, "", "/home/u/.local/share/commando")]
     [InlineData(null, null, "/home/u/.local/share/commando")]
-    [InlineData("", "/xdg", "/xdg/commando")]
     public void Data_directory_prefers_the_option_then_XDG_then_home(string? option, string? xdgDataHome, string expected)
     {
         string located = DataDirectory.Locate(option, name => name == "XDG_DATA_HOME" ? xdgDataHome : null, "/home/u");
         Assert.Equal(expected, located);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("  ")]
+    public void An_empty_explicit_data_directory_never_becomes_the_default_one(string option)
+    {
+        Assert.Throws<ArgumentException>(() => DataDirectory.Locate(option, name => name == "XDG_DATA_HOME" ? "/xdg" : null, "/home/u"));
+    }
+
+    [Theory]
+    [InlineData("missing/nested", true)]
+    [InlineData("existing", true)]
+    [InlineData("a-file", false)]
+    [InlineData("a-file/below", false)]
+    [InlineData("", false)]
+    [InlineData("   ", false)]
+    public void An_explicit_data_directory_is_created_or_refused_with_a_clear_message(string name, bool usable)
+    {
+        Directory.CreateDirectory(Path.Combine(_dir, "existing"));
+        File.WriteAllText(Path.Combine(_dir, "a-file"), "x");
+        string given = name.Trim().Length == 0 ? name : Path.Combine(_dir, name);
+
+        string? problem = DataDirectory.PrepareExplicit(given);
+
+        if (usable)
+        {
+            Assert.Null(problem);
+            Assert.Empty(Directory.GetFileSystemEntries(given));
+        }
+        else
+        {
+            Assert.NotNull(problem);
+            Assert.StartsWith((given.Length == 0 ? "\"\"" : given) + " is not a usable folder (", problem);
+            Assert.Equal("x", File.ReadAllText(Path.Combine(_dir, "a-file")));
+        }
+        Assert.Equal(usable && name.StartsWith("missing", StringComparison.Ordinal) ? 3 : 2, Directory.GetFileSystemEntries(_dir).Length);
+    }
+
+    [ReadOnlyFolderFact]
+    public void A_write_protected_data_directory_is_usable_only_when_it_holds_saved_progress()
+    {
+        string empty = Path.Combine(_dir, "empty"), saved = Path.Combine(_dir, "saved");
+        Directory.CreateDirectory(empty);
+        Directory.CreateDirectory(saved);
+        File.WriteAllText(Path.Combine(saved, KeyValueStore.DefaultFileName), "");
+
+        using (ReadOnlyFolder.TryProtect(empty)!)
+        using (ReadOnlyFolder.TryProtect(saved)!)
+        {
+            Assert.Equal($"{empty} is not a usable folder (it cannot be written and holds no saved progress).", DataDirectory.PrepareExplicit(empty));
+            Assert.Null(DataDirectory.PrepareExplicit(saved));
+        }
     }
 
     [Fact]

@@ -1,6 +1,4 @@
-using System.Diagnostics;
 using System.Globalization;
-using System.Reflection;
 using Microsoft.Data.Sqlite;
 
 using Engine.Tests.Support;
@@ -166,17 +164,70 @@ public sealed class StorageTests : IDisposable
     }
 
     [Fact]
-    public void A_store_file_that_cannot_be_opened_is_left_alone_and_the_run_goes_on_in_memory()
+    public void A_folder_in_place_of_the_store_file_is_moved_aside_intact_and_a_fresh_store_starts()
     {
-        // Not corruption: the file may hold good progress, so nothing is moved or replaced.
         Directory.CreateDirectory(DbPath);
         File.WriteAllText(Path.Combine(DbPath, "inside.txt"), "untouched");
+        string aside = DbPath + ".corrupt-1";
 
-        using var store = KeyValueStore.Open(_dir);
+        using (var store = KeyValueStore.Open(_dir))
+        {
+            Assert.True(store.IsPersistent);
+            Assert.Equal("untouched", File.ReadAllText(Path.Combine(aside, "inside.txt")));
+            Assert.Contains(Debug.Lines(), l => l.StartsWith("Error:", StringComparison.Ordinal) && l.Contains(aside, StringComparison.Ordinal));
+            store.SetInt("Coin", 100);
+        }
+        using var reopened = OpenFile();
+        Assert.Equal(100, reopened.GetInt("Coin"));
+    }
 
-        AssertRunsInMemoryAfterLogging(store, DbPath);
-        Assert.Equal("untouched", File.ReadAllText(Path.Combine(DbPath, "inside.txt")));
-        Assert.Empty(Directory.GetFiles(_dir, "*.corrupt-*"));
+    [ReadOnlyFolderFact]
+    public void A_write_protected_folder_shows_the_saved_progress_and_keeps_changes_in_memory()
+    {
+        // A folder name with characters that mean something in a file URI.
+        string dir = Path.Combine(_dir, "my saves #1 ?x=%41");
+        string db = Path.Combine(dir, KeyValueStore.DefaultFileName);
+        using (var store = KeyValueStore.Open(dir))
+        {
+            Assert.True(store.IsPersistent);
+            store.SetInt("Coin", 700);
+            store.SetInt("levelnumber", 3);
+            store.SetFloat("MinimapCameraHeight", 40f);
+            store.SetString("note", "kept");
+        }
+        Assert.False(File.Exists(db + "-wal"), "a cleanly closed store leaves no write-ahead log");
+        byte[] saved = File.ReadAllBytes(db);
+
+        using (ReadOnlyFolder.TryProtect(dir)!)
+        using (var store = KeyValueStore.Open(dir))
+        {
+            Assert.False(store.IsPersistent);
+            Assert.Equal(700, store.GetInt("Coin"));
+            Assert.Equal(3, store.GetInt("levelnumber"));
+            Assert.Equal(40f, store.GetFloat("MinimapCameraHeight"));
+            Assert.Equal("kept", store.GetString("note"));
+            Assert.Contains(Debug.Lines(), l => l.StartsWith("Error:", StringComparison.Ordinal) && l.Contains(db, StringComparison.Ordinal)
+                                                && l.Contains("saved values were read, changes are kept in memory", StringComparison.Ordinal));
+            store.SetInt("Coin", 1200);
+            Assert.Equal(1200, store.GetInt("Coin"));
+        }
+        Assert.Equal(saved, File.ReadAllBytes(db));
+        Assert.Equal([db], Directory.GetFileSystemEntries(dir));
+    }
+
+    [ReadOnlyFolderFact]
+    public void A_corrupt_file_in_a_write_protected_folder_is_left_alone_and_the_run_goes_on_in_memory()
+    {
+        // It cannot be moved aside, and replacing it is impossible anyway: nothing is touched.
+        WriteCorruptFile("garbage");
+        byte[] bad = File.ReadAllBytes(DbPath);
+
+        using (ReadOnlyFolder.TryProtect(_dir)!)
+        using (var store = KeyValueStore.Open(_dir))
+            AssertRunsInMemoryAfterLogging(store, DbPath);
+
+        Assert.Equal(bad, File.ReadAllBytes(DbPath));
+        Assert.Equal([DbPath], Directory.GetFileSystemEntries(_dir));
     }
 
     static void AssertRunsInMemoryAfterLogging(KeyValueStore store, string namedPath)
@@ -213,45 +264,14 @@ public sealed class StorageTests : IDisposable
     [Fact]
     public async Task Values_set_just_before_the_process_is_killed_are_on_disk()
     {
-        string probe = ProbePath();
-        Assert.True(File.Exists(probe), "the crash probe was not built at " + probe);
-        var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            UseShellExecute = false,
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        foreach (string arg in new[] { probe, _dir, "crash", "-123456", "2.5", "ünïcode 🎖️" }) psi.ArgumentList.Add(arg);
+        string probe = ChildProbe.PathOf(typeof(StorageTests).Assembly, "StoreProbePath");
 
-        using var child = Process.Start(psi)!;
-        try
-        {
-            // A generous guard against a hung child, not a speed check.
-            using var guard = new CancellationTokenSource(TimeSpan.FromMinutes(2));
-            string? line = await child.StandardOutput.ReadLineAsync(guard.Token);
-            Assert.True(line == "SET",
-                $"the probe did not report SET (got '{line}'); stderr: {(child.HasExited ? await child.StandardError.ReadToEndAsync() : "")}");
-        }
-        finally
-        {
-            if (!child.HasExited) child.Kill(); // SIGKILL: no finalisers, no dispose, no flush
-            await child.WaitForExitAsync();
-        }
-        Assert.NotEqual(0, child.ExitCode);
+        await ChildProbe.RunAndKill(probe, [_dir, "crash", "-123456", "2.5", "ünïcode 🎖️"], "SET");
 
         using var store = OpenFile();
         Assert.Equal(-123456, store.GetInt("crash.int"));
         Assert.Equal(2.5f, store.GetFloat("crash.float"));
         Assert.Equal("ünïcode 🎖️", store.GetString("crash.string"));
-    }
-
-    static string ProbePath()
-    {
-        string? path = typeof(StorageTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
-            .FirstOrDefault(a => a.Key == "StoreProbePath")?.Value;
-        Assert.False(string.IsNullOrEmpty(path), "the test assembly does not name the crash probe");
-        return path!;
     }
 
     void WriteCorruptFile(string kind)

@@ -28,6 +28,20 @@ public sealed class AnalyticsSummaryTests : IDisposable
     }
 
     [Fact]
+    public void The_command_on_a_missing_folder_exits_1_with_its_message_and_creates_nothing()
+    {
+        string missing = _dir.File("never-made");
+        var output = new StringWriter { NewLine = "\n" };
+        var error = new StringWriter();
+
+        Assert.Equal(1, Commando.AnalyticsSummaryCommand.Run(["--data-dir", missing], output, error));
+
+        Assert.Equal($"No data directory at {missing}.\n", output.ToString());
+        Assert.Equal("", error.ToString());
+        Assert.False(Path.Exists(missing));
+    }
+
+    [Fact]
     public void A_run_of_the_real_services_is_summarised_per_service_most_frequent_first()
     {
         using (var host = new AnalyticsHost())

@@ -18,6 +18,21 @@ public sealed class PlayerInputTests
     }
 
     [Theory]
+    [InlineData("Forward", 0f, 1f)]
+    [InlineData("Right", 1f, 0f)]
+    public void A_movement_key_moves_the_player_in_the_fixed_steps_of_the_frame_it_goes_down_in(string key, float x, float z)
+    {
+        using var f = new PlayerFixture().Settle();
+        var start = f.Walker.Transform.Position;
+        f.Hold(key);
+        f.Host.RunFrame(Time.fixedDeltaTime); // a frame that covers exactly one fixed step
+        var moved = f.Walker.Transform.Position - start;
+        var way = new Vector3(x, 0f, z);
+        Assert.True(Vector3.Dot(f.Body.Velocity, way) > 0.5f, $"velocity {f.Body.Velocity} after the first frame of {key}");
+        Assert.True(Vector3.Dot(moved, way) > 0.005f, $"moved {moved} in the first frame of {key}");
+    }
+
+    [Theory]
     [InlineData(new[] { "Left", "Right" }, 0f, 0f)]
     [InlineData(new[] { "Forward", "Back" }, 0f, 0f)]
     [InlineData(new[] { "Left" }, -1f, 0f)]

@@ -48,6 +48,20 @@ public sealed class ShellMenuTests
     }
 
     [Fact]
+    public void A_video_near_the_largest_balance_stops_there_instead_of_wrapping_negative()
+    {
+        using var f = new MenuFixture();
+        Prefs.SetInt(SavedKeys.Coin, 2147483600);
+        f.OpenMenu();
+
+        f.Click("WatchVideoButton");
+        f.Seconds(6);
+
+        Assert.Equal(int.MaxValue, Prefs.GetInt(SavedKeys.Coin));
+        Assert.Equal("2,147,483,647", MenuFixture.Panels.coins!.Value);
+    }
+
+    [Fact]
     public void A_menu_loaded_from_a_paused_game_runs_at_time_scale_1()
     {
         using var f = new MenuFixture();
@@ -57,16 +71,19 @@ public sealed class ShellMenuTests
     }
 
     [Fact]
-    public void An_empty_name_is_saved_as_the_placeholder_and_the_field_shows_it_next_time()
+    public void The_field_shows_the_placeholder_name_muted_a_typed_name_replaces_it_and_an_empty_one_saves_as_it()
     {
         using var f = new MenuFixture();
         f.OpenMenu();
         f.Click("ProfileButton");
         var field = f.Find("NameField").GetComponent<InputField>()!;
-        Assert.Equal("PLAYER NAME", field.Text);
+        AssertShowsPlaceholder(field);
 
+        field.BeginEdit();
+        field.Insert("Ace");
+        Assert.Equal("Ace", Toolbox.DB!.Prefs.PlayerName);
         field.Text = "Ghost\tRider with a very long call sign";
-        Assert.Equal("GhostRider with a ve", Toolbox.DB!.Prefs.PlayerName);
+        Assert.Equal("GhostRider with a ve", Toolbox.DB.Prefs.PlayerName);
         field.Text = "";
         Assert.Equal("", Toolbox.DB.Prefs.PlayerName);
         f.Click("ProfileSave");
@@ -75,7 +92,16 @@ public sealed class ShellMenuTests
 
         f.OpenMenu();
         f.Click("ProfileButton");
-        Assert.Equal(PlayerProfile.Placeholder, f.Find("NameField").GetComponent<InputField>()!.Text);
+        AssertShowsPlaceholder(f.Find("NameField").GetComponent<InputField>()!);
+    }
+
+    static void AssertShowsPlaceholder(InputField field)
+    {
+        Assert.Equal("", field.Text);
+        var hint = Assert.IsType<Text>(field.Placeholder);
+        Assert.True(hint.Enabled);
+        Assert.Equal(PlayerProfile.Placeholder, hint.Value);
+        Assert.Equal(UIBuilder.MutedTextColor, hint.Color);
     }
 
     [Fact]

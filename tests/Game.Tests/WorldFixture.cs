@@ -17,7 +17,7 @@ public sealed class WorldFixture : IDisposable
         {
             var root = MissionEnvironments.Build(environment);
             Root = root;
-            AfterBuild.Then(() =>
+            SceneManager.AfterBuild(() =>
             {
                 Problems = MissionEnvironments.Settle([root]);
                 root.SetActive(true);

@@ -90,7 +90,7 @@ public sealed class WorldSceneTests
             w.CoverSpot(new Frame(new Vector3(-5f, 0f, -5f), 0f), 1f);
             w.FinishDrawing();
             var root = w.Root;
-            AfterBuild.Then(() => problems = WorldLinter.Check(root));
+            SceneManager.AfterBuild(() => problems = WorldLinter.Check(root));
         }));
         host.LoadFirstScene();
 

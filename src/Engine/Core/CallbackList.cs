@@ -48,6 +48,9 @@ internal sealed class CallbackList(int slot)
         }
     }
 
+    /// <summary>Which per-frame callback this list calls (a slot of <see cref="Lifecycle"/>).</summary>
+    public int Slot => slot;
+
     public int Count => _items.Count;
 
     /// <summary>The component at i, or null if it left the list during this pass.</summary>

@@ -11,7 +11,7 @@ public abstract class Component : EngineObject
     internal bool Awoken, Started, Live, StartQueued;
     internal long CreationIndex;
     internal ComponentTypeInfo Info = null!;
-    internal readonly bool[] InList = new bool[3]; // update, late update, fixed step
+    internal readonly bool[] InList = new bool[Lifecycle.SlotCount]; // one flag per per-frame callback list
 
     /// <summary>The object this component is attached to.</summary>
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("Component is not attached.");
@@ -24,7 +24,7 @@ public abstract class Component : EngineObject
 
     public bool CompareTag(string tag) => GameObject.CompareTag(tag);
 
-    /// <summary>A disabled component gets no update, late update or fixed-step calls; messages, direct calls and its routines still reach it.</summary>
+    /// <summary>A disabled component gets no early, late or per-frame update or fixed-step calls; messages, direct calls and its routines still reach it.</summary>
     public bool Enabled
     {
         get => _enabled;
@@ -49,6 +49,10 @@ public abstract class Component : EngineObject
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }
     protected internal virtual void Start() { }
+
+    /// <summary>Every frame after input is read and before the fixed steps: map input here so a key acts in this frame's fixed steps.</summary>
+    protected internal virtual void EarlyUpdate() { }
+
     protected internal virtual void FixedUpdate() { }
     protected internal virtual void Update() { }
     protected internal virtual void LateUpdate() { }
@@ -75,16 +79,11 @@ public abstract class Component : EngineObject
     /// <summary>Starts a timed routine; its first segment runs now, up to its first wait.</summary>
     public Routine StartCoroutine(IEnumerator routine) => EngineHost.Current.Routines.Start(this, routine, null);
 
-    /// <summary>Starts the public or private routine method of that name with an optional argument.</summary>
+    /// <summary>Starts the public or private routine method of that name with an optional argument; logs and returns null when none takes the argument.</summary>
     public Routine? StartCoroutine(string methodName, object? argument = null)
     {
         var routine = Messages.CreateRoutine(this, methodName, argument);
-        if (routine is null)
-        {
-            Debug.LogError($"{GetType().Name} has no routine named {methodName}.");
-            return null;
-        }
-        return EngineHost.Current.Routines.Start(this, routine, methodName);
+        return routine is null ? null : EngineHost.Current.Routines.Start(this, routine, methodName);
     }
 
     public void StopCoroutine(Routine? routine) => EngineHost.Current.Routines.Stop(routine);

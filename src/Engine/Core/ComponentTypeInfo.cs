@@ -8,7 +8,7 @@ internal sealed class ComponentTypeInfo
 {
     static readonly ConcurrentDictionary<Type, ComponentTypeInfo> Cache = new();
 
-    public bool HasUpdate, HasLateUpdate, HasFixedUpdate, HasStart, HasContacts, HasTriggers;
+    public bool HasEarlyUpdate, HasUpdate, HasLateUpdate, HasFixedUpdate, HasStart, HasContacts, HasTriggers;
     public int Order;
 
     public static ComponentTypeInfo Of(Type type) => Cache.GetOrAdd(type, Build);
@@ -22,6 +22,7 @@ internal sealed class ComponentTypeInfo
         }
         return new ComponentTypeInfo
         {
+            HasEarlyUpdate = Overrides("EarlyUpdate"),
             HasUpdate = Overrides("Update"),
             HasLateUpdate = Overrides("LateUpdate"),
             HasFixedUpdate = Overrides("FixedUpdate"),

@@ -185,6 +185,8 @@ public sealed class EngineHost : IDisposable
     void RunGameplay(Clock clock)
     {
         Lifecycle.RunPendingStarts();
+        // Input mapped here reaches this frame's fixed steps, not the next frame's.
+        Lifecycle.RunEarlyUpdates();
 
         // Fixed steps: none at time scale 0; at most a third of a second of them per frame.
         double step = clock.FixedDeltaTime;

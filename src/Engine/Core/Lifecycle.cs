@@ -3,8 +3,9 @@ namespace Engine;
 /// <summary>Creation, activation, per-frame calls and destruction of objects and components.</summary>
 internal sealed class Lifecycle(EngineHost host)
 {
-    internal const int UpdateSlot = 0, LateSlot = 1, FixedSlot = 2;
+    internal const int UpdateSlot = 0, LateSlot = 1, FixedSlot = 2, EarlySlot = 3, SlotCount = 4;
 
+    public readonly CallbackList EarlyUpdates = new(EarlySlot);
     public readonly CallbackList Updates = new(UpdateSlot);
     public readonly CallbackList LateUpdates = new(LateSlot);
     public readonly CallbackList FixedUpdates = new(FixedSlot);
@@ -121,6 +122,7 @@ internal sealed class Lifecycle(EngineHost host)
         if (!c.Live) return;
         var info = c.Info;
         if (!c.Started && !c.StartQueued) { c.StartQueued = true; _startQueue.Add(c); }
+        if (info.HasEarlyUpdate) EarlyUpdates.Add(c);
         if (info.HasUpdate) Updates.Add(c);
         if (info.HasLateUpdate) LateUpdates.Add(c);
         if (info.HasFixedUpdate) FixedUpdates.Add(c);
@@ -130,6 +132,7 @@ internal sealed class Lifecycle(EngineHost host)
     {
         if (!c.Live) return;
         c.Live = false;
+        EarlyUpdates.Remove(c);
         Updates.Remove(c);
         LateUpdates.Remove(c);
         FixedUpdates.Remove(c);
@@ -153,44 +156,37 @@ internal sealed class Lifecycle(EngineHost host)
 
     // ---- per-frame passes ------------------------------------------------
 
-    public void RunFixedUpdates()
+    public void RunEarlyUpdates() => RunPass(EarlyUpdates);
+
+    public void RunFixedUpdates() => RunPass(FixedUpdates);
+
+    public void RunUpdates() => RunPass(Updates);
+
+    public void RunLateUpdates() => RunPass(LateUpdates);
+
+    static void RunPass(CallbackList list)
     {
-        var list = FixedUpdates;
         list.Prepare();
+        int slot = list.Slot;
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
             if (c is null) continue;
-            try { c.FixedUpdate(); }
-            catch (Exception e) { Debug.LogException(e, $"FixedUpdate of {c}"); }
+            try
+            {
+                switch (slot)
+                {
+                    case EarlySlot: c.EarlyUpdate(); break;
+                    case FixedSlot: c.FixedUpdate(); break;
+                    case UpdateSlot: c.Update(); break;
+                    default: c.LateUpdate(); break;
+                }
+            }
+            catch (Exception e) { Debug.LogException(e, $"{SlotNames[slot]} of {c}"); }
         }
     }
 
-    public void RunUpdates()
-    {
-        var list = Updates;
-        list.Prepare();
-        for (int i = 0; i < list.Count; i++)
-        {
-            var c = list[i];
-            if (c is null) continue;
-            try { c.Update(); }
-            catch (Exception e) { Debug.LogException(e, $"Update of {c}"); }
-        }
-    }
-
-    public void RunLateUpdates()
-    {
-        var list = LateUpdates;
-        list.Prepare();
-        for (int i = 0; i < list.Count; i++)
-        {
-            var c = list[i];
-            if (c is null) continue;
-            try { c.LateUpdate(); }
-            catch (Exception e) { Debug.LogException(e, $"LateUpdate of {c}"); }
-        }
-    }
+    static readonly string[] SlotNames = ["Update", "LateUpdate", "FixedUpdate", "EarlyUpdate"];
 
     static void Guard(Component c, string what, Action<Component> call)
     {
@@ -267,7 +263,7 @@ internal sealed class Lifecycle(EngineHost host)
 
     public void Clear()
     {
-        Updates.Clear(); LateUpdates.Clear(); FixedUpdates.Clear();
+        EarlyUpdates.Clear(); Updates.Clear(); LateUpdates.Clear(); FixedUpdates.Clear();
         _startQueue.Clear(); _destroyQueue.Clear(); _delayedDestroys.Clear();
     }
 }

@@ -1,6 +1,6 @@
 namespace Engine;
 
-/// <summary>Scene loading by build index or name; a load happens at the end of the current frame.</summary>
+/// <summary>Scene loading by build index or name; a load happens at the end of the current frame, and every scene starts at time scale 1 and the configured fixed step.</summary>
 public static class SceneManager
 {
     static SceneRuntime S => EngineHost.Current.Scenes;
@@ -19,7 +19,14 @@ public static class SceneManager
     /// <summary>Name of the scene at a build index, or null.</summary>
     public static string? NameOfBuildIndex(int index) => index >= 0 && index < S.BuildList.Count ? S.BuildList[index].Name : null;
 
-    /// <summary>Raised after a scene has been built and its creation callbacks have run.</summary>
+    /// <summary>
+    /// Runs the step once the scene being built is complete and every object it made is awake and registered (colliders
+    /// included), before <see cref="SceneLoaded"/>: for post-build work such as setting markers on the ground. Steps run
+    /// in the order they were added. Outside a scene build the step runs at once.
+    /// </summary>
+    public static void AfterBuild(Action step) => S.AfterBuild(step);
+
+    /// <summary>Raised after a scene has been built, its creation callbacks and after-build steps have run.</summary>
     public static event Action<Scene>? SceneLoaded
     {
         add => S.SceneLoaded += value;
@@ -36,6 +43,7 @@ internal sealed class SceneRuntime(EngineHost host)
     public readonly Scene Persistent = new("DontDestroyOnLoad", -1);
     SceneDefinition? _pending;
     int _pendingIndex = -1;
+    List<Action>? _afterBuild; // set while a scene is built and its after-build steps run
 
     public event Action<Scene>? SceneLoaded;
 
@@ -125,14 +133,33 @@ internal sealed class SceneRuntime(EngineHost host)
             if (i < old.Roots.Count) host.Lifecycle.DestroyNow(old.Roots[i]);
         old.Roots.Clear();
         old.IsLoaded = false;
+        // A scene left in slow motion or a pause must not pass it on: every scene starts at full speed and the configured step.
+        host.Clock.RestoreTimeSettings();
         Active = new Scene(def.Name, index);
         host.Clock.SceneLoadTime = host.Clock.Time;
-        host.Lifecycle.BeginBatch();
-        try { def.Build(); }
-        catch (Exception e) { Debug.LogException(e, $"Building scene {def.Name}"); }
-        finally { host.Lifecycle.EndBatch(); }
+        var steps = _afterBuild = new List<Action>();
+        try
+        {
+            host.Lifecycle.BeginBatch();
+            try { def.Build(); }
+            catch (Exception e) { Debug.LogException(e, $"Building scene {def.Name}"); }
+            finally { host.Lifecycle.EndBatch(); }
+            // By index: a step may add further steps.
+            for (int i = 0; i < steps.Count; i++)
+            {
+                try { steps[i](); }
+                catch (Exception e) { Debug.LogException(e, $"After building scene {def.Name}"); }
+            }
+        }
+        finally { _afterBuild = null; }
         try { SceneLoaded?.Invoke(Active); }
         catch (Exception e) { Debug.LogException(e, "SceneLoaded handler"); }
+    }
+
+    public void AfterBuild(Action step)
+    {
+        if (_afterBuild is { } steps) steps.Add(step);
+        else step();
     }
 
     // ---- finds, in scene order: running scene's roots in creation order, depth first, then surviving objects ----

@@ -35,14 +35,14 @@ public static class Time
     /// <summary>Frames begun since start.</summary>
     public static int frameCount => C.FrameCount;
 
-    /// <summary>Multiplier of scaled time; 0 pauses fixed steps and scaled waits while frames go on.</summary>
+    /// <summary>Multiplier of scaled time; 0 pauses fixed steps and scaled waits while frames go on. Every scene starts at 1.</summary>
     public static float timeScale
     {
         get => C.TimeScale;
         set => C.TimeScale = value < 0f || float.IsNaN(value) ? 0f : value;
     }
 
-    /// <summary>Length of one fixed step in scaled seconds (0.02 by default).</summary>
+    /// <summary>Length of one fixed step in scaled seconds; every scene starts at the configured 0.02.</summary>
     public static float fixedDeltaTime
     {
         get => C.FixedDeltaTime;
@@ -59,13 +59,23 @@ internal sealed class Clock
     public float DeltaTime, UnscaledDeltaTime, SmoothDeltaTime;
     public double Time, UnscaledTime, FixedTime, SceneLoadTime;
     public int FrameCount;
+    /// <summary>The configured fixed step in scaled seconds, the step the game's tuning assumes.</summary>
+    public const float ConfiguredFixedDeltaTime = 0.02f;
+
     public float TimeScale = 1f;
-    public float FixedDeltaTime = 0.02f;
+    public float FixedDeltaTime = ConfiguredFixedDeltaTime;
     public bool InFixedStep;
     public double FixedAccumulator;
 
     /// <summary>The most scaled time a frame's fixed steps may cover (a long stall does not snowball).</summary>
     public const double MaxFixedCatchUp = 1.0 / 3.0;
+
+    /// <summary>Full speed and the configured step, as every scene starts.</summary>
+    public void RestoreTimeSettings()
+    {
+        TimeScale = 1f;
+        FixedDeltaTime = ConfiguredFixedDeltaTime;
+    }
 
     public void BeginFrame(double unscaledDelta)
     {

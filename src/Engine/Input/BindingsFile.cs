@@ -1,4 +1,5 @@
 using System.Text;
+using Common;
 
 namespace Engine;
 
@@ -19,9 +20,12 @@ internal static class BindingsFile
         return list;
     }
 
-    /// <summary>Applies the file's lines over the defaults; each malformed entry is logged with its line number and keeps its default.</summary>
+    /// <summary>Applies the file's lines over the defaults; each malformed entry is logged with its line number (the first few, then a count) and keeps its default.</summary>
     public static List<InputBinding> Parse(string[] lines)
     {
+        var warnings = new WarningCap(Debug.LogWarning, FileName + ": ");
+        void Warn(int line, string message) => warnings.Add($"{FileName} line {line}: {message}");
+
         var bindings = Defaults();
         var byName = new Dictionary<string, InputBinding>(StringComparer.OrdinalIgnoreCase);
         foreach (var b in bindings) byName[b.Control] = b;
@@ -38,13 +42,13 @@ internal static class BindingsFile
             int eq = line.IndexOf('=');
             if (eq < 0)
             {
-                Warn(lineNo, $"expected \"Control Name = Key, Key2\" but found \"{line.Trim()}\"; line ignored");
+                Warn(lineNo, $"expected \"Control Name = Key, Key2\" but found \"{BadInput.Clip(line.Trim())}\"; line ignored");
                 continue;
             }
             string name = line[..eq].Trim();
             if (!byName.TryGetValue(name, out var binding))
             {
-                Warn(lineNo, $"there is no control named \"{name}\"; line ignored");
+                Warn(lineNo, $"there is no control named \"{BadInput.Clip(name)}\"; line ignored");
                 continue;
             }
             if (seenOn.TryGetValue(name, out int earlier))
@@ -54,12 +58,13 @@ internal static class BindingsFile
             var elements = InputBinding.ParseList(line[(eq + 1)..], out string? bad);
             if (elements is null)
             {
-                Warn(lineNo, $"\"{bad}\" is not a key or axis; {binding.Control} keeps its default ({InputBinding.Format(binding.Defaults)})");
+                Warn(lineNo, $"\"{BadInput.Clip(bad)}\" is not a key or axis; {binding.Control} keeps its default ({InputBinding.Format(binding.Defaults)})");
                 binding.Elements = binding.Defaults;
                 continue;
             }
             binding.Elements = elements;
         }
+        warnings.Finish();
         return bindings;
     }
 
@@ -96,7 +101,7 @@ internal static class BindingsFile
             {
                 var defaults = Defaults();
                 Directory.CreateDirectory(directory);
-                File.WriteAllText(path, Write(defaults), new UTF8Encoding(false));
+                Save(path, defaults);
                 Debug.Log($"Wrote the default controls to {path}.");
                 return defaults;
             }
@@ -109,5 +114,6 @@ internal static class BindingsFile
         }
     }
 
-    static void Warn(int line, string message) => Debug.LogWarning($"{FileName} line {line}: {message}");
+    /// <summary>Replaces the file whole, so a crash mid-save leaves the old bindings or the new ones.</summary>
+    public static void Save(string path, IReadOnlyList<InputBinding> bindings) => AtomicFile.WriteAllText(path, Write(bindings));
 }

@@ -1,4 +1,4 @@
-using System.Text;
+using Common;
 
 namespace Engine;
 
@@ -18,9 +18,9 @@ public static class InputBindings
     public static string? Rebind(string control, string bindings)
     {
         var b = Find(control);
-        if (b is null) return $"There is no control named \"{control}\".";
+        if (b is null) return $"There is no control named \"{BadInput.Clip(control)}\".";
         var elements = InputBinding.ParseList(bindings, out string? bad);
-        if (elements is null) return $"\"{bad}\" is not a key or axis.";
+        if (elements is null) return $"\"{BadInput.Clip(bad)}\" is not a key or axis.";
         b.Elements = elements;
         return null;
     }
@@ -40,7 +40,7 @@ public static class InputBindings
         if (FilePath is not { } path) return false;
         try
         {
-            File.WriteAllText(path, BindingsFile.Write(S.Bindings), new UTF8Encoding(false));
+            BindingsFile.Save(path, S.Bindings);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -34,7 +34,10 @@ public sealed class KeyValueStore : IDisposable
     /// <summary>A store that lives in memory only (tests, or when no file can be used).</summary>
     public static KeyValueStore InMemory() => new(null, new Dictionary<string, StoredValue>(StringComparer.Ordinal));
 
-    /// <summary>Opens (or creates) the store file in the data directory; a corrupt file is moved aside and a bad directory falls back to memory, each with one logged line.</summary>
+    /// <summary>
+    /// Opens (or creates) the store file in the data directory, each problem with one logged line: a corrupt file (or a
+    /// folder in its place) is moved aside, a write-protected one is read and kept in memory, a bad directory falls back to memory.
+    /// </summary>
     public static KeyValueStore Open(string dataDir, string fileName = DefaultFileName)
     {
         ArgumentNullException.ThrowIfNull(dataDir);
@@ -52,7 +55,10 @@ public sealed class KeyValueStore : IDisposable
             return InMemory();
         }
 
-        var outcome = PrefsDatabase.TryOpen(path, out var db, out var values, out string reason);
+        PrefsDatabase? db = null;
+        var values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+        string reason = "a folder is in its place";
+        var outcome = Directory.Exists(path) ? PrefsOpenOutcome.Corrupt : PrefsDatabase.TryOpen(path, out db, out values, out reason);
         switch (outcome)
         {
             case PrefsOpenOutcome.Opened:
@@ -202,19 +208,20 @@ public sealed class KeyValueStore : IDisposable
     void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);
 
     // saved.db -> saved.db.corrupt-1 (then -2, ...), with its -wal/-shm/-journal companions, so a stale log is never
-    // replayed into the fresh file.
+    // replayed into the fresh file. A folder at saved.db is moved the same way.
     static string? MoveAside(string path, out string error)
     {
         error = "";
         for (int n = 1; n < 10000; n++)
         {
             string aside = path + ".corrupt-" + n.ToString(CultureInfo.InvariantCulture);
-            if (File.Exists(aside) || File.Exists(aside + "-wal") || File.Exists(aside + "-shm")) continue;
+            if (Path.Exists(aside) || Path.Exists(aside + "-wal") || Path.Exists(aside + "-shm")) continue;
             try
             {
-                File.Move(path, aside, overwrite: false);
+                if (Directory.Exists(path)) Directory.Move(path, aside);
+                else File.Move(path, aside, overwrite: false);
             }
-            catch (IOException) when (File.Exists(aside))
+            catch (IOException) when (Path.Exists(aside))
             {
                 continue; // lost a race for this name
             }

@@ -47,36 +47,22 @@ internal sealed class PrefsDatabase : IDisposable
         _deleteAll.CommandText = "DELETE FROM prefs";
     }
 
-    /// <summary>Opens or creates the file and loads every value; on Opened the database is returned, otherwise it is closed.</summary>
+    /// <summary>
+    /// Opens or creates the file and loads every value; on Opened the database is returned, otherwise it is closed.
+    /// A file that cannot be opened for writing (a write-protected file or folder) is read without changing anything.
+    /// </summary>
     public static PrefsOpenOutcome TryOpen(string path, out PrefsDatabase? db, out Dictionary<string, StoredValue> values, out string reason)
     {
         db = null;
         values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
-        reason = "";
-        // No pooling: closing must really release the file, or it could not be moved aside.
-        var csb = new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = false,
-        };
-        var conn = new SqliteConnection(csb.ToString());
+        var conn = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWriteCreate));
         try
         {
             conn.Open();
-            // Garbage headers fail here with "file is not a database"; damaged pages show up in the check.
-            string check = Convert.ToString(Scalar(conn, "PRAGMA quick_check(1)"), System.Globalization.CultureInfo.InvariantCulture) ?? "";
-            if (!string.Equals(check, "ok", StringComparison.OrdinalIgnoreCase))
-            {
-                reason = "integrity check failed: " + check;
-                conn.Dispose();
-                return PrefsOpenOutcome.Corrupt;
-            }
-            // Read before changing anything, so a file we refuse is moved aside exactly as it was found.
-            if (!TryLoad(conn, values, out reason))
+            if (Load(conn, values, out reason) is { } refused)
             {
                 conn.Dispose();
-                return PrefsOpenOutcome.Corrupt;
+                return refused;
             }
             if (SQLitePCL.raw.sqlite3_db_readonly(conn.Handle, "main") == 1)
             {
@@ -95,8 +81,67 @@ internal sealed class PrefsDatabase : IDisposable
             conn.Dispose();
             values.Clear();
             reason = e.Message;
-            return IsCorruption(e) ? PrefsOpenOutcome.Corrupt : PrefsOpenOutcome.Unavailable;
+            if (IsCorruption(e)) return PrefsOpenOutcome.Corrupt;
+            if (!IsWriteRefused(e) || !File.Exists(path)) return PrefsOpenOutcome.Unavailable;
+            return ReadWithoutWriting(path, values, ref reason);
         }
+    }
+
+    // A write-ahead-log file cannot be read in a write-protected folder unless its shared-memory index can be
+    // created, so when that fails and no log is waiting to be replayed, the file is read as immutable instead.
+    static PrefsOpenOutcome ReadWithoutWriting(string path, Dictionary<string, StoredValue> values, ref string reason)
+    {
+        string writeError = reason;
+        foreach (bool immutable in new[] { false, true })
+        {
+            if (immutable && new FileInfo(path + "-wal") is { Exists: true, Length: > 0 }) break;
+            using var conn = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly, immutable));
+            try
+            {
+                conn.Open();
+                if (Load(conn, values, out reason) is { } refused) return refused;
+                reason = "the file or its folder is write-protected: " + writeError;
+                return PrefsOpenOutcome.ReadOnly;
+            }
+            catch (SqliteException e)
+            {
+                values.Clear();
+                reason = e.Message;
+                if (IsCorruption(e)) return PrefsOpenOutcome.Corrupt;
+            }
+        }
+        reason = writeError;
+        return PrefsOpenOutcome.Unavailable;
+    }
+
+    // No pooling: closing must really release the file, or it could not be moved aside.
+    static string ConnectionString(string path, SqliteOpenMode mode, bool immutable = false) => new SqliteConnectionStringBuilder
+    {
+        DataSource = immutable ? FileUri(path) + "?immutable=1" : path,
+        Mode = mode,
+        Pooling = false,
+    }.ToString();
+
+    // SQLite's file URIs take the path literally apart from %HH escapes, the query and the fragment.
+    static string FileUri(string path)
+    {
+        string full = Path.GetFullPath(path);
+        if (Path.DirectorySeparatorChar == '\\') full = "/" + full.Replace('\\', '/'); // C:\x -> /C:/x
+        return "file://" + full.Replace("%", "%25", StringComparison.Ordinal).Replace("?", "%3f", StringComparison.Ordinal).Replace("#", "%23", StringComparison.Ordinal);
+    }
+
+    // Checks and reads the file; null when it holds our values (or nothing yet), else why it is refused.
+    static PrefsOpenOutcome? Load(SqliteConnection conn, Dictionary<string, StoredValue> values, out string reason)
+    {
+        // Garbage headers fail here with "file is not a database"; damaged pages show up in the check.
+        string check = Convert.ToString(Scalar(conn, "PRAGMA quick_check(1)"), System.Globalization.CultureInfo.InvariantCulture) ?? "";
+        if (!string.Equals(check, "ok", StringComparison.OrdinalIgnoreCase))
+        {
+            reason = "integrity check failed: " + check;
+            return PrefsOpenOutcome.Corrupt;
+        }
+        // Read before changing anything, so a file we refuse is moved aside exactly as it was found.
+        return TryLoad(conn, values, out reason) ? null : PrefsOpenOutcome.Corrupt;
     }
 
     /// <summary>Writes one value and commits it (synchronous=FULL: on disk when this returns).</summary>
@@ -173,6 +218,8 @@ internal sealed class PrefsDatabase : IDisposable
     }
 
     static bool IsCorruption(SqliteException e) => (e.SqliteErrorCode & 0xFF) is 11 /* CORRUPT */ or 26 /* NOTADB */;
+
+    static bool IsWriteRefused(SqliteException e) => (e.SqliteErrorCode & 0xFF) is 3 /* PERM */ or 8 /* READONLY */ or 14 /* CANTOPEN */;
 
     static object? Scalar(SqliteConnection conn, string sql)
     {

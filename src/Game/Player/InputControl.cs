@@ -4,10 +4,10 @@ using Engine;
 namespace Game.Player;
 
 /// <summary>
-/// Turns the named virtual controls into one flat record of flags and values, refreshed once per frame,
-/// so every other player component reads this instead of the input layer.
+/// Turns the named virtual controls into one flat record of flags and values, refreshed once per frame before the
+/// fixed steps (so a key pressed in a frame moves the walker in that frame's steps), and every other player component
+/// reads this instead of the input layer.
 /// </summary>
-[ExecutionOrder(-1000)]
 public sealed class InputControl : Component
 {
     public FPSPlayer? FPSPlayerComponent;
@@ -58,7 +58,7 @@ public sealed class InputControl : Component
 
     protected override void Awake() => FPSPlayerComponent = GetComponent<FPSPlayer>();
 
-    protected override void Update()
+    protected override void EarlyUpdate()
     {
         if (FPSPlayerComponent is null || !FPSPlayerComponent.IsAlive || FPSPlayerComponent.restarting)
         {

@@ -17,7 +17,7 @@ public static class MatchScene
         PlayAreaBoundary.Add(root);
         WorldNavigation.Prepare(root);
         new GameObject("Back To Menu").AddComponent<EscapeToMenu>();
-        AfterBuild.Then(() =>
+        SceneManager.AfterBuild(() =>
         {
             MissionEnvironments.Settle([root]);
             root.SetActive(true);

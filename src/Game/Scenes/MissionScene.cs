@@ -30,7 +30,7 @@ public static class MissionScene
                 WorldNavigation.Prepare(root);
             })).ToArray();
         Environments = roots;
-        AfterBuild.Then(() =>
+        SceneManager.AfterBuild(() =>
         {
             var chosen = MissionEnvironments.Choose(roots, Prefs.GetInt("envnumberpref"));
             WorldViewer.Enter(chosen);

@@ -15,7 +15,12 @@ public sealed class PlayerProfile : Component
     /// <summary>The name entry.</summary>
     public InputField? Textfield;
 
-    protected override void Start() => Textfield!.SetTextWithoutNotify(Toolbox.DB!.Prefs.PlayerName);
+    // The placeholder name is shown by the field's own muted placeholder, not as text a typed name would be added to.
+    protected override void Start()
+    {
+        string name = Toolbox.DB!.Prefs.PlayerName;
+        Textfield!.SetTextWithoutNotify(name == Placeholder ? "" : name);
+    }
 
     /// <summary>Bound to the field's value-changed event: the name follows every keystroke.</summary>
     public void UpdateName() => Toolbox.DB!.Prefs.PlayerName = Textfield!.Text;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Common;
 using Engine;
 
 namespace Game.Shell;
@@ -36,10 +37,11 @@ public static class SettingsFile
         Url("store_url", "store page opened by Rate Us (http or https)", s => s.StorePageUrl, (s, v) => s.StorePageUrl = v),
     ];
 
-    /// <summary>Settings from the text over the defaults; each problem is added as "line N: ...".</summary>
+    /// <summary>Settings from the text over the defaults; each problem is added as "line N: ..." (the first few, then a count of the rest).</summary>
     public static GameSettings Parse(string text, List<string> problems)
     {
         var settings = new GameSettings();
+        var warnings = new WarningCap(problems.Add);
         var lines = text.Split('\n');
         for (int i = 0; i < lines.Length; i++)
         {
@@ -48,7 +50,7 @@ public static class SettingsFile
             int eq = line.IndexOf('=');
             if (eq <= 0)
             {
-                problems.Add($"line {i + 1}: expected \"name = value\" but found \"{line}\"; line ignored");
+                warnings.Add($"line {i + 1}: expected \"name = value\" but found \"{BadInput.Clip(line)}\"; line ignored");
                 continue;
             }
             string name = line[..eq].Trim();
@@ -56,15 +58,16 @@ public static class SettingsFile
             var entry = Array.Find(Entries, e => string.Equals(e.Name, name, StringComparison.OrdinalIgnoreCase));
             if (entry is null)
             {
-                problems.Add($"line {i + 1}: there is no setting \"{name}\"; line ignored");
+                warnings.Add($"line {i + 1}: there is no setting \"{BadInput.Clip(name)}\"; line ignored");
                 continue;
             }
             if (entry.Set(settings, value) is { } why)
             {
                 string fallback = entry.Get(new GameSettings());
-                problems.Add($"line {i + 1}: {entry.Name} {why}; the default {(fallback.Length == 0 ? "(empty)" : fallback)} is used");
+                warnings.Add($"line {i + 1}: {entry.Name} {why}; the default {(fallback.Length == 0 ? "(empty)" : fallback)} is used");
             }
         }
+        warnings.Finish();
         return settings;
     }
 
@@ -105,13 +108,13 @@ public static class SettingsFile
         }
     }
 
-    /// <summary>Writes the settings file; false (and a warning) when it cannot be written.</summary>
+    /// <summary>Replaces the settings file whole (a crash mid-save leaves the old file or the new one); false (and a warning) when it cannot be written.</summary>
     public static bool Save(string path, GameSettings settings)
     {
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            File.WriteAllText(path, Write(settings), new UTF8Encoding(false));
+            AtomicFile.WriteAllText(path, Write(settings));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -133,8 +136,8 @@ public static class SettingsFile
         s => get(s).ToString("0.##", Inv),
         (s, text) =>
         {
-            if (!float.TryParse(text, NumberStyles.Float, Inv, out float v) || !float.IsFinite(v)) return $"needs a number, not \"{text}\"";
-            if (v < min || v > max) return $"must be from {min.ToString(Inv)} to {max.ToString(Inv)}, not {text}";
+            if (!float.TryParse(text, NumberStyles.Float, Inv, out float v) || !float.IsFinite(v)) return $"needs a number, not \"{BadInput.Clip(text)}\"";
+            if (v < min || v > max) return $"must be from {min.ToString(Inv)} to {max.ToString(Inv)}, not {BadInput.Clip(text)}";
             set(s, v);
             return null;
         });
@@ -147,7 +150,7 @@ public static class SettingsFile
             {
                 case "on" or "true" or "yes" or "1": set(s, true); return null;
                 case "off" or "false" or "no" or "0": set(s, false); return null;
-                default: return $"needs on or off, not \"{text}\"";
+                default: return $"needs on or off, not \"{BadInput.Clip(text)}\"";
             }
         });
 
@@ -155,7 +158,7 @@ public static class SettingsFile
         get,
         (s, text) =>
         {
-            if (text.Length > 0 && !IsWebAddress(text)) return $"needs an http or https address, not \"{text}\"";
+            if (text.Length > 0 && !IsWebAddress(text)) return $"needs an http or https address, not \"{BadInput.Clip(text)}\"";
             set(s, text);
             return null;
         });

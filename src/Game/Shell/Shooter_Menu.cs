@@ -81,8 +81,7 @@ public sealed class Shooter_Menu : Component
     /// <summary>The video's reward: 500 coins, the notice, the label updated.</summary>
     public void Reward500Gold()
     {
-        int balance = Prefs.GetInt(SavedKeys.Coin) + VideoReward;
-        Prefs.SetInt(SavedKeys.Coin, balance);
+        int balance = CoinBalance.Add(VideoReward);
         Rewarded_coins!.SetActive(true);
         UiSounds.Play("CoinSound");
         Shooter_Panels.ins!.ShowCoins(balance);

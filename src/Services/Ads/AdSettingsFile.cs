@@ -1,4 +1,5 @@
 using System.Globalization;
+using Common;
 
 namespace Services.Ads;
 
@@ -43,7 +44,7 @@ public static class AdSettingsFile
                 try
                 {
                     Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-                    File.WriteAllText(path, Template + Environment.NewLine);
+                    AtomicFile.WriteAllText(path, Template + Environment.NewLine);
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
@@ -60,9 +61,10 @@ public static class AdSettingsFile
         }
     }
 
-    /// <summary>Settings from the text; each malformed line adds one problem naming its line number.</summary>
+    /// <summary>Settings from the text; each malformed line adds one problem naming its line number (the first few, then a count of the rest).</summary>
     public static AdNetworkSettings Parse(string text, List<string> problems, string source = FileName)
     {
+        var warnings = new WarningCap(problems.Add, source + ": ");
         var s = AdNetworkSettings.Default;
         List<KeyValuePair<string, AdapterStatus>>? adapters = null;
         string[] lines = text.Split('\n');
@@ -72,8 +74,9 @@ public static class AdSettingsFile
             if (line.Length == 0) continue;
             string? problem = ParseLine(line, ref s, ref adapters);
             if (problem is not null)
-                problems.Add($"{source} line {(n + 1).ToString(CultureInfo.InvariantCulture)}: {problem} (\"{line}\"); ignored.");
+                warnings.Add($"{source} line {(n + 1).ToString(CultureInfo.InvariantCulture)}: {problem} (\"{BadInput.Clip(line)}\"); ignored.");
         }
+        warnings.Finish();
         return adapters is null ? s : s with { Adapters = adapters };
     }
 
@@ -126,7 +129,7 @@ public static class AdSettingsFile
                 case "fill" or "error" or "show-error" or "adapter":
                     return $"{key} needs a scope before \"=\"";
                 default:
-                    return $"unknown setting \"{left[0]}\"";
+                    return $"unknown setting \"{BadInput.Clip(left[0])}\"";
             }
         }
 
@@ -165,7 +168,7 @@ public static class AdSettingsFile
                     return null;
                 }
             default:
-                return $"\"{left[0]}\" takes no scope";
+                return $"\"{BadInput.Clip(left[0])}\" takes no scope";
         }
     }
 

@@ -37,6 +37,7 @@ public class Probe : Component
     protected internal override void Awake() => Add("Awake");
     protected internal override void OnEnable() => Add("OnEnable");
     protected internal override void Start() => Add("Start");
+    protected internal override void EarlyUpdate() => Add("EarlyUpdate");
     protected internal override void Update() => Add("Update");
     protected internal override void LateUpdate() => Add("LateUpdate");
     protected internal override void FixedUpdate() => Add("FixedUpdate");
