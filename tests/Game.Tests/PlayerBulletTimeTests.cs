@@ -1,9 +1,11 @@
+using Engine.Tests;
 using Engine;
 using Game.Player;
 using Game.Scenes;
 
 namespace Game.Tests;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class PlayerBulletTimeTests
 {
     [Fact]
