@@ -45,7 +45,10 @@ public sealed record HostOptions
 /// <summary>Owns one running game: the clock, the scenes, the frame loop and the engine systems. One host is current at a time.</summary>
 public sealed class EngineHost : IDisposable
 {
-    // Flows with the code that made or ran the host, into the tasks and threads it starts, so a service's worker answering
+    // The host made current on this thread (by its constructor or its frame): the fast path every facade takes.
+    [ThreadStatic] static EngineHost? _threadCurrent;
+
+    // Flows with the code that made or ran the host into the tasks and threads it starts, so a service's worker answering
     // a run sees that run's host even when several hosts run side by side.
     static readonly AsyncLocal<EngineHost?> FlowCurrent = new();
     static EngineHost? _current;
@@ -70,6 +73,7 @@ public sealed class EngineHost : IDisposable
         Scenes = new SceneRuntime(this);
         Routines = new RoutineScheduler(this);
         _current = this;
+        _threadCurrent = this;
         FlowCurrent.Value = this;
         Seed = Options.Seed ?? Environment.TickCount;
         State.Random.Seed(Seed);
@@ -101,6 +105,7 @@ public sealed class EngineHost : IDisposable
     {
         get
         {
+            if (_threadCurrent is { _disposed: false } here) return here;
             var t = FlowCurrent.Value;
             if (t is not null) return t._disposed ? null : t;
             var c = _current;
@@ -112,6 +117,7 @@ public sealed class EngineHost : IDisposable
     public void MakeCurrent()
     {
         _current = this;
+        _threadCurrent = this;
         FlowCurrent.Value = this;
     }
 
@@ -241,5 +247,6 @@ public sealed class EngineHost : IDisposable
         State.Dispose();
         _disposed = true;
         if (_current == this) _current = null; // its flow keeps it, ended, so it does not fall back to another flow's host
+        if (_threadCurrent == this) _threadCurrent = null;
     }
 }

@@ -6,16 +6,33 @@ public static class Screen
     static ScreenState S => EngineHost.Current.State.Screen;
 
     /// <summary>Width in pixels.</summary>
-    public static int Width => S.WindowSize?.Invoke().W ?? S.HeadlessWidth;
+    public static int Width
+    {
+        get
+        {
+            var s = S;
+            return s.WindowSize?.Invoke().W ?? s.HeadlessWidth;
+        }
+    }
 
     /// <summary>Height in pixels.</summary>
-    public static int Height => S.WindowSize?.Invoke().H ?? S.HeadlessHeight;
+    public static int Height
+    {
+        get
+        {
+            var s = S;
+            return s.WindowSize?.Invoke().H ?? s.HeadlessHeight;
+        }
+    }
 
     /// <summary>Whether the window covers the screen; switching it toggles the window (no effect headless).</summary>
     public static bool FullScreen
     {
         get => S.IsFullScreen?.Invoke() ?? false;
-        set { if (value != FullScreen) S.ToggleFullScreen?.Invoke(); }
+        set
+        {
+            if (value != FullScreen) S.ToggleFullScreen?.Invoke();
+        }
     }
 
     /// <summary>The size reported when no window is open (tests, headless runs); 1280 × 720 by default.</summary>
