@@ -1,11 +1,12 @@
-using System.Diagnostics;
 using System.Diagnostics.Tracing;
+using System.Diagnostics;
 using System.Globalization;
 using Commando;
-using Scripting;
-using Engine;
-using Game.Runtime;
 using Debug = Engine.Debug;
+using Engine;
+using Game.Content.Controls;
+using Game.Runtime;
+using Scripting;
 
 namespace Bench;
 
@@ -97,7 +98,7 @@ public static class SceneHarness
             }
             var body = GameObject.FindWithTag("Player");
             bool walking = walk && body is not null;
-            if (walking) ScriptedInput.Hold(InputControls.Forward, true);
+            if (walking) ScriptedInput.Hold(GameControls.Forward, true);
             foreach (var control in holds) ScriptedInput.Hold(control, true);
 
             var ads = keepAds ? null : host.TryService<Game.Ads.AdOverlay>();

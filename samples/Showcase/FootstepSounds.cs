@@ -1,4 +1,5 @@
 using Engine;
+using Game.Content.Sounds;
 
 namespace Showcase;
 
@@ -18,7 +19,7 @@ internal sealed class FootstepSounds : Component
         _source.SpatialBlend = 1f;
         _source.MinDistance = 2f;
         _source.MaxDistance = 40f;
-        _steps = SoundBank.Steps(Surface.Sand);
+        _steps = GameSounds.Steps(Surface.Sand);
     }
 
     /// <summary>Called by the animation at each foot contact ("Left" or "Right").</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Content.Sounds;
 
 namespace Showcase;
 
@@ -34,7 +35,7 @@ internal sealed class RagdollFall : Component
             _t = 0f;
             var chest = Transform.FindDeep(HumanoidBones.Chest)?.Position ?? Transform.Position + Vector3.UnitY * 1.3f;
             _ragdoll.Enable(Transform.Forward * PushForward + Vector3.UnitY * PushUp, chest);
-            _voice?.PlayOneShot(SoundBank.Get("death.1"));
+            _voice?.PlayOneShot(GameSounds.Get("death.1"));
         }
         else if (_ragdoll.IsActive && _t >= DownSeconds)
         {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Game.Content.Sounds;
 
 namespace Showcase;
 
@@ -50,7 +51,7 @@ internal static class SandboxPanel
         steady.onValueChanged.AddListener(on =>
         {
             if (gun is not null) gun.Firing = on;
-            clicks.PlayOneShot(SoundBank.Get("ui.select"));
+            clicks.PlayOneShot(GameSounds.Get("ui.select"));
         });
 
         Meter(panel);
@@ -60,7 +61,7 @@ internal static class SandboxPanel
         burst.onClick.AddListener(() =>
         {
             gun?.Burst();
-            clicks.PlayOneShot(SoundBank.Get("ui.click"));
+            clicks.PlayOneShot(GameSounds.Get("ui.click"));
         });
     }
 

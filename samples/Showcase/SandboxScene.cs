@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Content.Sounds;
 
 namespace Showcase;
 
@@ -60,7 +61,7 @@ public static class SandboxScene
         eye.AddComponent<AudioListener>();
         // Wind over the compound, heard everywhere.
         var wind = eye.AddComponent<AudioSource>();
-        wind.Clip = SoundBank.Get("ambience.wind");
+        wind.Clip = GameSounds.Get("ambience.wind");
         wind.Loop = true;
         wind.Volume = 0.45f;
         wind.Play();

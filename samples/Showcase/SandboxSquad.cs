@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Content.Characters;
 
 namespace Showcase;
 
@@ -9,13 +10,13 @@ internal static class SandboxSquad
 {
     public static void Build()
     {
-        var patrol = Soldier(HumanoidStyle.Ally with { Name = "Patrol" }, forwards: 0.5f);
+        var patrol = Soldier(Figures.Ally with { Name = "Patrol" }, forwards: 0.5f);
         Loop(patrol, 1.25f, new(-15f, 0f, 5f), new(-7.5f, 0f, 5f), new(-7.5f, 0f, 7.5f), new(-15f, 0f, 7.5f));
 
-        var runner = Soldier(HumanoidStyle.Enemy with { Name = "Runner" }, forwards: 1f);
+        var runner = Soldier(Figures.Enemy with { Name = "Runner" }, forwards: 1f);
         Loop(runner, 4f, LoopPath.Ellipse(new Vector3(2f, 0f, -4.8f), 4.2f, 1.7f).ToArray());
 
-        var scout = Soldier(HumanoidStyle.Ally with { Name = "Scout" }, forwards: 1f, crouching: true);
+        var scout = Soldier(Figures.Ally with { Name = "Scout" }, forwards: 1f, crouching: true);
         Loop(scout, 1f, LoopPath.Ellipse(new Vector3(-10f, 0f, 0.5f), 3f, 1.3f, 12).Reverse().ToArray());
 
         Lookout();
@@ -25,7 +26,7 @@ internal static class SandboxSquad
     {
         var rig = Humanoid.Build(style);
         var animator = rig.AddComponent<Animator>();
-        animator.Controller = HumanoidControllers.Agent();
+        animator.Controller = FigureControllers.Agent();
         animator.SetFloat("Forwards", forwards);
         animator.SetBool("Crouching", crouching);
         animator.SetBool("Engaging", engaging);
@@ -44,11 +45,11 @@ internal static class SandboxSquad
     // Stands at the edge of the guard hut's roof, rifle up, facing across the yard: the knock sends him off the edge.
     static void Lookout()
     {
-        var rig = Humanoid.Build(HumanoidStyle.Enemy with { Name = "Lookout" });
+        var rig = Humanoid.Build(Figures.Enemy with { Name = "Lookout" });
         rig.Transform.Position = SandboxCompound.HutRoof;
         rig.Transform.Rotation = Quat.Euler(0f, 115f, 0f);
         var animator = rig.AddComponent<Animator>();
-        animator.Controller = HumanoidControllers.Agent();
+        animator.Controller = FigureControllers.Agent();
         animator.SetBool("Engaging", true);
         rig.AddComponent<Ragdoll>();
         var voice = rig.AddComponent<AudioSource>();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Content.Sounds;
 
 namespace Showcase;
 
@@ -46,8 +47,8 @@ internal sealed class TracerGun : Component
 
     protected override void Awake()
     {
-        _shot = SoundBank.Get("gun.rifle");
-        _impacts = SoundBank.Impacts(Surface.Stone);
+        _shot = GameSounds.Get("gun.rifle");
+        _impacts = GameSounds.Impacts(Surface.Stone);
         for (int i = 0; i < Pool; i++)
         {
             var go = new GameObject("Tracer");

@@ -5,11 +5,21 @@ namespace Engine.Tests;
 
 public class AnimationHumanoidTests
 {
+    static readonly HumanoidStyle Leader = new() { Name = "Leader", Accent = new Color(0.85f, 0.1f, 0.08f), Scale = 1.35f, Marked = true };
+
+    /// <summary>One looping state playing a clip of the library.</summary>
+    static AnimatorController Playing(string clip)
+    {
+        var c = new AnimatorController(clip);
+        c.AddLayer("Base").AddState(clip, HumanoidClips.Get(clip));
+        return c;
+    }
+
     [Fact]
     public void The_rig_has_every_named_bone_a_weapon_mount_and_dressed_parts_in_its_style()
     {
         using var t = new TestHost();
-        var rig = Humanoid.Build(HumanoidStyle.Boss);
+        var rig = Humanoid.Build(Leader);
         foreach (var bone in HumanoidBones.All) Assert.NotNull(rig.Transform.FindDeep(bone));
         var mount = rig.Transform.FindDeep(HumanoidBones.WeaponMount)!;
         Assert.Equal(HumanoidBones.RightHand, mount.Parent!.GameObject.Name);
@@ -18,8 +28,8 @@ public class AnimationHumanoidTests
         Assert.NotNull(rig.Transform.FindDeep("Crest mesh"));
         var renderers = rig.GetComponentsInChildren<MeshRenderer>();
         Assert.True(renderers.Length > HumanoidBones.All.Length);
-        Assert.Contains(renderers, r => r.Material!.Color == HumanoidStyle.Boss.Accent);
-        // Standing on its origin: feet at the ground, head near 1.8 m (times the boss's scale).
+        Assert.Contains(renderers, r => r.Material!.Color == Leader.Accent);
+        // Standing on its origin: feet at the ground, head near 1.8 m (times the leader's scale).
         var head = rig.Transform.FindDeep(HumanoidBones.Head)!.Position.Y;
         Assert.InRange(head / 1.35f, 1.5f, 1.75f);
         Assert.InRange(rig.Transform.FindDeep(HumanoidBones.LeftFoot)!.Position.Y, 0f, 0.15f);
@@ -59,55 +69,18 @@ public class AnimationHumanoidTests
     }
 
     [Fact]
-    public void Walking_through_the_body_controller_sends_a_footstep_at_each_foot_contact()
+    public void Walking_sends_a_footstep_at_each_foot_contact()
     {
         using var t = new TestHost();
         var rig = Humanoid.Build();
         var log = rig.AddComponent<EventLog>();
         var animator = rig.AddComponent<Animator>();
-        animator.Controller = HumanoidControllers.PlayerBody();
-        animator.SetFloat("MoveY", 0.5f);
+        animator.Controller = Playing("walk");
         t.Frames(132); // 2.2 s: two walk cycles of 1.1 s
         Assert.Equal(["Footstep Left", "Footstep Right", "Footstep Left", "Footstep Right"], log.Calls.Take(4));
         Assert.InRange(log.Calls.Count, 4, 5);
         // The legs really moved.
         Assert.NotEqual(Quaternion.Identity, rig.Transform.FindDeep(HumanoidBones.LeftUpperLeg)!.LocalRotation);
-    }
-
-    [Theory]
-    [InlineData("MoveX"), InlineData("MoveY"), InlineData("StrafeAmt"), InlineData("ForwardSpeed"), InlineData("MoveDir"), InlineData("MoveState")]
-    [InlineData("ProneTransition"), InlineData("SwimBlend"), InlineData("WeaponType"), InlineData("ShotgunAnim"), InlineData("OffhandMeleeBash")]
-    [InlineData("ArmsState"), InlineData("Pull"), InlineData("Fire"), InlineData("Reload"), InlineData("Idle")]
-    public void The_body_controller_carries_the_player_body_parameters(string name) =>
-        Assert.Contains(HumanoidControllers.PlayerBody().Parameters, p => p.Name == name);
-
-    [Theory]
-    [InlineData("Engaging"), InlineData("Crouching"), InlineData("Reloading"), InlineData("Melee"), InlineData("Fire"), InlineData("Forwards")]
-    [InlineData("Horizontal"), InlineData("Sprinting"), InlineData("DodgeRight"), InlineData("DodgeLeft"), InlineData("Stagger"), InlineData("Grenade")]
-    [InlineData("Cover"), InlineData("CoverCenter"), InlineData("CoverRight"), InlineData("CoverLeft"), InlineData("Death")]
-    public void The_agent_controller_carries_the_agent_parameters(string name) =>
-        Assert.Contains(HumanoidControllers.Agent().Parameters, p => p.Name == name);
-
-    [Fact]
-    public void An_agent_plays_its_actions_and_returns_but_stays_dead()
-    {
-        using var t = new TestHost();
-        var rig = Humanoid.Build(HumanoidStyle.Enemy);
-        var a = rig.AddComponent<Animator>();
-        a.Controller = HumanoidControllers.Agent();
-        a.SetTrigger("DodgeLeft");
-        t.Frames(5);
-        Assert.True(a.GetCurrentStateInfo(0).IsName("DodgeLeft") || a.GetNextStateInfo(0).IsName("DodgeLeft"));
-        t.Frames(60);
-        Assert.True(a.GetCurrentStateInfo(0).IsName("Locomotion"));
-        a.SetBool("Engaging", true);
-        a.SetTrigger("Death");
-        t.Frames(30);
-        a.SetTrigger("Stagger");
-        t.Frames(90);
-        Assert.True(a.GetCurrentStateInfo(0).IsName("Dead"));
-        Assert.True(a.GetCurrentStateInfo(1).IsName("Aim"));
-        Assert.InRange(rig.Transform.FindDeep(HumanoidBones.Hips)!.Position.Y, 0f, 0.3f); // lying on the ground
     }
 
     [Fact]
@@ -119,7 +92,7 @@ public class AnimationHumanoidTests
         floor.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
         var rig = Humanoid.Build();
         var animator = rig.AddComponent<Animator>();
-        animator.Controller = HumanoidControllers.PlayerBody();
+        animator.Controller = Playing("idle");
         var ragdoll = rig.AddComponent<Ragdoll>();
         Assert.Equal(11, ragdoll.LimbCount);
         t.Frames(30);

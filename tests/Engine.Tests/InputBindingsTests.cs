@@ -1,3 +1,5 @@
+using Engine.Tests.Support;
+
 namespace Engine.Tests;
 
 public sealed class InputBindingsTests : IDisposable
@@ -73,6 +75,32 @@ public sealed class InputBindingsTests : IDisposable
             Assert.True(pressed == Input.GetButtonDown(control), $"{key} on {control}");
             bed.Frames();
         }
+    }
+
+    [Fact]
+    public void A_game_registering_its_controls_after_input_started_is_the_only_table_the_file_sees()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(FilePath, "Jump = K\n");
+        Debug.ClearMemory();
+        using (var host = new EngineHost(new HostOptions { Seed = 1, DataDirectory = _dir }))
+        {
+            Input.Install(host); // the launcher starts input before the game registers
+            Assert.Equal("Jump = K\n", File.ReadAllText(FilePath));
+            InputBindings.Register(host, TestControls.Table);
+            Assert.Equal("K", InputBindings.Find(TestControls.Jump)!.Text);
+            Assert.DoesNotContain(Debug.Lines(), l => l.Contains("bindings.txt line", StringComparison.Ordinal));
+        }
+
+        File.Delete(FilePath);
+        using (var host = new EngineHost(new HostOptions { Seed = 1, DataDirectory = _dir }))
+        {
+            Input.Install(host);
+            InputBindings.Register(host, TestControls.Table);
+        }
+        var text = File.ReadAllText(FilePath);
+        Assert.Contains("Jump = Space, GamepadA", text); // the game's controls, then the engine's own
+        Assert.Contains("Cancel = Escape, GamepadB", text);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Tests.Support;
 
 namespace Engine.Tests;
 
@@ -7,7 +8,7 @@ public class InputControlTests
     /// <summary>Reads a control twice each frame (two readers in one frame must agree) and keeps what it saw.</summary>
     sealed class Reader : Component
     {
-        public string Control = InputControls.Jump;
+        public string Control = TestControls.Jump;
         public readonly List<string> Seen = new();
 
         protected internal override void Update()
@@ -32,22 +33,22 @@ public class InputControlTests
         using var bed = new UITestBed();
         var reader = new GameObject("reader").AddComponent<Reader>();
         var button = UIBuilder.Image(bed.Root, "Jump", Color.White).GameObject.AddComponent<OnScreenButton>();
-        button.Control = InputControls.Jump;
+        button.Control = TestControls.Jump;
         bed.Frames();
         reader.Seen.Clear();
 
         switch (source)
         {
-            case Source.ScriptPress: ScriptedInput.Press(InputControls.Jump); break;
+            case Source.ScriptPress: ScriptedInput.Press(TestControls.Jump); break;
             case Source.ScriptedKey: ScriptedKeys.Press(KeyCode.Space); break;
             case Source.OnScreenTap: UIPointer.Script.Click(UITestBed.CenterOf(button)); break;
-            case Source.ScriptHold: ScriptedInput.Hold(InputControls.Jump, true); break;
+            case Source.ScriptHold: ScriptedInput.Hold(TestControls.Jump, true); break;
             case Source.KeyHold: ScriptedKeys.Hold(KeyCode.GamepadA, true); break;
         }
         if (source is Source.ScriptHold or Source.KeyHold)
         {
             bed.Frames(3);
-            ScriptedInput.Hold(InputControls.Jump, false);
+            ScriptedInput.Hold(TestControls.Jump, false);
             ScriptedKeys.Hold(KeyCode.GamepadA, false);
             bed.Frames(2);
         }
@@ -61,17 +62,17 @@ public class InputControlTests
     {
         using var bed = new UITestBed();
         ScriptedKeys.Hold(KeyCode.LeftShift, true);
-        ScriptedInput.Hold(InputControls.Sprint, true);
+        ScriptedInput.Hold(TestControls.Sprint, true);
         bed.Frames();
-        Assert.True(Input.GetButtonDown(InputControls.Sprint));
-        ScriptedInput.Hold(InputControls.Sprint, false);
+        Assert.True(Input.GetButtonDown(TestControls.Sprint));
+        ScriptedInput.Hold(TestControls.Sprint, false);
         bed.Frames();
-        Assert.True(Input.GetButton(InputControls.Sprint));
-        Assert.False(Input.GetButtonUp(InputControls.Sprint));
-        Assert.False(Input.GetButtonDown(InputControls.Sprint));
+        Assert.True(Input.GetButton(TestControls.Sprint));
+        Assert.False(Input.GetButtonUp(TestControls.Sprint));
+        Assert.False(Input.GetButtonDown(TestControls.Sprint));
         ScriptedKeys.Hold(KeyCode.LeftShift, false);
         bed.Frames();
-        Assert.True(Input.GetButtonUp(InputControls.Sprint));
+        Assert.True(Input.GetButtonUp(TestControls.Sprint));
         Assert.True(Input.GetKeyUp(KeyCode.LeftShift));
     }
 
@@ -82,98 +83,43 @@ public class InputControlTests
     {
         using var bed = new UITestBed();
         Time.timeScale = timeScale;
-        Assert.Null(InputBindings.Rebind(InputControls.JoystickMoveX, "A/D, GamepadLeftStickX"));
+        Assert.Null(InputBindings.Rebind(TestControls.JoystickMoveX, "A/D, GamepadLeftStickX"));
         ScriptedKeys.Hold(KeyCode.D, true);
         bed.Frames();
-        Assert.Equal(1f, Input.GetAxisRaw(InputControls.JoystickMoveX));
-        Assert.Equal(3f / 60f, Input.GetAxis(InputControls.JoystickMoveX), 4);
+        Assert.Equal(1f, Input.GetAxisRaw(TestControls.JoystickMoveX));
+        Assert.Equal(3f / 60f, Input.GetAxis(TestControls.JoystickMoveX), 4);
         bed.Frames(9);
-        Assert.Equal(0.5f, Input.GetAxis(InputControls.JoystickMoveX), 4);
+        Assert.Equal(0.5f, Input.GetAxis(TestControls.JoystickMoveX), 4);
         bed.Frames(20);
-        Assert.Equal(1f, Input.GetAxis(InputControls.JoystickMoveX));
+        Assert.Equal(1f, Input.GetAxis(TestControls.JoystickMoveX));
 
         // Reversing snaps through zero before ramping the other way.
         ScriptedKeys.Hold(KeyCode.D, false);
         ScriptedKeys.Hold(KeyCode.A, true);
         bed.Frames();
-        Assert.Equal(-1f, Input.GetAxisRaw(InputControls.JoystickMoveX));
-        Assert.Equal(-3f / 60f, Input.GetAxis(InputControls.JoystickMoveX), 4);
+        Assert.Equal(-1f, Input.GetAxisRaw(TestControls.JoystickMoveX));
+        Assert.Equal(-3f / 60f, Input.GetAxis(TestControls.JoystickMoveX), 4);
         ScriptedKeys.Hold(KeyCode.A, false);
         bed.Frames(30);
-        Assert.Equal(0f, Input.GetAxis(InputControls.JoystickMoveX));
+        Assert.Equal(0f, Input.GetAxis(TestControls.JoystickMoveX));
     }
 
     [Fact]
     public void Analogue_and_pointer_values_pass_straight_through_for_one_frame_of_look()
     {
         using var bed = new UITestBed();
-        ScriptedInput.SetAxis(InputControls.JoystickLookX, 0.6f);
+        ScriptedInput.SetAxis(TestControls.JoystickLookX, 0.6f);
         ScriptedInput.AddLook(3f, -2f);
         bed.Frames();
-        Assert.Equal(0.6f, Input.GetAxis(InputControls.JoystickLookX));
+        Assert.Equal(0.6f, Input.GetAxis(TestControls.JoystickLookX));
         Assert.Equal(3f, Input.GetAxisRaw(InputControls.MouseX));
         Assert.Equal(-2f, Input.GetAxis(InputControls.MouseY));
         bed.Frames();
-        Assert.Equal(0.6f, Input.GetAxisRaw(InputControls.JoystickLookX));
+        Assert.Equal(0.6f, Input.GetAxisRaw(TestControls.JoystickLookX));
         Assert.Equal(0f, Input.GetAxisRaw(InputControls.MouseX));
-        ScriptedInput.SetAxis(InputControls.JoystickLookX, null);
+        ScriptedInput.SetAxis(TestControls.JoystickLookX, null);
         bed.Frames();
-        Assert.Equal(0f, Input.GetAxis(InputControls.JoystickLookX));
-    }
-
-    // Every name the player mapping reads, exactly as it spells them.
-    public static TheoryData<string> MappingNames => new()
-    {
-        "Left", "Right", "Forward", "Back", "Joystick Move X", "Joystick Move Y", "Joystick Look X", "Joystick Look Y",
-        "Mouse X", "Mouse Y", "Xbox R Trigger", "Fire", "Xbox L Trigger", "Zoom", "Xbox Dpad X", "Xbox Dpad Y",
-        "Mouse Scroll Wheel", "Reload", "Fire Mode", "Jump", "Crouch", "Prone", "Sprint", "Lean Left", "Lean Right",
-        "Use", "Toggle Camera", "Throw Grenade", "Melee Attack", "Toggle Flashlight", "Holster Weapon", "Drop Weapon",
-        "Bullet Time", "Toggle Deadzone Aiming", "Help", "Main Menu", "Pause", "Select Next Weapon",
-        "Select Previous Weapon", "Select Next Grenade", "Select Weapon 1", "Select Weapon 2", "Select Weapon 3",
-        "Select Weapon 4", "Select Weapon 5", "Select Weapon 6", "Select Weapon 7", "Select Weapon 8", "Select Weapon 9",
-        "Select Weapon 0",
-    };
-
-    [Theory]
-    [MemberData(nameof(MappingNames))]
-    public void Every_control_the_player_reads_has_a_default_binding_and_answers_all_five_reads(string name)
-    {
-        using var bed = new UITestBed();
-        var binding = InputBindings.Find(name);
-        Assert.NotNull(binding);
-        Assert.Equal(name, binding.Control);
-        Assert.NotEmpty(binding.Elements);
-
-        ScriptedInput.Hold(name, true);
-        bed.Frames();
-        Assert.True(Input.GetButton(name));
-        Assert.True(Input.GetButtonDown(name));
-        Assert.Equal(1f, Input.GetAxisRaw(name));
-        Assert.True(Input.GetAxis(name) > 0f);
-        ScriptedInput.Hold(name, false);
-        bed.Frames();
-        Assert.True(Input.GetButtonUp(name));
-        Assert.False(Debug.HasLine("not a bound control"));
-    }
-
-    [Fact]
-    public void Default_keys_reach_their_controls()
-    {
-        using var bed = new UITestBed();
-        (KeyCode Key, string Control)[] pairs =
-        [
-            (KeyCode.W, "Forward"), (KeyCode.Space, "Jump"), (KeyCode.C, "Crouch"), (KeyCode.LeftShift, "Sprint"),
-            (KeyCode.Mouse0, "Fire"), (KeyCode.Mouse1, "Zoom"), (KeyCode.R, "Reload"), (KeyCode.G, "Throw Grenade"),
-            (KeyCode.V, "Melee Attack"), (KeyCode.Q, "Lean Left"), (KeyCode.E, "Lean Right"), (KeyCode.F, "Use"),
-            (KeyCode.T, "Toggle Camera"), (KeyCode.B, "Bullet Time"), (KeyCode.Escape, "Pause"), (KeyCode.Alpha3, "Select Weapon 3"),
-            (KeyCode.GamepadStart, "Pause"), (KeyCode.GamepadDpadRight, "Xbox Dpad X"),
-        ];
-        foreach (var (key, control) in pairs)
-        {
-            ScriptedKeys.Press(key);
-            bed.Frames();
-            Assert.True(Input.GetButtonDown(control), $"{key} should press {control}");
-        }
+        Assert.Equal(0f, Input.GetAxis(TestControls.JoystickLookX));
     }
 
     [Fact]
@@ -207,7 +153,7 @@ public class InputControlTests
         Assert.True(Input.AnyKeyDown);
         bed.Frames();
         Assert.False(Input.AnyKeyDown);
-        ScriptedInput.Press("Help");
+        ScriptedInput.Press(TestControls.Reload);
         bed.Frames();
         Assert.True(Input.AnyKeyDown);
         Assert.Equal(Vector2.Zero, Input.MousePosition); // headless: no device sources

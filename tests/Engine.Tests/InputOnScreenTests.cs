@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Tests.Support;
 
 namespace Engine.Tests;
 
@@ -8,7 +9,7 @@ public class InputOnScreenTests
     public void Dragging_the_stick_sets_both_axes_by_the_offset_and_lifting_returns_them_to_zero()
     {
         using var bed = new UITestBed(1920, 1080); // one UI unit per pixel
-        var controls = OnScreenControls.CreateDefault(bed.Root);
+        var controls = TestControls.OnScreen(bed.Root);
         Input.OnScreenControlsEnabled = true;
         bed.Frames();
         var stick = controls.GetComponentInChildren<OnScreenStick>()!;
@@ -18,18 +19,18 @@ public class InputOnScreenTests
         UIPointer.Script.Down();
         UIPointer.Script.MoveTo(centre + new Vector2(55f, 0f)); // half the 110-unit radius to the right
         bed.Frames();
-        Assert.Equal(0.5f, Input.GetAxis(InputControls.JoystickMoveX), 3);
-        Assert.Equal(0f, Input.GetAxis(InputControls.JoystickMoveY), 3);
+        Assert.Equal(0.5f, Input.GetAxis(TestControls.JoystickMoveX), 3);
+        Assert.Equal(0f, Input.GetAxis(TestControls.JoystickMoveY), 3);
         Assert.Equal(new Vector2(55f, 0f), stick.Knob!.AnchoredPosition);
 
         UIPointer.Script.MoveTo(centre + new Vector2(0f, -400f)); // far up the screen: full deflection up
         bed.Frames();
-        Assert.Equal(1f, Input.GetAxisRaw(InputControls.JoystickMoveY), 3);
-        Assert.Equal(0f, Input.GetAxisRaw(InputControls.JoystickMoveX), 3);
+        Assert.Equal(1f, Input.GetAxisRaw(TestControls.JoystickMoveY), 3);
+        Assert.Equal(0f, Input.GetAxisRaw(TestControls.JoystickMoveX), 3);
 
         UIPointer.Script.Up();
         bed.Frames();
-        Assert.Equal(0f, Input.GetAxisRaw(InputControls.JoystickMoveY));
+        Assert.Equal(0f, Input.GetAxisRaw(TestControls.JoystickMoveY));
         Assert.Equal(Vector2.Zero, stick.Knob.AnchoredPosition);
     }
 
@@ -37,11 +38,11 @@ public class InputOnScreenTests
     public void Two_fingers_move_and_fire_at_once_and_the_look_pad_feeds_pointer_deltas()
     {
         using var bed = new UITestBed(1920, 1080);
-        var controls = OnScreenControls.CreateDefault(bed.Root);
+        var controls = TestControls.OnScreen(bed.Root);
         Input.OnScreenControlsEnabled = true;
         bed.Frames();
         var stick = controls.GetComponentInChildren<OnScreenStick>()!;
-        var fire = controls.GetComponentsInChildren<OnScreenButton>().Single(b => b.Control == InputControls.Fire);
+        var fire = controls.GetComponentsInChildren<OnScreenButton>().Single(b => b.Control == TestControls.Fire);
 
         UIPointer.Script.MoveTo(UITestBed.CenterOf(stick), pointer: 1);
         UIPointer.Script.Down(1);
@@ -49,15 +50,15 @@ public class InputOnScreenTests
         UIPointer.Script.MoveTo(UITestBed.CenterOf(fire), pointer: 2);
         UIPointer.Script.Down(2);
         bed.Frames();
-        Assert.Equal(-1f, Input.GetAxisRaw(InputControls.JoystickMoveX), 3);
-        Assert.True(Input.GetButtonDown(InputControls.Fire));
+        Assert.Equal(-1f, Input.GetAxisRaw(TestControls.JoystickMoveX), 3);
+        Assert.True(Input.GetButtonDown(TestControls.Fire));
         bed.Frames();
-        Assert.True(Input.GetButton(InputControls.Fire));
-        Assert.False(Input.GetButtonDown(InputControls.Fire));
+        Assert.True(Input.GetButton(TestControls.Fire));
+        Assert.False(Input.GetButtonDown(TestControls.Fire));
         UIPointer.Script.Up(2);
         bed.Frames();
-        Assert.True(Input.GetButtonUp(InputControls.Fire));
-        Assert.Equal(-1f, Input.GetAxisRaw(InputControls.JoystickMoveX), 3); // the other finger still holds the stick
+        Assert.True(Input.GetButtonUp(TestControls.Fire));
+        Assert.Equal(-1f, Input.GetAxisRaw(TestControls.JoystickMoveX), 3); // the other finger still holds the stick
 
         // A drag on the open right side of the screen looks around.
         var pad = new Vector2(1500f, 200f);
@@ -76,8 +77,8 @@ public class InputOnScreenTests
     public void The_on_screen_controls_show_and_work_only_while_the_setting_is_on()
     {
         using var bed = new UITestBed(1920, 1080);
-        var controls = OnScreenControls.CreateDefault(bed.Root);
-        var jump = controls.GetComponentsInChildren<OnScreenButton>(includeInactive: true).Single(b => b.Control == InputControls.Jump);
+        var controls = TestControls.OnScreen(bed.Root);
+        var jump = controls.GetComponentsInChildren<OnScreenButton>(includeInactive: true).Single(b => b.Control == TestControls.Jump);
         Input.OnScreenControlsEnabled = true;
         bed.Frames();
         var at = UITestBed.CenterOf(jump);
@@ -87,12 +88,12 @@ public class InputOnScreenTests
         Assert.False(jump.GameObject.ActiveInHierarchy);
         UIPointer.Script.Click(at);
         bed.Frames();
-        Assert.False(Input.GetButtonDown(InputControls.Jump));
+        Assert.False(Input.GetButtonDown(TestControls.Jump));
 
         Input.OnScreenControlsEnabled = true;
         bed.Frames();
         UIPointer.Script.Click(at);
         bed.Frames();
-        Assert.True(Input.GetButtonDown(InputControls.Jump));
+        Assert.True(Input.GetButtonDown(TestControls.Jump));
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Tests.Support;
 
 namespace Engine.Tests;
 
@@ -10,6 +11,7 @@ public sealed class UITestBed : IDisposable
     public UITestBed(int width = 1280, int height = 720, string? dataDirectory = null)
     {
         Host = new EngineHost(new HostOptions { Seed = 1, DataDirectory = dataDirectory });
+        InputBindings.Register(Host, TestControls.Table);
         Host.AddToBuildList(new SceneDefinition("UI", () => { }));
         Host.LoadFirstScene();
         Input.Install(Host);

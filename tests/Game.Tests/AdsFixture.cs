@@ -21,7 +21,7 @@ sealed class AdsFixture : IDisposable
     {
         Application.SystemMemorySizeOverrideMB = memoryMB;
         Online = online;
-        if (consent) Prefs.SetInt(AdmobAdsManager.PrivacyPolicyKey, 1);
+        if (consent) Prefs.SetInt(SavedKeys.PrivacyPolicyStatus, 1);
         Network = new AdNetwork(Parse(settings), AnswerTiming.Immediate);
         AdNetwork.Current = Network;
         Host.AddToBuildList(new SceneDefinition("Start", () => { }));

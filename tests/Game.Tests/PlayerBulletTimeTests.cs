@@ -1,5 +1,6 @@
 using Engine.Tests;
 using Engine;
+using Game.Content.Controls;
 using Game.Player;
 using Game.Scenes;
 
@@ -20,7 +21,7 @@ public sealed class PlayerBulletTimeTests
             Assert.NotNull(GameObject.FindObjectOfType<FPSPlayer>());
             Assert.Equal((1f, 0.02f), (Time.timeScale, Time.fixedDeltaTime));
 
-            ScriptedInput.Press(InputControls.BulletTime);
+            ScriptedInput.Press(GameControls.BulletTime);
             menu.Seconds(1);
             Assert.Equal(0.35f, Time.timeScale, 1e-4f);
             Assert.Equal(0.007f, Time.fixedDeltaTime, 1e-5f); // slow motion steps shorter, as the player sets it

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game.Player;
+using Game.Weapons;
 
 namespace Game.Tests;
 
@@ -99,22 +100,21 @@ public sealed class PlayerCameraTests
     public void A_landing_after_a_two_metre_fall_lowers_the_gun_for_the_dip_time()
     {
         using var f = new PlayerFixture(spawn: new Vector3(0f, 2.2f, 0f), beforeStart: body => body.AddComponent<StandInAimingRig>());
-        var aim = f.Player.GetComponent<StandInAimingRig>()!;
         Assert.True(f.Until(() => f.Camera.landState, 2f));
         float start = Time.time;
         float lowest = 0f;
         while (f.Camera.landState)
         {
             f.Frames(1);
-            lowest = MathF.Min(lowest, aim.jumpAmt);
+            lowest = MathF.Min(lowest, f.Camera.gunDown);
         }
         Assert.Equal(0.35f, Time.time - start, 0.06f);
         Assert.True(lowest < -0.02f, $"gun went down to {lowest}");
-        Assert.Equal(0f, aim.jumpAmt);
+        Assert.Equal(0f, f.Camera.gunDown);
     }
 }
 
-/// <summary>The aiming component's camera settings at their defaults, recording what the camera hands it.</summary>
+/// <summary>The aiming component's camera settings at their defaults.</summary>
 public sealed class StandInAimingRig : Component, IAimingRig
 {
     public zoomType zoomMode { get; set; } = zoomType.both;
@@ -129,6 +129,4 @@ public sealed class StandInAimingRig : Component, IAimingRig
     public float btLookRoll { get; set; } = 1f;
     public float swimLookRoll { get; set; } = 1f;
     public float side { get; set; }
-    public float raise { get; set; }
-    public float jumpAmt { get; set; }
 }

@@ -2,6 +2,7 @@ using Game.Runtime;
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Game.Content;
 using Game.Player;
 
 namespace Game.Tests;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Content.Controls;
 using Game.Player;
 
 namespace Game.Tests;
@@ -54,7 +55,7 @@ public sealed class PlayerInputTests
     {
         using var f = new PlayerFixture();
         f.Hold(button);
-        f.Axis(InputControls.JoystickMoveX, stick);
+        f.Axis(GameControls.JoystickMoveX, stick);
         f.Frames(2);
         Assert.Equal(expectedX, f.Controls.moveX, 1e-4f);
     }
@@ -63,10 +64,10 @@ public sealed class PlayerInputTests
     public void A_small_look_stick_deflection_is_squared_then_swallowed_by_the_dead_zone()
     {
         using var f = new PlayerFixture();
-        f.Axis(InputControls.JoystickLookX, 0.4f);
+        f.Axis(GameControls.JoystickLookX, 0.4f);
         f.Frames(30);
         Assert.Equal(0f, f.Controls.lookInput.X);
-        f.Axis(InputControls.JoystickLookX, 1f);
+        f.Axis(GameControls.JoystickLookX, 1f);
         f.Frames(30);
         Assert.Equal(1f, f.Controls.lookInput.X, 0.01f);
     }
@@ -85,7 +86,7 @@ public sealed class PlayerInputTests
     public void Dpad_press_fires_on_the_first_frame_only()
     {
         using var f = new PlayerFixture();
-        f.Axis(InputControls.XboxDpadX, 1f);
+        f.Axis(GameControls.XboxDpadX, 1f);
         var presses = new List<bool>();
         for (int i = 0; i < 4; i++)
         {
@@ -94,10 +95,10 @@ public sealed class PlayerInputTests
         }
         Assert.Equal([true, false, false, false], presses);
         Assert.True(f.Controls.xboxDpadRightHold);
-        f.Axis(InputControls.XboxDpadX, 0f);
+        f.Axis(GameControls.XboxDpadX, 0f);
         f.Frames(1);
         Assert.False(f.Controls.xboxDpadRightHold);
-        f.Axis(InputControls.XboxDpadX, 1f);
+        f.Axis(GameControls.XboxDpadX, 1f);
         f.Frames(1);
         Assert.True(f.Controls.xboxDpadRightPress);
     }
@@ -122,8 +123,8 @@ public sealed class PlayerInputTests
     public void Triggers_count_as_fire_and_aim()
     {
         using var f = new PlayerFixture();
-        f.Axis(InputControls.XboxRTrigger, 0.5f);
-        f.Axis(InputControls.XboxLTrigger, 0.05f);
+        f.Axis(GameControls.XboxRTrigger, 0.5f);
+        f.Axis(GameControls.XboxLTrigger, 0.05f);
         f.Frames(2);
         Assert.True(f.Controls.fireHold);
         Assert.False(f.Controls.zoomHold);

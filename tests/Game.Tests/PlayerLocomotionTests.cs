@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Content.Controls;
 using Game.Player;
 
 namespace Game.Tests;
@@ -15,10 +16,10 @@ public sealed class PlayerLocomotionTests
         ["prone"] = f => { f.Tap("Prone", 0.1f); f.Seconds(0.5f); f.Hold("Forward"); },
         ["aimed"] = f => { f.Walker.zoomSpeed = true; f.Hold("Forward"); },
         ["sprint"] = f => { f.Hold("Forward"); f.Frames(5); f.Hold("Sprint"); },
-        ["stick at 45 degrees"] = f => { f.Axis(InputControls.JoystickMoveX, 0.7071f); f.Axis(InputControls.JoystickMoveY, 0.7071f); },
-        ["stick 0.19 inside the dead zone"] = f => f.Axis(InputControls.JoystickMoveY, 0.19f),
-        ["stick 0.35 under the walker's dead zone"] = f => f.Axis(InputControls.JoystickMoveY, 0.35f),
-        ["stick 0.6"] = f => f.Axis(InputControls.JoystickMoveY, 0.6f),
+        ["stick at 45 degrees"] = f => { f.Axis(GameControls.JoystickMoveX, 0.7071f); f.Axis(GameControls.JoystickMoveY, 0.7071f); },
+        ["stick 0.19 inside the dead zone"] = f => f.Axis(GameControls.JoystickMoveY, 0.19f),
+        ["stick 0.35 under the walker's dead zone"] = f => f.Axis(GameControls.JoystickMoveY, 0.35f),
+        ["stick 0.6"] = f => f.Axis(GameControls.JoystickMoveY, 0.6f),
     };
 
     [Theory]

@@ -1,5 +1,9 @@
 using Engine;
+using Game.Hud;
+using Game.Mission;
 using Game.Player;
+using Game.Tdm;
+using Game.Weapons;
 
 namespace Game.Tests;
 
@@ -14,12 +18,10 @@ public sealed class RecordingMissionHud : Component, IMissionHud
 public sealed class RecordingMatchHud : Component, IMatchHud
 {
     public int randomhealthplayer { get; set; } = 150;
-    public int playerKillCount { get; set; } = 5;
-    public GameObject? Revive { get; set; }
-    public GameObject? crosshair { get; set; }
-    public GameObject? Controls { get; set; }
-    public GameObject? fcamera { get; set; }
-    public GameObject? weapon { get; set; }
+    public int playerKillCount = 5;
+    public int Respawns;
+    public void CountPlayerDeath() => playerKillCount++;
+    public void ShowPlayerAfterRespawn() => Respawns++;
 }
 
 /// <summary>The match manager's side of the respawn: a death camera, the player and its spawn point.</summary>

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
 using Game.Player;
+using Game.Shell;
+using Game.Weapons;
 
 namespace Game.Tests;
 
@@ -142,6 +144,30 @@ public sealed class PlayerVitalsTests
         f.Player.ApplyDamage(10f);
         Assert.Equal(1, hud.Failed);
         Assert.True(Debug.HasLine("fps die"));
+    }
+
+    [Fact]
+    public void The_scene_fade_clears_at_a_mission_start_and_covers_a_restart_before_the_reload()
+    {
+        LevelLoadFade? fade = null;
+        using var f = new PlayerFixture(buildMore: () => fade = LevelLoadFade.Create(),
+            beforeStart: body => body.GetComponent<FPSPlayer>()!.levelLoadFadeObj = fade!.GameObject);
+        f.Frames(1);
+        var overlay = fade!.fadeImage!;
+        Assert.True(fade.LevelLoadFadeobj!.ActiveSelf); // black at the start
+        Assert.Equal(1f, overlay.Color.A);
+        f.Seconds(LevelLoadFade.FadeInHold + LevelLoadFade.PlayerFadeLength + 0.1f);
+        Assert.False(fade.LevelLoadFadeobj.ActiveSelf);
+
+        var firstPlayer = f.Player;
+        firstPlayer.RestartMap();
+        f.Seconds(LevelLoadFade.PlayerFadeLength / 2f);
+        Assert.True(fade.LevelLoadFadeobj.ActiveSelf);
+        Assert.InRange(overlay.Color.A, 0.3f, 0.7f);
+        Assert.Same(firstPlayer, GameObject.FindObjectOfType<FPSPlayer>()); // not reloaded until the screen is black
+        f.Seconds(LevelLoadFade.PlayerFadeLength / 2f + 0.1f);
+        Assert.False(firstPlayer.IsAlive);
+        Assert.NotNull(GameObject.FindObjectOfType<FPSPlayer>());
     }
 
     [Fact]

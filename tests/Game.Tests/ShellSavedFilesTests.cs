@@ -1,5 +1,6 @@
-using Engine;
 using Engine.Tests;
+using Engine;
+using Game.Content;
 using Game.Shell;
 using Services.Ads;
 
@@ -48,7 +49,7 @@ public sealed class ShellSavedFilesTests : IDisposable
                 {
                     string reference = Path.Combine(_dir, "reference");
                     using var host = new EngineHost(new HostOptions { Headless = true, Seed = 1, DataDirectory = reference });
-                    Input.Install(host);
+                    GameContent.Register(host);
                     string path = InputBindings.FilePath!;
                     string defaults = File.ReadAllText(path);
                     Assert.Null(InputBindings.Rebind("Jump", "J"));

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Content;
 using Game.Shell;
 using Services.Ads;
 
@@ -23,7 +24,7 @@ switch (args[0])
     case "bindings":
         {
             var host = new EngineHost(new HostOptions { Headless = true, Seed = 1, DataDirectory = dir });
-            Input.Install(host);
+            GameContent.Register(host);
             save = second =>
             {
                 InputBindings.Rebind("Jump", second ? "J" : "Space, GamepadA");

@@ -8,11 +8,11 @@ internal static class BindingsFile
 {
     public const string FileName = "bindings.txt";
 
-    /// <summary>The default table as bindings.</summary>
-    public static List<InputBinding> Defaults()
+    /// <summary>The table of controls as bindings on their defaults.</summary>
+    public static List<InputBinding> Defaults(IReadOnlyList<ControlDefinition> table)
     {
-        var list = new List<InputBinding>(InputControls.Defaults.Count);
-        foreach (var (group, name, text) in InputControls.Defaults)
+        var list = new List<InputBinding>(table.Count);
+        foreach (var (group, name, text) in table)
         {
             var elements = InputBinding.ParseList(text, out _) ?? throw new InvalidOperationException($"Bad default binding for {name}: {text}");
             list.Add(new InputBinding(group, name, elements, elements));
@@ -21,12 +21,12 @@ internal static class BindingsFile
     }
 
     /// <summary>Applies the file's lines over the defaults; each malformed entry is logged with its line number (the first few, then a count) and keeps its default.</summary>
-    public static List<InputBinding> Parse(string[] lines)
+    public static List<InputBinding> Parse(string[] lines, IReadOnlyList<ControlDefinition> table)
     {
         var warnings = new WarningCap(Debug.LogWarning, FileName + ": ");
         void Warn(int line, string message) => warnings.Add($"{FileName} line {line}: {message}");
 
-        var bindings = Defaults();
+        var bindings = Defaults(table);
         var byName = new Dictionary<string, InputBinding>(StringComparer.OrdinalIgnoreCase);
         foreach (var b in bindings) byName[b.Control] = b;
         var seenOn = new Dictionary<string, int>(StringComparer.OrdinalIgnoreCase);
@@ -92,25 +92,25 @@ internal static class BindingsFile
     }
 
     /// <summary>Loads the file in the directory, writing the defaults first when it is missing; unreadable files fall back to defaults.</summary>
-    public static List<InputBinding> LoadOrCreate(string directory)
+    public static List<InputBinding> LoadOrCreate(string directory, IReadOnlyList<ControlDefinition> table)
     {
         string path = Path.Combine(directory, FileName);
         try
         {
             if (!File.Exists(path))
             {
-                var defaults = Defaults();
+                var defaults = Defaults(table);
                 Directory.CreateDirectory(directory);
                 Save(path, defaults);
                 Debug.Log($"Wrote the default controls to {path}.");
                 return defaults;
             }
-            return Parse(File.ReadAllLines(path));
+            return Parse(File.ReadAllLines(path), table);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogWarning($"{FileName} could not be read or written ({e.Message}); using the default controls.");
-            return Defaults();
+            return Defaults(table);
         }
     }
 

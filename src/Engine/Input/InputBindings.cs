@@ -51,8 +51,14 @@ public static class InputBindings
     }
 
     /// <summary>Reads the bindings file again (after the player edited it); malformed lines are reported and keep their defaults.</summary>
-    public static void Reload()
+    public static void Reload() => S.LoadBindings();
+
+    /// <summary>
+    /// Gives a host the game's controls, in the order of its controls screen and bindings file; the engine's own controls
+    /// the table leaves out follow it. Bindings (re)load from the file with these defaults.
+    /// </summary>
+    public static void Register(EngineHost host, IEnumerable<ControlDefinition> controls)
     {
-        if (S.BindingsDirectory is { } dir) S.ReplaceBindings(BindingsFile.LoadOrCreate(dir));
+        InputSystem.Of(host).UseControls(InputControls.Complete(controls));
     }
 }

@@ -18,7 +18,20 @@ internal sealed class InputSystem : IFrameSystem
     internal readonly bool[] KeyPrev = new bool[InputEnums.KeyCount];
     internal readonly float[] Axes = new float[InputEnums.AxisCount];
 
-    public List<InputBinding> Bindings { get; private set; }
+    IReadOnlyList<ControlDefinition> _table = InputControls.Own;
+    List<InputBinding> _bindings = new();
+    bool _loaded;
+
+    /// <summary>Every control's binding, in file order; the bindings file is read on first need.</summary>
+    public List<InputBinding> Bindings
+    {
+        get
+        {
+            EnsureLoaded();
+            return _bindings;
+        }
+    }
+
     public string? BindingsDirectory { get; }
 
     public float MouseSensitivity = 0.1f;
@@ -45,12 +58,12 @@ internal sealed class InputSystem : IFrameSystem
     {
         _host = host;
         BindingsDirectory = host.Options.DataDirectory;
-        Bindings = BindingsDirectory is null ? BindingsFile.Defaults() : BindingsFile.LoadOrCreate(BindingsDirectory);
-        RebuildControls();
+        // The file waits for the first frame or the game's table, so it is never read or written with a partial table.
+        ReplaceBindings(BindingsFile.Defaults(_table));
         if (!host.Options.Headless) _devices = new RaylibDevices();
     }
 
-    /// <summary>The host's input layer, made and registered at the Input phase on first use.</summary>
+    /// <summary>The host's input layer, made and registered at the Input phase on first use; until a game registers its controls it knows only the engine's own.</summary>
     public static InputSystem Of(EngineHost host) => host.Service(h =>
     {
         var s = new InputSystem(h);
@@ -58,13 +71,33 @@ internal sealed class InputSystem : IFrameSystem
         return s;
     });
 
+    /// <summary>Changes the table of controls and loads the bindings again with its defaults.</summary>
+    public void UseControls(IReadOnlyList<ControlDefinition> table)
+    {
+        _table = table;
+        LoadBindings();
+    }
+
+    /// <summary>Bindings from the file in the data directory (written with the defaults when missing), or the defaults when there is none.</summary>
+    public void LoadBindings()
+    {
+        _loaded = true;
+        ReplaceBindings(BindingsDirectory is null ? BindingsFile.Defaults(_table) : BindingsFile.LoadOrCreate(BindingsDirectory, _table));
+    }
+
+    void EnsureLoaded()
+    {
+        if (!_loaded) LoadBindings();
+    }
+
     void RebuildControls()
     {
         var extra = _ordered.Where(c => c.Binding is null).ToList();
         _controls.Clear();
         _ordered.Clear();
-        foreach (var b in Bindings) Add(new ControlState(b.Control, b));
-        foreach (var c in extra) Add(c);
+        foreach (var b in _bindings) Add(new ControlState(b.Control, b));
+        foreach (var c in extra)
+            if (!_controls.ContainsKey(c.Name)) Add(c); // a control driven only by scripts until its binding arrived
     }
 
     void Add(ControlState c)
@@ -76,6 +109,7 @@ internal sealed class InputSystem : IFrameSystem
     /// <summary>The control of that name; a name with no binding is made on first use so scripts and on-screen widgets can still drive it.</summary>
     public ControlState Control(string name)
     {
+        EnsureLoaded();
         if (_controls.TryGetValue(name, out var c)) return c;
         if (_warnedUnknown.Add(name)) Debug.Log($"Input: \"{name}\" is not a bound control; only scripts and on-screen controls drive it.");
         c = new ControlState(name, null);
@@ -87,14 +121,15 @@ internal sealed class InputSystem : IFrameSystem
         return c;
     }
 
-    public void ReplaceBindings(List<InputBinding> bindings)
+    void ReplaceBindings(List<InputBinding> bindings)
     {
-        Bindings = bindings;
+        _bindings = bindings;
         RebuildControls();
     }
 
     public void OnFrame(FramePhase phase)
     {
+        EnsureLoaded();
         float dt = Time.unscaledDeltaTime;
 
         Array.Copy(KeyDown, KeyPrev, KeyDown.Length);
@@ -195,6 +230,8 @@ internal sealed class InputSystem : IFrameSystem
 
     OnScreenState OnScreen(string name)
     {
+        // A widget without a control gets a state no control reads.
+        if (name.Length == 0) return _unassigned;
         if (!_onScreen.TryGetValue(name, out var s))
         {
             s = new OnScreenState();
@@ -217,6 +254,8 @@ internal sealed class InputSystem : IFrameSystem
 
     /// <summary>An on-screen touch pad adds a delta consumed by the next frame.</summary>
     public void AddOnScreenDelta(string name, float delta) => OnScreen(name).Delta += delta;
+
+    readonly OnScreenState _unassigned = new();
 
     sealed class OnScreenState
     {

@@ -3,8 +3,8 @@ namespace Engine;
 /// <summary>An on-screen button held by a finger or the mouse; it drives a named control like a key would.</summary>
 public sealed class OnScreenButton : Component, IPointerHandler
 {
-    /// <summary>The control it holds down ("Fire", "Jump" ...).</summary>
-    public string Control = InputControls.Fire;
+    /// <summary>The name of the control it holds down; a button with none does nothing.</summary>
+    public string Control = "";
 
     readonly HashSet<int> _pointers = new();
 

@@ -2,6 +2,9 @@ using System.Numerics;
 
 namespace Engine;
 
+/// <summary>One round on-screen button: the control it holds, its label, and where it sits (anchor in 0–1 of the canvas, position and diameter in UI units).</summary>
+public readonly record struct OnScreenButtonLayout(string Control, string Label, Vector2 Anchor, Vector2 Position, float Size, Color? Tint = null);
+
 /// <summary>The root of the on-screen sticks and buttons: shows them only while <see cref="Input.OnScreenControlsEnabled"/> is on.</summary>
 public sealed class OnScreenControls : Component
 {
@@ -12,8 +15,8 @@ public sealed class OnScreenControls : Component
             if (child.GameObject.ActiveSelf != show) child.GameObject.SetActive(show);
     }
 
-    /// <summary>Builds the standard layout under a screen canvas: move stick bottom left, look pad on the right, action buttons by the right thumb.</summary>
-    public static OnScreenControls CreateDefault(Transform canvas)
+    /// <summary>Builds a layout under a screen canvas: a move stick bottom left driving two axes, a look pad over the right side, and the given buttons on top.</summary>
+    public static OnScreenControls Create(Transform canvas, string moveX, string moveY, IReadOnlyList<OnScreenButtonLayout> buttons)
     {
         var root = UIBuilder.Element(canvas, "OnScreenControls");
         root.Stretch();
@@ -34,30 +37,22 @@ public sealed class OnScreenControls : Component
         var stick = stickBase.GameObject.AddComponent<OnScreenStick>();
         stick.Knob = knob.Rect;
         stick.Radius = 110f;
+        stick.XControl = moveX;
+        stick.YControl = moveY;
 
-        Round(root.Transform, InputControls.Sprint, "SPRINT", Vector2.Zero, new Vector2(230f, 470f), 120f);
-        var right = new Vector2(1f, 0f);
-        Round(root.Transform, InputControls.Fire, "FIRE", right, new Vector2(-240f, 240f), 200f, new Color(0.9f, 0.25f, 0.2f, 0.45f));
-        Round(root.Transform, InputControls.Zoom, "AIM", right, new Vector2(-470f, 140f), 130f);
-        Round(root.Transform, InputControls.Reload, "RELOAD", right, new Vector2(-470f, 330f), 110f);
-        Round(root.Transform, InputControls.Jump, "JUMP", right, new Vector2(-110f, 450f), 130f);
-        Round(root.Transform, InputControls.Crouch, "CROUCH", right, new Vector2(-290f, 470f), 110f);
-        Round(root.Transform, InputControls.ThrowGrenade, "NADE", right, new Vector2(-620f, 120f), 110f);
-        Round(root.Transform, InputControls.SelectNextWeapon, "SWAP", right, new Vector2(-620f, 300f), 100f);
-        Round(root.Transform, InputControls.Use, "USE", right, new Vector2(-460f, 520f), 100f);
-        Round(root.Transform, InputControls.Pause, "II", Vector2.One, new Vector2(-90f, -90f), 100f);
+        foreach (var b in buttons) Round(root.Transform, b);
         return controls;
     }
 
-    static OnScreenButton Round(Transform parent, string control, string label, Vector2 anchor, Vector2 position, float size, Color? color = null)
+    static OnScreenButton Round(Transform parent, OnScreenButtonLayout b)
     {
-        var img = UIBuilder.Image(parent, control, color ?? new Color(1f, 1f, 1f, 0.22f), Sprite.Circle);
-        img.Rect!.Place(anchor, position, new Vector2(size, size), new Vector2(0.5f, 0.5f));
-        var text = UIBuilder.Label(img.Transform, "Label", label, size * 0.2f + 8f, TextAnchor.MiddleCenter, new Color(1f, 1f, 1f, 0.9f));
+        var img = UIBuilder.Image(parent, b.Control, b.Tint ?? new Color(1f, 1f, 1f, 0.22f), Sprite.Circle);
+        img.Rect!.Place(b.Anchor, b.Position, new Vector2(b.Size, b.Size), new Vector2(0.5f, 0.5f));
+        var text = UIBuilder.Label(img.Transform, "Label", b.Label, b.Size * 0.2f + 8f, TextAnchor.MiddleCenter, new Color(1f, 1f, 1f, 0.9f));
         text.Bold = true;
         text.Rect!.Stretch();
         var button = img.GameObject.AddComponent<OnScreenButton>();
-        button.Control = control;
+        button.Control = b.Control;
         return button;
     }
 }

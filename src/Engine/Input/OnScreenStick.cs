@@ -5,8 +5,8 @@ namespace Engine;
 /// <summary>An on-screen thumbstick: dragging inside its rectangle sets two named axes in [−1, 1] by the offset from its centre.</summary>
 public sealed class OnScreenStick : Component, IPointerHandler
 {
-    public string XControl = InputControls.JoystickMoveX;
-    public string YControl = InputControls.JoystickMoveY;
+    /// <summary>The axes it sets (right and up positive); a stick with none set does nothing.</summary>
+    public string XControl = "", YControl = "";
 
     /// <summary>Offset from the centre, in UI units, that gives full deflection.</summary>
     public float Radius = 110f;

@@ -163,6 +163,26 @@ internal sealed class NavSurface
 
     // ---- moving along the surface ----------------------------------------
 
+    /// <summary>
+    /// One step of a walk over the cells from (px, pz) toward (tx, tz): false when the target lies in the span's cell;
+    /// otherwise the point moves to the cell edge the line crosses first, and dir is that edge's neighbour direction.
+    /// </summary>
+    bool StepToEdge(int span, ref float px, ref float pz, float tx, float tz, out int dir)
+    {
+        float x0 = Origin.X + CellX(span) * Cs, z0 = Origin.Z + CellZ(span) * Cs, x1 = x0 + Cs, z1 = z0 + Cs;
+        dir = -1;
+        if (tx >= x0 && tx <= x1 && tz >= z0 && tz <= z1) return false;
+        float dx = tx - px, dz = tz - pz;
+        float tX = dx > 0 ? (x1 - px) / dx : dx < 0 ? (x0 - px) / dx : float.PositiveInfinity;
+        float tZ = dz > 0 ? (z1 - pz) / dz : dz < 0 ? (z0 - pz) / dz : float.PositiveInfinity;
+        bool crossX = tX <= tZ;
+        float t = Math.Clamp(crossX ? tX : tZ, 0f, 1f);
+        dir = crossX ? (dx > 0 ? 0 : 2) : (dz > 0 ? 1 : 3);
+        px += dx * t;
+        pz += dz * t;
+        return true;
+    }
+
     /// <summary>Moves from a point on the span toward target over connected cells, sliding along blocked edges. Updates the span.</summary>
     public Vector3 MoveAlong(ref int span, Vector3 from, Vector3 target)
     {
@@ -170,25 +190,22 @@ internal sealed class NavSurface
         ClampToCell(span, ref px, ref pz);
         for (int iter = 0; iter < 4096; iter++)
         {
-            float x0 = Origin.X + CellX(span) * Cs, z0 = Origin.Z + CellZ(span) * Cs, x1 = x0 + Cs, z1 = z0 + Cs;
-            if (tx >= x0 && tx <= x1 && tz >= z0 && tz <= z1) { px = tx; pz = tz; break; }
-            float dx = tx - px, dz = tz - pz;
-            float tX = dx > 0 ? (x1 - px) / dx : dx < 0 ? (x0 - px) / dx : float.PositiveInfinity;
-            float tZ = dz > 0 ? (z1 - pz) / dz : dz < 0 ? (z0 - pz) / dz : float.PositiveInfinity;
-            bool crossX = tX <= tZ;
-            float t = Math.Clamp(crossX ? tX : tZ, 0f, 1f);
-            int dir = crossX ? (dx > 0 ? 0 : 2) : (dz > 0 ? 1 : 3);
+            if (!StepToEdge(span, ref px, ref pz, tx, tz, out int dir)) { px = tx; pz = tz; break; }
             int next = Con[span * 4 + dir];
-            px += dx * t;
-            pz += dz * t;
             if (next >= 0)
             {
                 span = next;
                 continue;
             }
             // Blocked: stop at the edge and keep only the motion along it.
-            if (crossX) { px = dx > 0 ? x1 - 1e-4f : x0 + 1e-4f; tx = px; }
-            else { pz = dz > 0 ? z1 - 1e-4f : z0 + 1e-4f; tz = pz; }
+            float x0 = Origin.X + CellX(span) * Cs, z0 = Origin.Z + CellZ(span) * Cs;
+            switch (dir)
+            {
+                case 0: px = x0 + Cs - 1e-4f; tx = px; break;
+                case 2: px = x0 + 1e-4f; tx = px; break;
+                case 1: pz = z0 + Cs - 1e-4f; tz = pz; break;
+                default: pz = z0 + 1e-4f; tz = pz; break;
+            }
         }
         ClampToCell(span, ref px, ref pz);
         return PointOn(span, px, pz);
@@ -202,16 +219,7 @@ internal sealed class NavSurface
         normal = Vector3.Zero;
         for (int iter = 0; iter < 1 << 20; iter++)
         {
-            float x0 = Origin.X + CellX(span) * Cs, z0 = Origin.Z + CellZ(span) * Cs, x1 = x0 + Cs, z1 = z0 + Cs;
-            if (tx >= x0 && tx <= x1 && tz >= z0 && tz <= z1) break;
-            float dx = tx - px, dz = tz - pz;
-            float tX = dx > 0 ? (x1 - px) / dx : dx < 0 ? (x0 - px) / dx : float.PositiveInfinity;
-            float tZ = dz > 0 ? (z1 - pz) / dz : dz < 0 ? (z0 - pz) / dz : float.PositiveInfinity;
-            bool crossX = tX <= tZ;
-            float t = Math.Clamp(crossX ? tX : tZ, 0f, 1f);
-            int dir = crossX ? (dx > 0 ? 0 : 2) : (dz > 0 ? 1 : 3);
-            px += dx * t;
-            pz += dz * t;
+            if (!StepToEdge(span, ref px, ref pz, tx, tz, out int dir)) break;
             int next = Con[span * 4 + dir];
             if (next < 0)
             {

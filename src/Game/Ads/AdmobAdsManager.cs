@@ -1,5 +1,6 @@
 using Engine;
 using Game.Analytics;
+using Game.Shell;
 using Services.Ads;
 using Services.Analytics;
 using Game.Runtime;
@@ -13,8 +14,6 @@ namespace Game.Ads;
 /// </summary>
 public sealed partial class AdmobAdsManager : MediationHandler
 {
-    /// <summary>The saved key of the privacy-policy acceptance (1 = accepted).</summary>
-    public const string PrivacyPolicyKey = "PrivacyPolicyStatus";
 
     public AdmobId AndroidAdmob_ID = AdUnitRecords.Android();
     public AdmobId IosAndroid_ID = AdUnitRecords.Ios();
@@ -115,7 +114,7 @@ public sealed partial class AdmobAdsManager : MediationHandler
     protected override void Start()
     {
         if (!Online) Constant.LogDesignEvent("User_Without_Internet");
-        if (Prefs.GetInt(PrivacyPolicyKey) != 1) return;
+        if (Prefs.GetInt(SavedKeys.PrivacyPolicyStatus) != 1) return;
         Init();
     }
 

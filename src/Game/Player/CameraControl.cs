@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine;
+using Game.Weapons;
+using Game.World;
 
 namespace Game.Player;
 
@@ -15,7 +17,9 @@ public sealed partial class CameraControl : Component
     public float returnSpeedAmt = 4f;
     public float landTime = 0.35f, landAmt = 1f;
     public bool landState;
-    public float landStartTime = -16f, landValue, gunDown;
+    public float landStartTime = -16f, landValue;
+    /// <summary>The landing dip of the weapon, metres (0 or below); the aiming rig reads it.</summary>
+    public float gunDown;
     public float dampOrg, dampVelocity;
     public Vector3 tempLerpPos, dampVel, camPos, targetPos;
     public float rollAmt, lookRollAmt, deltaAmt;
@@ -40,7 +44,7 @@ public sealed partial class CameraControl : Component
     public CameraAnimator? CameraAnimatorComponent;
     public CamAndWeapAnimator? BobAnimatorComponent;
     public IPlayerWeaponInventory? PlayerWeaponsComponent;
-    public IPlayerWeapon? CurrentWeaponBehaviorComponent;
+    public IWeaponTiming? CurrentWeaponBehaviorComponent;
     public GameObject? PlayerCharacterObj;
     public IPlayerBodyModel? PlayerCharacterComponent;
 
@@ -145,11 +149,6 @@ public sealed partial class CameraControl : Component
         float dt = Time.deltaTime;
         var rig = IronsightsComponent;
         bool moving = walker.moving;
-        if (!moving && rig is not null)
-        {
-            rig.side = 0f;
-            rig.raise = 0f;
-        }
         returnSpeedAmt = Time.timeSinceLevelLoad < 1f ? 32f : viewUnderwater ? rig?.rollReturnSpeedSwim ?? 2f : rig?.rollReturnSpeed ?? 4f;
         rollAmt = walker.sprintActive ? rig?.sprintStrafeRoll ?? 2f : rig?.walkStrafeRoll ?? 1f;
         float btRoll = rig?.btLookRoll ?? 1f;
@@ -161,7 +160,7 @@ public sealed partial class CameraControl : Component
         deltaAmt = Mathf.Clamp01(dt) * 75f;
         var angleAnim = CamAndWeapAnimsComponent?.camAngleAnim ?? Vector3.Zero;
         var angleScale = rig?.camAngleBobAmt ?? Vector3.One;
-        float side = rig?.side ?? 0f;
+        float side = moving ? rig?.side ?? 0f : 0f; // standing still the weapon's look lag is cleared
         var local = Quat.Slerp(Transform.LocalRotation, Quaternion.Identity, dt * returnSpeedAmt);
         var e = Signed(Quat.ToEuler(local));
         e.X += deltaAmt * (CameraAnglesAnim.X - angleAnim.Y * angleScale.Y);
@@ -199,7 +198,6 @@ public sealed partial class CameraControl : Component
         }
         bool aimed = FPSPlayerComponent is { zoomed: true };
         gunDown = Now < movingTime + 0.75f ? 0f : landValue * (aimed ? 0.1f : 0.3f);
-        if (IronsightsComponent is { } rig) rig.jumpAmt = gunDown;
     }
 
     // Stands in for the aiming rig's choice of bob clip until the weapons are on the player.

@@ -1,6 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using Engine;
+using Game.Hud;
+using Game.Mission;
+using Game.Tdm;
+using Game.Weapons;
 
 namespace Game.Player;
 
@@ -47,13 +51,13 @@ public sealed partial class FPSPlayer
         var sender = Sender as GameObject ?? (Sender as Component)?.GameObject;
         var listeners = GetComponents<IPlayerHitListener>();
         foreach (var l in listeners) l.OnPlayerHit(damage, sender);
-        if (sender is not null && FindLive<IHitDirectionIndicators>() is { } indicators) indicators.SetIndicator(sender);
+        if (sender is not null && Live(hitIndicators) is { } indicators) indicators.SetIndicator(sender);
     }
 
     // The whole death count goes through here, whatever took the last hit point, so every death is counted once.
     void Perish()
     {
-        if (Mode == 1 && FindLive<IMatchHud>() is { } match) match.playerKillCount += 1;
+        if (Mode == 1 && Live(matchHud) is { } match) match.CountPlayerDeath();
         SendMessage("Die");
     }
 
@@ -159,7 +163,7 @@ public sealed partial class FPSPlayer
         StopMovement();
         if (Mode != 0) return; // in a match the damage HUD hands the death to the match manager
         Debug.Log("fps die");
-        FindLive<IMissionHud>()?.Level_Failed();
+        Live(missionHud)?.Level_Failed();
     }
 
     void StopMovement()
@@ -174,7 +178,7 @@ public sealed partial class FPSPlayer
     public void ResfreshHealthOnRespawn()
     {
         Time.timeScale = 1f;
-        if (FindLive<IMatchManager>() is { } manager)
+        if (Live(matchManager) is { } manager)
         {
             manager.DeathCam?.SetActive(false);
             var player = manager.player;
@@ -182,14 +186,7 @@ public sealed partial class FPSPlayer
             if (player is not null && manager.playerSpawner_mode1 is { } spawn) PlaceAt(player, spawn.Transform);
             HoldViewLevel();
         }
-        if (FindLive<IMatchHud>() is { } hud)
-        {
-            hud.Revive?.SetActive(true);
-            hud.crosshair?.SetActive(true);
-            hud.Controls?.SetActive(true);
-            hud.fcamera?.SetActive(true);
-            if (hud.weapon?.GetComponentInChildren<IGunSway>(true) is { } sway) sway.Enabled = true;
-        }
+        Live(matchHud)?.ShowPlayerAfterRespawn();
         hitPoints = maximumHitPoints = 100f;
         isHealthRefillParticle = false;
         RefreshHealthDisplay(updateBar: true);

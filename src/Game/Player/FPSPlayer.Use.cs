@@ -1,5 +1,8 @@
 using System.Numerics;
 using Engine;
+using Game.Companions;
+using Game.Weapons;
+using TacticalAI;
 
 namespace Game.Player;
 

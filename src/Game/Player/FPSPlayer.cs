@@ -1,5 +1,12 @@
 using System.Numerics;
 using Engine;
+using Game.Companions;
+using Game.Hud;
+using Game.Mission;
+using Game.Shell;
+using Game.Tdm;
+using Game.Weapons;
+using Game.World;
 
 namespace Game.Player;
 
@@ -9,9 +16,6 @@ namespace Game.Player;
 /// </summary>
 public sealed partial class FPSPlayer : Component
 {
-    const string ModeKey = "modenumberpref";
-    const string GameTypeKey = "Game Type";
-
     // Links.
     public IAimingRig? IronsightsComponent;
     public InputControl? InputComponent;
@@ -97,7 +101,7 @@ public sealed partial class FPSPlayer : Component
     public IPlayerWeapon? CurrentWeapon => PlayerWeaponsComponent?.CurrentWeapon;
 
     /// <summary>The saved game mode: 0 a mission, 1 a team match.</summary>
-    static int Mode => Prefs.GetInt(ModeKey, 0);
+    static int Mode => Prefs.GetInt(SavedKeys.Mode, 0);
 
     protected override void Awake()
     {
@@ -139,12 +143,13 @@ public sealed partial class FPSPlayer : Component
         if (Mode == 0) levelLoadFadeRef?.FadeIn();
         foreach (var o in helpTextObjs) o?.SetActive(showHelpText);
         SetUpCrosshair();
-        if (Mode == 1 && FindLive<IMatchHud>() is { } match) hitPoints = match.randomhealthplayer;
+        FindSceneReceivers();
+        if (Mode == 1 && Live(matchHud) is { } match) hitPoints = match.randomhealthplayer;
         RefreshHealthDisplay(updateBar: true);
         healthUiObj?.SetActive(showHealth);
         healthUiObjShadow?.SetActive(showHealth);
         SetUpMeterTexts();
-        bool waves = Prefs.GetInt(GameTypeKey, 0) == 2;
+        bool waves = Prefs.GetInt(SavedKeys.GameType, 0) == 2;
         foreach (var o in waveUiObjs) o?.SetActive(waves);
     }
 
@@ -172,10 +177,20 @@ public sealed partial class FPSPlayer : Component
 
     protected override void LateUpdate() => AnchorCrosshair();
 
-    /// <summary>The first live component of the type in the loaded scenes, or null.</summary>
-    static T? FindLive<T>() where T : class
+    // The scene's HUDs and match manager, found once at start: walking the scene on every hit costs too much.
+    IMissionHud? missionHud;
+    IMatchHud? matchHud;
+    IMatchManager? matchManager;
+    IHitDirectionIndicators? hitIndicators;
+
+    void FindSceneReceivers()
     {
-        var found = GameObject.FindObjectOfType<T>();
-        return found is EngineObject o && !o.IsAlive ? null : found;
+        missionHud = GameObject.FindObjectOfType<IMissionHud>();
+        matchHud = GameObject.FindObjectOfType<IMatchHud>();
+        matchManager = GameObject.FindObjectOfType<IMatchManager>();
+        hitIndicators = GameObject.FindObjectOfType<IHitDirectionIndicators>();
     }
+
+    /// <summary>The receiver found at start while it is still live, or null.</summary>
+    static T? Live<T>(T? found) where T : class => found is EngineObject o && !o.IsAlive ? null : found;
 }

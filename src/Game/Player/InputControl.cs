@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Content.Controls;
 
 namespace Game.Player;
 
@@ -66,7 +67,7 @@ public sealed class InputControl : Component
             return;
         }
         ReadMoveButtons();
-        moveInput = RadialDeadzone(new Vector2(Input.GetAxis(InputControls.JoystickMoveX), Input.GetAxis(InputControls.JoystickMoveY)), deadzone);
+        moveInput = RadialDeadzone(new Vector2(Input.GetAxis(GameControls.JoystickMoveX), Input.GetAxis(GameControls.JoystickMoveY)), deadzone);
         ReadLookStick();
         moveX = Math.Clamp(moveXButton + moveInput.X, -1f, 1f);
         moveY = Math.Clamp(moveYButton + moveInput.Y, -1f, 1f);
@@ -74,29 +75,29 @@ public sealed class InputControl : Component
         bool locked = Input.CursorLocked;
         float pointer = locked != pointerWasLocked ? 0f : 1f;
         pointerWasLocked = locked;
-        lookX = Input.GetAxisRaw(InputControls.MouseX) * pointer + lookInput.X;
-        lookY = Input.GetAxisRaw(InputControls.MouseY) * pointer + lookInput.Y;
-        fireHold = Input.GetAxisRaw(InputControls.XboxRTrigger) > 0.1f || Input.GetButton(InputControls.Fire);
-        zoomHold = Input.GetAxisRaw(InputControls.XboxLTrigger) > 0.1f || Input.GetButton(InputControls.Zoom);
+        lookX = Input.GetAxisRaw(GameControls.MouseX) * pointer + lookInput.X;
+        lookY = Input.GetAxisRaw(GameControls.MouseY) * pointer + lookInput.Y;
+        fireHold = Input.GetAxisRaw(GameControls.XboxRTrigger) > 0.1f || Input.GetButton(GameControls.Fire);
+        zoomHold = Input.GetAxisRaw(GameControls.XboxLTrigger) > 0.1f || Input.GetButton(GameControls.Zoom);
         ReadDpad();
-        mouseWheel = Input.GetAxis(InputControls.MouseScrollWheel);
+        mouseWheel = Input.GetAxis(GameControls.MouseScrollWheel);
         ReadButtons();
     }
 
     void ReadMoveButtons()
     {
-        leftHold = Input.GetButton(InputControls.Left);
-        rightHold = Input.GetButton(InputControls.Right);
-        forwardHold = Input.GetButton(InputControls.Forward);
-        backHold = Input.GetButton(InputControls.Back);
+        leftHold = Input.GetButton(GameControls.Left);
+        rightHold = Input.GetButton(GameControls.Right);
+        forwardHold = Input.GetButton(GameControls.Forward);
+        backHold = Input.GetButton(GameControls.Back);
         moveXButton = leftHold && !rightHold ? -1f : rightHold && !leftHold ? 1f : 0f;
         moveYButton = forwardHold && !backHold ? 1f : backHold && !forwardHold ? -1f : 0f;
     }
 
     void ReadLookStick()
     {
-        float x = Input.GetAxis(InputControls.JoystickLookX);
-        float y = Input.GetAxis(InputControls.JoystickLookY);
+        float x = Input.GetAxis(GameControls.JoystickLookX);
+        float y = Input.GetAxis(GameControls.JoystickLookY);
         // Squaring the deflection gives fine control near the centre; the 60 keeps it frame-rate independent.
         float scale = Time.smoothDeltaTime * 60f;
         lookInput = RadialDeadzone(new Vector2(x * MathF.Abs(x) * scale, y * MathF.Abs(y) * scale), deadzone);
@@ -112,9 +113,9 @@ public sealed class InputControl : Component
 
     void ReadDpad()
     {
-        float x = Input.GetAxis(InputControls.XboxDpadX);
+        float x = Input.GetAxis(GameControls.XboxDpadX);
         DpadAxis(x, ref xboxDpadRightHold, ref xboxDpadRightPress, ref xbdpRstate, ref xboxDpadLeftHold, ref xboxDpadLeftPress, ref xbdpLstate);
-        float y = Input.GetAxis(InputControls.XboxDpadY);
+        float y = Input.GetAxis(GameControls.XboxDpadY);
         DpadAxis(y, ref xboxDpadUpHold, ref xboxDpadUpPress, ref xbdpUstate, ref xboxDpadDownHold, ref xboxDpadDownPress, ref xbdpDstate);
     }
 
@@ -147,44 +148,44 @@ public sealed class InputControl : Component
 
     void ReadButtons()
     {
-        firePress = Input.GetButtonDown(InputControls.Fire);
-        zoomPress = Input.GetButtonDown(InputControls.Zoom);
-        reloadPress = Input.GetButtonDown(InputControls.Reload);
-        fireModePress = Input.GetButtonDown(InputControls.FireMode);
-        jumpHold = Input.GetButton(InputControls.Jump);
-        jumpPress = Input.GetButtonDown(InputControls.Jump);
-        crouchHold = Input.GetButton(InputControls.Crouch);
-        proneHold = Input.GetButton(InputControls.Prone);
-        sprintHold = Input.GetButton(InputControls.Sprint);
-        leanLeftHold = Input.GetButton(InputControls.LeanLeft);
-        leanRightHold = Input.GetButton(InputControls.LeanRight);
-        useHold = Input.GetButton(InputControls.Use);
-        usePress = Input.GetButtonDown(InputControls.Use);
-        usePressUp = Input.GetButtonUp(InputControls.Use);
-        toggleCameraHold = Input.GetButton(InputControls.ToggleCamera);
-        toggleCameraDown = Input.GetButtonDown(InputControls.ToggleCamera);
-        grenadeHold = Input.GetButton(InputControls.ThrowGrenade);
-        meleePress = Input.GetButtonDown(InputControls.MeleeAttack);
-        flashlightPress = Input.GetButtonDown(InputControls.ToggleFlashlight);
-        holsterPress = Input.GetButtonDown(InputControls.HolsterWeapon);
-        dropPress = Input.GetButtonDown(InputControls.DropWeapon);
-        bulletTimePress = Input.GetButtonDown(InputControls.BulletTime);
-        deadzonePress = Input.GetButtonDown(InputControls.ToggleDeadzoneAiming);
-        helpPress = Input.GetButtonDown(InputControls.Help);
-        menuPress = Input.GetButtonDown(InputControls.MainMenu);
-        pausePress = Input.GetButtonDown(InputControls.Pause);
-        selectNextPress = Input.GetButtonDown(InputControls.SelectNextWeapon);
-        selectPrevPress = Input.GetButtonDown(InputControls.SelectPreviousWeapon);
-        selectGrenPress = Input.GetButtonDown(InputControls.SelectNextGrenade);
-        selectWeap1Press = Input.GetButtonDown(InputControls.SelectWeapon1);
-        selectWeap2Press = Input.GetButtonDown(InputControls.SelectWeapon2);
-        selectWeap3Press = Input.GetButtonDown(InputControls.SelectWeapon3);
-        selectWeap4Press = Input.GetButtonDown(InputControls.SelectWeapon4);
-        selectWeap5Press = Input.GetButtonDown(InputControls.SelectWeapon5);
-        selectWeap6Press = Input.GetButtonDown(InputControls.SelectWeapon6);
-        selectWeap7Press = Input.GetButtonDown(InputControls.SelectWeapon7);
-        selectWeap8Press = Input.GetButtonDown(InputControls.SelectWeapon8);
-        selectWeap9Press = Input.GetButtonDown(InputControls.SelectWeapon9);
-        selectWeap0Press = Input.GetButtonDown(InputControls.SelectWeapon0);
+        firePress = Input.GetButtonDown(GameControls.Fire);
+        zoomPress = Input.GetButtonDown(GameControls.Zoom);
+        reloadPress = Input.GetButtonDown(GameControls.Reload);
+        fireModePress = Input.GetButtonDown(GameControls.FireMode);
+        jumpHold = Input.GetButton(GameControls.Jump);
+        jumpPress = Input.GetButtonDown(GameControls.Jump);
+        crouchHold = Input.GetButton(GameControls.Crouch);
+        proneHold = Input.GetButton(GameControls.Prone);
+        sprintHold = Input.GetButton(GameControls.Sprint);
+        leanLeftHold = Input.GetButton(GameControls.LeanLeft);
+        leanRightHold = Input.GetButton(GameControls.LeanRight);
+        useHold = Input.GetButton(GameControls.Use);
+        usePress = Input.GetButtonDown(GameControls.Use);
+        usePressUp = Input.GetButtonUp(GameControls.Use);
+        toggleCameraHold = Input.GetButton(GameControls.ToggleCamera);
+        toggleCameraDown = Input.GetButtonDown(GameControls.ToggleCamera);
+        grenadeHold = Input.GetButton(GameControls.ThrowGrenade);
+        meleePress = Input.GetButtonDown(GameControls.MeleeAttack);
+        flashlightPress = Input.GetButtonDown(GameControls.ToggleFlashlight);
+        holsterPress = Input.GetButtonDown(GameControls.HolsterWeapon);
+        dropPress = Input.GetButtonDown(GameControls.DropWeapon);
+        bulletTimePress = Input.GetButtonDown(GameControls.BulletTime);
+        deadzonePress = Input.GetButtonDown(GameControls.ToggleDeadzoneAiming);
+        helpPress = Input.GetButtonDown(GameControls.Help);
+        menuPress = Input.GetButtonDown(GameControls.MainMenu);
+        pausePress = Input.GetButtonDown(GameControls.Pause);
+        selectNextPress = Input.GetButtonDown(GameControls.SelectNextWeapon);
+        selectPrevPress = Input.GetButtonDown(GameControls.SelectPreviousWeapon);
+        selectGrenPress = Input.GetButtonDown(GameControls.SelectNextGrenade);
+        selectWeap1Press = Input.GetButtonDown(GameControls.SelectWeapon1);
+        selectWeap2Press = Input.GetButtonDown(GameControls.SelectWeapon2);
+        selectWeap3Press = Input.GetButtonDown(GameControls.SelectWeapon3);
+        selectWeap4Press = Input.GetButtonDown(GameControls.SelectWeapon4);
+        selectWeap5Press = Input.GetButtonDown(GameControls.SelectWeapon5);
+        selectWeap6Press = Input.GetButtonDown(GameControls.SelectWeapon6);
+        selectWeap7Press = Input.GetButtonDown(GameControls.SelectWeapon7);
+        selectWeap8Press = Input.GetButtonDown(GameControls.SelectWeapon8);
+        selectWeap9Press = Input.GetButtonDown(GameControls.SelectWeapon9);
+        selectWeap0Press = Input.GetButtonDown(GameControls.SelectWeapon0);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Content.Characters;
 
 namespace Game.Player;
 
@@ -20,10 +21,10 @@ public sealed class PlayerBodyModel : Component, IPlayerBodyModel
     protected override void Awake()
     {
         walker ??= GetComponentInParent<FPSRigidBodyWalker>();
-        var rig = Humanoid.Build(HumanoidStyle.Player);
+        var rig = Humanoid.Build(Figures.Player);
         rig.Transform.SetParent(Transform, false);
         animator = rig.AddComponent<Animator>();
-        animator.Controller = HumanoidControllers.PlayerBody();
+        animator.Controller = FigureControllers.PlayerBody();
         parts.AddRange(rig.GetComponentsInChildren<MeshRenderer>(true));
         SetThirdPerson(false);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Content.Sounds;
 
 namespace Game.Player;
 
@@ -97,22 +98,22 @@ public static class PlayerTemplate
         walker.leanObj = lean;
         walker.PlayerCharacterObj = model;
         walker.clipMask = ~((1 << PlayerLayers.Player) | (1 << 2));
-        walker.landfx = SoundBank.TryGet("land.dirt");
+        walker.landfx = GameSounds.TryGet("land.dirt");
         return root;
     }
 
     static void LoadSounds(FPSPlayer p)
     {
-        p.painLittle = SoundBank.TryGet("pain.1");
-        p.painBig = SoundBank.TryGet("pain.3");
-        p.painDrown = SoundBank.TryGet("pain.2");
-        p.die = SoundBank.TryGet("death.1");
-        p.dieDrown = SoundBank.TryGet("death.2");
-        p.gasp = SoundBank.TryGet("breath.in");
-        p.catchBreath = SoundBank.TryGet("breath.catch");
-        p.jumpfx = SoundBank.TryGet("breath.out");
-        p.hitMarker = SoundBank.TryGet("hit.marker");
-        p.enterBulletTimeFx = SoundBank.TryGet("ui.select");
-        p.exitBulletTimeFx = SoundBank.TryGet("ui.back");
+        p.painLittle = GameSounds.TryGet("pain.1");
+        p.painBig = GameSounds.TryGet("pain.3");
+        p.painDrown = GameSounds.TryGet("pain.2");
+        p.die = GameSounds.TryGet("death.1");
+        p.dieDrown = GameSounds.TryGet("death.2");
+        p.gasp = GameSounds.TryGet("breath.in");
+        p.catchBreath = GameSounds.TryGet("breath.catch");
+        p.jumpfx = GameSounds.TryGet("breath.out");
+        p.hitMarker = GameSounds.TryGet("hit.marker");
+        p.enterBulletTimeFx = GameSounds.TryGet("ui.select");
+        p.exitBulletTimeFx = GameSounds.TryGet("ui.back");
     }
 }

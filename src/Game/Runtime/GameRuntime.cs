@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine;
 using Game.Analytics;
+using Game.Content;
 using Game.Scenes;
 using Services.Ads;
 using Services.Analytics;
@@ -37,7 +38,7 @@ public sealed record RuntimeOptions
 
 /// <summary>
 /// One run of the game, started and ended in one place for the launcher, the benches and the tests: the host, its log,
-/// the store, the local analytics, input and the scenes. Disposing it ends the host and everything the run opened, in
+/// the store, the local analytics, the game's controls, input and the scenes. Disposing it ends the host and everything the run opened, in
 /// order, and puts the services that still live process-wide back to a fresh start.
 /// </summary>
 public sealed class GameRuntime : IDisposable
@@ -67,6 +68,7 @@ public sealed class GameRuntime : IDisposable
             AnalyticsSetup.Open(_dataDir);
         }
         foreach (var (key, value) in options.Presets) Preset(key, value);
+        GameContent.Register(Host);
         Input.Install(Host); // before the first frame, so a scripted press queued at once is seen on frame 1
         if (options.GameScenes)
         {

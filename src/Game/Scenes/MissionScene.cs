@@ -1,6 +1,7 @@
 using Game.Runtime;
 using Engine;
 using Game.Content.Environments;
+using Game.Shell;
 using Game.World;
 
 namespace Game.Scenes;
@@ -32,7 +33,7 @@ public static class MissionScene
         Environments = roots;
         SceneManager.AfterBuild(() =>
         {
-            var chosen = MissionEnvironments.Choose(roots, Prefs.GetInt("envnumberpref"));
+            var chosen = MissionEnvironments.Choose(roots, Prefs.GetInt(SavedKeys.Environment));
             WorldViewer.Enter(chosen);
         });
     }

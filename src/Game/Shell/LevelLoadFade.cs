@@ -3,13 +3,16 @@ using Engine;
 namespace Game.Shell;
 
 /// <summary>A full-screen colour over everything that fades away as a scene starts, or fades in and then reloads the running scene (the player's start and restart).</summary>
-public sealed class LevelLoadFade : Component
+public sealed class LevelLoadFade : Component, ILevelLoadFade
 {
     /// <summary>The overlay's render layer.</summary>
     public const int FadeLayer = 14;
 
     /// <summary>Scaled seconds after a scene loads before a fade-in starts to clear.</summary>
     public const float FadeInHold = 0.8f;
+
+    /// <summary>Length of the player's fades from and to black, scaled seconds.</summary>
+    public const float PlayerFadeLength = 1f;
 
     /// <summary>The full-screen overlay.</summary>
     public GameObject? LevelLoadFadeobj;
@@ -24,6 +27,16 @@ public sealed class LevelLoadFade : Component
         fadeImage!.Color = color;
         LevelLoadFadeobj.SetActive(true);
         StartCoroutine(fadeIn ? FadeIn(fadeLength) : FadeOut(fadeLength));
+    }
+
+    /// <summary>The mission's start: black clears once the scene has settled.</summary>
+    public void FadeIn() => FadeAndLoadLevel(Color.Black, PlayerFadeLength, fadeIn: true);
+
+    /// <summary>The player's restart: any fade under way stops, the screen goes black and the running scene reloads.</summary>
+    public void FadeOutAndReload()
+    {
+        StopAllCoroutines();
+        FadeAndLoadLevel(Color.Black, PlayerFadeLength, fadeIn: false);
     }
 
     System.Collections.IEnumerator FadeIn(float length)

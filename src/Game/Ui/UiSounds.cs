@@ -1,4 +1,5 @@
 using Engine;
+using Game.Content.Sounds;
 
 namespace Game.Ui;
 
@@ -11,7 +12,7 @@ public static class UiSounds
         var go = new GameObject(objectName);
         if (parent is not null) go.Transform.SetParent(parent, false);
         var source = go.AddComponent<AudioSource>();
-        source.Clip = SoundBank.TryGet(clip);
+        source.Clip = GameSounds.TryGet(clip);
         source.PlayOnAwake = false;
         source.Volume = volume;
         source.Group = AudioGroup.Effects;
@@ -35,7 +36,7 @@ public static class UiSounds
     {
         var go = new GameObject(objectName);
         var source = go.AddComponent<AudioSource>();
-        source.Clip = SoundBank.TryGet(clip);
+        source.Clip = GameSounds.TryGet(clip);
         source.Loop = true;
         source.Volume = volume;
         source.Group = AudioGroup.Music;

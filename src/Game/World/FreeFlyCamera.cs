@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Content.Controls;
 
 namespace Game.World;
 
@@ -36,19 +37,19 @@ public sealed class FreeFlyCamera : Component
     void Look()
     {
         // Only while held: the view stays put for screenshots and the cursor stays free.
-        if (!Input.GetButton(InputControls.Zoom)) return;
-        _yaw += Input.GetAxisRaw(InputControls.MouseX) * LookSensitivity;
-        _pitch = Mathf.Clamp(_pitch - Input.GetAxisRaw(InputControls.MouseY) * LookSensitivity, -89f, 89f);
+        if (!Input.GetButton(GameControls.Zoom)) return;
+        _yaw += Input.GetAxisRaw(GameControls.MouseX) * LookSensitivity;
+        _pitch = Mathf.Clamp(_pitch - Input.GetAxisRaw(GameControls.MouseY) * LookSensitivity, -89f, 89f);
         Transform.Rotation = Quat.Euler(_pitch, _yaw, 0f);
     }
 
     void Fly()
     {
-        float x = Axis(InputControls.Right, InputControls.Left), z = Axis(InputControls.Forward, InputControls.Back);
-        float y = Axis(InputControls.Jump, InputControls.Crouch);
+        float x = Axis(GameControls.Right, GameControls.Left), z = Axis(GameControls.Forward, GameControls.Back);
+        float y = Axis(GameControls.Jump, GameControls.Crouch);
         var move = Transform.Forward * z + Transform.Right * x + Vector3.UnitY * y;
         if (move == Vector3.Zero) return;
-        float speed = Speed * (Input.GetButton(InputControls.Sprint) ? SprintFactor : 1f);
+        float speed = Speed * (Input.GetButton(GameControls.Sprint) ? SprintFactor : 1f);
         Transform.Position += Vec3.Normalize(move) * speed * Time.unscaledDeltaTime;
     }
 

@@ -69,12 +69,4 @@ internal sealed class ClipSketch
         list.Sort((a, b) => a.T.CompareTo(b.T));
         return list.SelectMany(p => new[] { p.T, p.V }).ToArray();
     }
-
-    /// <summary>Every value multiplied (mirroring an angle, scaling a stride).</summary>
-    public static float[] Scale(float[] keys, float by)
-    {
-        var r = (float[])keys.Clone();
-        for (int i = 1; i < r.Length; i += 2) r[i] *= by;
-        return r;
-    }
 }

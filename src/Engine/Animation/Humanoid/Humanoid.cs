@@ -73,8 +73,6 @@ public static class Humanoid
     }
 
     /// <summary>A blocky rifle whose barrel points along +Z from the grip at the origin.</summary>
-    public static GameObject BuildRifle(HumanoidStyle? style = null) => BuildRifle(Parts.For(style ?? new HumanoidStyle()));
-
     static GameObject BuildRifle(Parts parts)
     {
         var gun = new GameObject("Rifle");

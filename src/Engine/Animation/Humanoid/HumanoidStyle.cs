@@ -6,7 +6,7 @@ public sealed record HumanoidStyle
     /// <summary>Uniform: torso, sleeves and trousers.</summary>
     public Color Body { get; init; } = new(0.32f, 0.38f, 0.22f);
 
-    /// <summary>Vest, belt, helmet band and the boss's marks.</summary>
+    /// <summary>Vest, belt, helmet band and the marks of a leader.</summary>
     public Color Accent { get; init; } = new(0.2f, 0.24f, 0.14f);
 
     public Color Skin { get; init; } = new(0.85f, 0.66f, 0.5f);
@@ -15,10 +15,10 @@ public sealed record HumanoidStyle
 
     public bool Helmet { get; init; } = true;
 
-    /// <summary>Uniform scale of the whole figure (1 is about 1.8 m tall; the boss is larger).</summary>
+    /// <summary>Uniform scale of the whole figure (1 is about 1.8 m tall).</summary>
     public float Scale { get; init; } = 1f;
 
-    /// <summary>Shoulder pads and a crest that single the figure out (the boss).</summary>
+    /// <summary>Shoulder pads and a crest that single the figure out (a leader).</summary>
     public bool Marked { get; init; }
 
     /// <summary>Puts a rifle in the right hand's weapon mount.</summary>
@@ -26,12 +26,4 @@ public sealed record HumanoidStyle
 
     /// <summary>Name of the root object.</summary>
     public string Name { get; init; } = "Soldier";
-
-    public static HumanoidStyle Player => new() { Name = "Player body", Body = new(0.25f, 0.33f, 0.45f), Accent = new(0.15f, 0.2f, 0.28f) };
-
-    public static HumanoidStyle Ally => new() { Name = "Ally", Body = new(0.2f, 0.35f, 0.7f), Accent = new(0.1f, 0.18f, 0.4f) };
-
-    public static HumanoidStyle Enemy => new() { Name = "Enemy", Body = new(0.62f, 0.22f, 0.18f), Accent = new(0.3f, 0.1f, 0.08f) };
-
-    public static HumanoidStyle Boss => new() { Name = "Boss", Body = new(0.15f, 0.15f, 0.17f), Accent = new(0.85f, 0.1f, 0.08f), Scale = 1.35f, Marked = true };
 }

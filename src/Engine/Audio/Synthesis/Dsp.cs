@@ -1,7 +1,7 @@
 namespace Engine;
 
 /// <summary>Small building blocks for the sound synthesiser: seeded noise, filters, envelopes and buffer tools.</summary>
-internal static class Dsp
+public static class Dsp
 {
     public const int Rate = 22050;
     public const float TwoPi = MathF.PI * 2f;
@@ -74,11 +74,25 @@ internal static class Dsp
     }
 
     /// <summary>Soft saturation that keeps samples inside (-1, 1).</summary>
+    /// <summary>One metallic click: a noise tick through a ringing band pass.</summary>
+    public static void Click(float[] b, float at, float hz, float gain, float tau, ref SynthRng rng, float q = 8f)
+    {
+        var f = Biquad.BandPass(hz, q);
+        var f2 = Biquad.BandPass(hz * 2.3f, q);
+        int start = (int)(at * Dsp.Rate), len = (int)(tau * 8f * Dsp.Rate);
+        for (int i = 0; i < len && start + i < b.Length; i++)
+        {
+            float t = (float)i / Dsp.Rate;
+            float exc = rng.Noise() * Dsp.Decay(t, 0.0015f);
+            b[start + i] += (f.Process(exc) * 3f + f2.Process(exc) * 1.5f) * gain * Dsp.Decay(t, tau);
+        }
+    }
+
     public static float Saturate(float x) => MathF.Tanh(x);
 }
 
 /// <summary>A seeded xorshift generator; every clip draws from its own so generation is deterministic.</summary>
-internal struct SynthRng(uint seed)
+public struct SynthRng(uint seed)
 {
     uint _s = seed == 0 ? 0x9E3779B9u : seed;
 
@@ -98,7 +112,7 @@ internal struct SynthRng(uint seed)
 }
 
 /// <summary>A second-order filter (RBJ cookbook forms).</summary>
-internal struct Biquad
+public struct Biquad
 {
     float _b0, _b1, _b2, _a1, _a2, _z1, _z2;
 

@@ -1,127 +1,21 @@
 namespace Engine;
 
-/// <summary>Makes every sound of the game from code. Each clip is seeded by its name, so the same name always gives the same samples.</summary>
+/// <summary>Makes one clip's samples (mono, <see cref="Synth.SampleRate"/>) from a seeded generator.</summary>
+public delegate float[] SynthRecipe(ref SynthRng rng);
+
+/// <summary>Turns recipes into clips. Each clip is seeded by its name, so the same name always gives the same samples.</summary>
 public static class Synth
 {
-    delegate float[] Recipe(ref SynthRng rng);
-
-    // Declared before the recipes: static fields initialise in order.
-    static readonly Surface[] StepSurfaces = [Surface.Dirt, Surface.Stone, Surface.Grass, Surface.Gravel, Surface.Sand, Surface.Wood, Surface.Metal, Surface.Water];
-    static readonly Surface[] ImpactSurfaces = [Surface.Dirt, Surface.Stone, Surface.Wood, Surface.Metal, Surface.Glass, Surface.Flesh, Surface.Water, Surface.Sand];
-
-    static readonly (string Name, bool Loop, Recipe Make)[] Recipes = BuildRecipes();
-
-    static readonly Dictionary<string, int> Index = Recipes.Select((r, i) => (r.Name, i)).ToDictionary(x => x.Name, x => x.i, StringComparer.Ordinal);
-
-    /// <summary>Every clip name the synthesiser knows, in a fixed order.</summary>
-    public static IReadOnlyList<string> Names { get; } = Recipes.Select(r => r.Name).ToArray();
-
     /// <summary>Sample rate of every synthesised clip (frames per second).</summary>
     public const int SampleRate = Dsp.Rate;
 
-    public static bool Knows(string name) => Index.ContainsKey(name);
-
-    /// <summary>True for the clips made to repeat seamlessly (music and ambience).</summary>
-    public static bool IsLoop(string name) => Index.TryGetValue(name, out int i) && Recipes[i].Loop;
-
-    /// <summary>Synthesises a fresh clip by name (no caching; see <see cref="SoundBank"/>).</summary>
-    public static AudioClip Make(string name)
+    /// <summary>Runs the recipe with the name's seed; samples out of [-1, 1] are clamped and non-finite ones silenced.</summary>
+    public static AudioClip Make(string name, SynthRecipe recipe)
     {
-        if (!Index.TryGetValue(name, out int i)) throw new KeyNotFoundException($"No sound named \"{name}\".");
         var rng = new SynthRng(Dsp.Hash(name));
-        var samples = Recipes[i].Make(ref rng);
+        var samples = recipe(ref rng);
         for (int k = 0; k < samples.Length; k++)
             samples[k] = float.IsFinite(samples[k]) ? Math.Clamp(samples[k], -1f, 1f) : 0f;
         return new AudioClip(name, samples, Dsp.Rate, 1);
-    }
-
-    /// <summary>The lower-case name a surface has in clip names ("dirt", "metal", ...).</summary>
-    public static string SurfaceName(Surface s) => s switch
-    {
-        Surface.Dirt => "dirt", Surface.Stone => "stone", Surface.Grass => "grass", Surface.Gravel => "gravel",
-        Surface.Sand => "sand", Surface.Wood => "wood", Surface.Metal => "metal", Surface.Water => "water",
-        Surface.Glass => "glass", _ => "flesh",
-    };
-
-    /// <summary>Number of variants of footsteps, impacts, casings and pain cries ("step.dirt.1" ...).</summary>
-    public const int Variants = 3;
-
-    static (string, bool, Recipe)[] BuildRecipes()
-    {
-        var list = new List<(string, bool, Recipe)>
-        {
-            ("gun.pistol", false, (ref SynthRng r) => SynthWeapons.Gunshot(SynthWeapons.Pistol, ref r)),
-            ("gun.rifle", false, (ref SynthRng r) => SynthWeapons.Gunshot(SynthWeapons.Rifle, ref r)),
-            ("gun.shotgun", false, (ref SynthRng r) => SynthWeapons.Gunshot(SynthWeapons.Shotgun, ref r)),
-            ("gun.sniper", false, (ref SynthRng r) => SynthWeapons.Gunshot(SynthWeapons.Sniper, ref r)),
-            ("gun.smg", false, (ref SynthRng r) => SynthWeapons.Gunshot(SynthWeapons.Smg, ref r)),
-            ("reload.pistol", false, (ref SynthRng r) => SynthWeapons.ReloadPistol(ref r)),
-            ("reload.rifle", false, (ref SynthRng r) => SynthWeapons.ReloadRifle(ref r)),
-            ("reload.shell", false, (ref SynthRng r) => SynthWeapons.ShellInsert(ref r)),
-            ("reload.pump", false, (ref SynthRng r) => SynthWeapons.Pump(ref r)),
-            ("weapon.dryfire", false, (ref SynthRng r) => SynthWeapons.DryFire(ref r)),
-            ("weapon.switch", false, (ref SynthRng r) => SynthWeapons.Switch(ref r)),
-            ("weapon.ready", false, (ref SynthRng r) => SynthWeapons.Ready(ref r)),
-            ("weapon.zoom", false, (ref SynthRng r) => SynthWeapons.ZoomIn(ref r)),
-            ("bow.pull", false, (ref SynthRng r) => SynthWeapons.BowPull(ref r)),
-            ("bow.release", false, (ref SynthRng r) => SynthWeapons.BowRelease(ref r)),
-            ("melee.swing", false, (ref SynthRng r) => SynthWeapons.MeleeSwing(ref r)),
-            ("shell.grenade", false, (ref SynthRng r) => SynthFoley.GrenadeBounce(ref r)),
-            ("explosion.grenade", false, (ref SynthRng r) => SynthFoley.Explosion(1f, ref r)),
-            ("explosion.large", false, (ref SynthRng r) => SynthFoley.Explosion(1.6f, ref r)),
-            ("splash", false, (ref SynthRng r) => SynthFoley.SplashClip(1.5f, ref r)),
-        };
-        foreach (var s in StepSurfaces)
-        {
-            for (int v = 1; v <= Variants; v++) list.Add(($"step.{SurfaceName(s)}.{v}", false, (ref SynthRng r) => SynthFoley.Step(s, 1f, ref r)));
-            list.Add(($"land.{SurfaceName(s)}", false, (ref SynthRng r) => SynthFoley.Step(s, 2.5f, ref r)));
-        }
-        foreach (var s in ImpactSurfaces)
-            for (int v = 1; v <= Variants; v++) list.Add(($"impact.{SurfaceName(s)}.{v}", false, (ref SynthRng r) => SynthFoley.Impact(s, ref r)));
-        for (int v = 1; v <= Variants; v++) list.Add(($"shell.{v}", false, (ref SynthRng r) => SynthFoley.Shell(ref r)));
-
-        // Calls of the soldiers: one letter per sound, a pitch, how hard it is shouted and how much the pitch falls.
-        (string Name, string Phrase, float F0, float Shout, float Fall)[] barks =
-        [
-            ("bark.contact", "kontAkt", 120f, 0.8f, 0.3f), ("bark.cover", "teyk-kUvr", 115f, 0.6f, 0.2f),
-            ("bark.reloading", "riloudin", 125f, 0.5f, 0.25f), ("bark.grenade", "grineyd", 130f, 1f, 0.4f),
-            ("bark.flanking", "flAnkin", 118f, 0.6f, 0.2f), ("bark.mandown", "mAn-daun", 110f, 0.7f, 0.35f),
-            ("bark.enemydown", "tAngo-daun", 122f, 0.5f, 0.3f), ("bark.moving", "muuvin", 120f, 0.5f, 0.2f),
-            ("bark.hold", "hould", 112f, 0.6f, 0.3f), ("bark.clear", "kliir", 118f, 0.4f, 0.2f),
-            ("bark.attack", "atAk", 128f, 1f, 0.3f), ("bark.help", "help", 135f, 0.9f, 0.1f),
-        ];
-        foreach (var b in barks) list.Add((b.Name, false, (ref SynthRng r) => SynthVoice.Speak(b.Phrase, b.F0, b.Shout, b.Fall, ref r)));
-        string[] pains = ["Ah", "Uh", "hAa"];
-        for (int v = 1; v <= Variants; v++)
-        {
-            string phrase = pains[v - 1];
-            float f0 = 135f + v * 12f;
-            list.Add(($"pain.{v}", false, (ref SynthRng r) => SynthVoice.Speak(phrase, f0, 1f, 0.6f, ref r)));
-        }
-        list.Add(("death.1", false, (ref SynthRng r) => SynthVoice.Speak("AAAUu", 140f, 0.9f, 1.2f, ref r)));
-        list.Add(("death.2", false, (ref SynthRng r) => SynthVoice.Speak("UUoh", 110f, 0.7f, 1f, ref r)));
-        list.Add(("breath.in", false, (ref SynthRng r) => SynthVoice.Breath([(true, 0.6f)], 0.5f, ref r)));
-        list.Add(("breath.out", false, (ref SynthRng r) => SynthVoice.Breath([(false, 0.5f)], 0.5f, ref r)));
-        list.Add(("breath.heavy", false, (ref SynthRng r) => SynthVoice.Breath([(true, 0.45f), (false, 0.5f), (true, 0.45f), (false, 0.6f)], 0.8f, ref r)));
-        list.Add(("breath.catch", false, (ref SynthRng r) => SynthVoice.Breath([(true, 0.3f), (false, 0.9f)], 1f, ref r)));
-
-        list.Add(("ui.click", false, (ref SynthRng r) => SynthUi.Click(1200f)));
-        list.Add(("ui.click.soft", false, (ref SynthRng r) => SynthUi.Click(700f)));
-        list.Add(("ui.hover", false, (ref SynthRng r) => SynthUi.Blips([1800f], 0.01f, 0.005f, 0f)));
-        list.Add(("ui.select", false, (ref SynthRng r) => SynthUi.Blips([660f, 990f], 0.06f, 0.05f, 0.6f)));
-        list.Add(("ui.back", false, (ref SynthRng r) => SynthUi.Blips([880f, 587f], 0.06f, 0.05f, 0.6f)));
-        list.Add(("ui.coin", false, (ref SynthRng r) => SynthUi.Coin()));
-        list.Add(("ui.denied", false, (ref SynthRng r) => SynthUi.Denied()));
-        list.Add(("pickup", false, (ref SynthRng r) => SynthUi.Pickup()));
-        list.Add(("hit.marker", false, (ref SynthRng r) => SynthUi.HitMarker()));
-        list.Add(("hit.headshot", false, (ref SynthRng r) => SynthUi.Headshot(ref r)));
-        list.Add(("jingle.win", false, (ref SynthRng r) => SynthMusic.Win()));
-        list.Add(("jingle.lose", false, (ref SynthRng r) => SynthMusic.Lose()));
-        list.Add(("ambience.wind", true, (ref SynthRng r) => SynthMusic.Wind(ref r)));
-        list.Add(("ambience.jungle", true, (ref SynthRng r) => SynthMusic.Jungle(ref r)));
-        list.Add(("ambience.underwater", true, (ref SynthRng r) => SynthMusic.Underwater(ref r)));
-        list.Add(("music.menu", true, (ref SynthRng r) => SynthMusic.Menu(ref r)));
-        list.Add(("music.gameplay", true, (ref SynthRng r) => SynthMusic.Gameplay(ref r)));
-        return list.ToArray();
     }
 }

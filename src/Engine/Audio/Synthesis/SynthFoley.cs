@@ -3,8 +3,8 @@ namespace Engine;
 /// <summary>The surfaces the game tells apart by sound.</summary>
 public enum Surface { Dirt, Stone, Grass, Gravel, Sand, Wood, Metal, Water, Glass, Flesh }
 
-/// <summary>Footsteps, landings, bullet impacts, casings, grenade bounces, explosions and splashes.</summary>
-internal static class SynthFoley
+/// <summary>Footsteps, landings, impacts, casings, bounces of heavy metal objects, explosions and splashes.</summary>
+public static class SynthFoley
 {
     /// <summary>A footfall on a surface; weight 1 is a step, about 2.5 is a landing from a jump.</summary>
     public static float[] Step(Surface s, float weight, ref SynthRng rng)
@@ -25,7 +25,7 @@ internal static class SynthFoley
             case Surface.Sand: Texture(b, 2200f * pitch, 0.7f, 0.12f, 0.45f, ref rng); break;
             case Surface.Grass: Grains(b, 40, 0.2f, 3500f * pitch, 0.25f, ref rng); Texture(b, 4000f, 0.5f, 0.08f, 0.25f, ref rng); break;
             case Surface.Gravel: Grains(b, 70, 0.22f, 2800f * pitch, 0.5f, ref rng); break;
-            case Surface.Stone: SynthWeapons.Click(b, 0.002f, 1800f * pitch, 0.9f, 0.012f, ref rng, 3f); Texture(b, 2500f, 1f, 0.03f, 0.3f, ref rng); break;
+            case Surface.Stone: Dsp.Click(b, 0.002f, 1800f * pitch, 0.9f, 0.012f, ref rng, 3f); Texture(b, 2500f, 1f, 0.03f, 0.3f, ref rng); break;
             case Surface.Wood: Modes(b, 0.003f, [220f * pitch, 610f * pitch, 1130f * pitch], [0.06f, 0.03f, 0.015f], 0.9f, ref rng); break;
             case Surface.Metal: Modes(b, 0.002f, [520f * pitch, 1390f * pitch, 2210f * pitch, 3050f * pitch], [0.15f, 0.1f, 0.07f, 0.05f], 0.5f, ref rng); break;
             case Surface.Water: Splash(b, 0f, 0.8f * weight, ref rng); break;
@@ -42,12 +42,12 @@ internal static class SynthFoley
         switch (s)
         {
             case Surface.Metal:
-                SynthWeapons.Click(b, 0f, 3200f, 1f, 0.004f, ref rng, 2f);
+                Dsp.Click(b, 0f, 3200f, 1f, 0.004f, ref rng, 2f);
                 Modes(b, 0.001f, [1480f, 2730f, 4100f, 5320f], [0.2f, 0.14f, 0.1f, 0.06f], 0.6f, ref rng);
                 Whine(b, 0.005f, 0.25f, 3000f, 1800f, 0.2f);
                 break;
             case Surface.Glass:
-                SynthWeapons.Click(b, 0f, 4000f, 1f, 0.003f, ref rng, 2f);
+                Dsp.Click(b, 0f, 4000f, 1f, 0.003f, ref rng, 2f);
                 Grains(b, 60, 0.5f, 5000f, 0.6f, ref rng);
                 Modes(b, 0.001f, [2900f, 4700f, 6100f], [0.09f, 0.06f, 0.05f], 0.4f, ref rng);
                 break;
@@ -59,12 +59,12 @@ internal static class SynthFoley
                 Splash(b, 0f, 0.7f, ref rng);
                 break;
             case Surface.Wood:
-                SynthWeapons.Click(b, 0f, 1800f, 0.8f, 0.006f, ref rng, 2f);
+                Dsp.Click(b, 0f, 1800f, 0.8f, 0.006f, ref rng, 2f);
                 Modes(b, 0.001f, [310f, 870f, 1500f], [0.05f, 0.03f, 0.02f], 1f, ref rng);
                 Grains(b, 15, 0.15f, 2500f, 0.3f, ref rng);
                 break;
             case Surface.Stone:
-                SynthWeapons.Click(b, 0f, 2600f, 1f, 0.006f, ref rng, 1.5f);
+                Dsp.Click(b, 0f, 2600f, 1f, 0.006f, ref rng, 1.5f);
                 Grains(b, 35, 0.25f, 3000f, 0.45f, ref rng);
                 Whine(b, 0.01f, 0.2f, 2600f, 1500f, 0.12f);
                 break;
@@ -78,7 +78,7 @@ internal static class SynthFoley
     }
 
     /// <summary>A small brass casing bouncing two or three times.</summary>
-    public static float[] Shell(ref SynthRng rng)
+    public static float[] Casing(ref SynthRng rng)
     {
         var b = Dsp.Buffer(0.6f);
         float at = 0f, g = 1f, baseHz = rng.Range(3800f, 4600f);
@@ -92,7 +92,8 @@ internal static class SynthFoley
         return Dsp.FadeEdges(Dsp.Normalize(b, 0.5f));
     }
 
-    public static float[] GrenadeBounce(ref SynthRng rng)
+    /// <summary>A heavy metal object landing once on the ground.</summary>
+    public static float[] MetalBounce(ref SynthRng rng)
     {
         var b = Dsp.Buffer(0.3f);
         Thud(b, 150f, 0.03f, 1f, ref rng);
@@ -100,6 +101,7 @@ internal static class SynthFoley
         return Dsp.FadeEdges(Dsp.Normalize(b, 0.7f));
     }
 
+    /// <summary>A blast with its crack, rumble and falling debris; size 1 is a hand charge, larger sizes last longer.</summary>
     public static float[] Explosion(float size, ref SynthRng rng)
     {
         var b = Dsp.Buffer(1.8f + size);
@@ -126,6 +128,7 @@ internal static class SynthFoley
         return Dsp.FadeEdges(Dsp.Normalize(b, 0.95f), 0.0005f, 0.2f);
     }
 
+    /// <summary>Something falling into water; weight scales the splash.</summary>
     public static float[] SplashClip(float weight, ref SynthRng rng)
     {
         var b = Dsp.Buffer(0.9f);
@@ -153,7 +156,7 @@ internal static class SynthFoley
         {
             float at = start + spread * rng.Value() * rng.Value(); // denser near the start
             float g = gain * rng.Range(0.3f, 1f) * (1f - at / (start + spread + 0.01f));
-            SynthWeapons.Click(b, at, hz * rng.Range(0.7f, 1.4f), g, 0.003f, ref rng, 3f);
+            Dsp.Click(b, at, hz * rng.Range(0.7f, 1.4f), g, 0.003f, ref rng, 3f);
         }
     }
 

@@ -1,7 +1,7 @@
 namespace Engine;
 
 /// <summary>Voice-like sounds by formant synthesis: a pulsed glottal source through three vocal-tract resonances.</summary>
-internal static class SynthVoice
+public static class SynthVoice
 {
     /// <summary>One sound of a phrase: formants in Hz, duration in seconds, voiced or noisy.</summary>
     readonly record struct Phone(float F1, float F2, float F3, float Duration, float Voicing, float Noise, float NoiseHz, bool Closure);

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine;
+
+namespace Game.Content.Sounds;
 
 /// <summary>Music loops, win and lose jingles, and ambience beds. Loops repeat sample-exactly: every note and modulation fits the loop length and tails wrap round to the start.</summary>
 internal static class SynthMusic

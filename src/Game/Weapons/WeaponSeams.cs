@@ -1,13 +1,7 @@
-using System.Numerics;
-using Engine;
+namespace Game.Weapons;
 
-namespace Game.Player;
-
-/// <summary>How the aim button behaves: hold to aim, press to toggle, or both (a tap toggles, a long hold aims while held).</summary>
-public enum zoomType { hold = 0, toggle = 1, both = 2 }
-
-/// <summary>The weapon in the player's hands, as the player's movement, camera and vitals see it.</summary>
-public interface IPlayerWeapon
+/// <summary>What the player's movement and use interaction ask of the weapon in hand.</summary>
+public interface IWeaponHandling
 {
     /// <summary>The aim button aims this weapon.</summary>
     bool canZoom { get; }
@@ -22,7 +16,11 @@ public interface IPlayerWeapon
     /// <summary>Lets go of a throw or draw being held.</summary>
     void CancelPull();
     void StopShooting();
+}
 
+/// <summary>A weapon that can block with the aim button, as the player's damage sees it.</summary>
+public interface IWeaponBlock
+{
     /// <summary>The aim button blocks with this weapon (melee).</summary>
     bool zoomIsBlock { get; }
     /// <summary>Share of damage a block takes away, 0-1.</summary>
@@ -34,7 +32,11 @@ public interface IPlayerWeapon
     float blockCoverage { get; }
     bool hitCancelsBlock { get; }
     void PlayBlockSound();
+}
 
+/// <summary>The weapon's timings the orbit view reads to decide when aiming may switch to the scope.</summary>
+public interface IWeaponTiming
+{
     /// <summary>Seconds after a switch before the weapon is ready.</summary>
     float readyTimeAmt { get; }
     /// <summary>0 for guns; the swing delay of melee weapons, seconds.</summary>
@@ -43,10 +45,20 @@ public interface IPlayerWeapon
     bool fpZoomForTp { get; }
     /// <summary>Scaled time of the last release of the fire button.</summary>
     float releaseTimer { get; }
+}
+
+/// <summary>How the weapon wants the crosshair shown.</summary>
+public interface IWeaponCrosshair
+{
     /// <summary>While aimed the crosshair stays visible.</summary>
     bool showZoomedCrosshair { get; }
     /// <summary>The weapon hides the aiming crosshair altogether.</summary>
     bool hideAimingCrosshair { get; }
+}
+
+/// <summary>The weapon in the player's hands as the inventory hands it out; each part of the player keeps only the side it reads.</summary>
+public interface IPlayerWeapon : IWeaponHandling, IWeaponBlock, IWeaponTiming, IWeaponCrosshair
+{
 }
 
 /// <summary>The weapon inventory on the weapon object.</summary>
@@ -66,36 +78,6 @@ public interface IWeaponPivot
 {
     void PlayJumpAnim();
     void PlayLandAnim();
-}
-
-/// <summary>The aiming component on the player: aim mode, the shared reload flag, bob amplitudes and camera roll settings.</summary>
-public interface IAimingRig
-{
-    zoomType zoomMode { get; }
-    bool reloading { get; }
-    /// <summary>Scale of the camera's positional bob (x sideways, y up).</summary>
-    Vector2 camPositionBobAmt { get; }
-    /// <summary>Scale of the camera's angular bob per axis.</summary>
-    Vector3 camAngleBobAmt { get; }
-    float rollReturnSpeed { get; }
-    float rollReturnSpeedSwim { get; }
-    float walkStrafeRoll { get; }
-    float sprintStrafeRoll { get; }
-    float lookRoll { get; }
-    float btLookRoll { get; }
-    float swimLookRoll { get; }
-    /// <summary>Sideways and vertical weapon lag from looking; cleared by the camera while the player stands still.</summary>
-    float side { get; set; }
-    float raise { get; set; }
-    /// <summary>The landing dip handed down by the camera, metres.</summary>
-    float jumpAmt { get; set; }
-}
-
-/// <summary>The weapon sway component; the orbit view and the match respawn switch it.</summary>
-public interface IGunSway
-{
-    bool Enabled { get; set; }
-    void ClearSwayOffsets();
 }
 
 /// <summary>A particle burst that can be fired once (the block effect's children).</summary>

@@ -1,7 +1,9 @@
-namespace Engine;
+using Engine;
 
-/// <summary>Ready-made state machines for the humanoid: the player's body model and the tactical agents, with the parameter names their game code sets.</summary>
-public static class HumanoidControllers
+namespace Game.Content.Characters;
+
+/// <summary>The state machines of the game's figures: the player's body model and the tactical agents, with the parameter names their game code sets.</summary>
+public static class FigureControllers
 {
     static AnimationClip C(string name) => HumanoidClips.Get(name);
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine;
 
 namespace Game.Player;
@@ -11,18 +10,6 @@ public interface IFootsteps
     void SetGroundSurface(bool isTerrain, string surfaceTag);
 }
 
-/// <summary>Marks a moving platform or elevator the player rides by becoming its child.</summary>
-public interface IMovingPlatform
-{
-}
-
-/// <summary>The world re-centring helper: when it last shifted the world.</summary>
-public interface IWorldRecenter
-{
-    /// <summary>Scaled time of the last re-centre.</summary>
-    float RecenterTime { get; }
-}
-
 /// <summary>The player's visible body model.</summary>
 public interface IPlayerBodyModel
 {
@@ -31,27 +18,6 @@ public interface IPlayerBodyModel
     void SetThirdPerson(bool on);
     /// <summary>The view has just switched back from the orbit view (scaled time).</summary>
     void MarkViewSwitched(float time);
-}
-
-/// <summary>A non-tactical companion that can be ordered to follow the player.</summary>
-public interface ICompanion
-{
-    bool FollowsOrders { get; }
-    /// <summary>Starts or stops following the player.</summary>
-    void CommandNPC();
-}
-
-/// <summary>The companion registry on the object named "NPC Manager".</summary>
-public interface ICompanionRegistry
-{
-    /// <summary>Sends every following companion to a world point.</summary>
-    void MoveFolowingNpcs(Vector3 position);
-}
-
-/// <summary>A character the player may stab from behind.</summary>
-public interface IBackstabTarget
-{
-    bool IsLivingEnemy { get; }
 }
 
 /// <summary>What the crosshair shows over a usable object.</summary>

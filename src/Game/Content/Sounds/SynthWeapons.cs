@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine;
+
+namespace Game.Content.Sounds;
 
 /// <summary>Gunshots, reloads, dry fire, switching and other weapon handling sounds.</summary>
 internal static class SynthWeapons
@@ -56,20 +58,6 @@ internal static class SynthWeapons
         }
     }
 
-    /// <summary>One metallic click: a noise tick through a ringing band pass.</summary>
-    public static void Click(float[] b, float at, float hz, float gain, float tau, ref SynthRng rng, float q = 8f)
-    {
-        var f = Biquad.BandPass(hz, q);
-        var f2 = Biquad.BandPass(hz * 2.3f, q);
-        int start = (int)(at * Dsp.Rate), len = (int)(tau * 8f * Dsp.Rate);
-        for (int i = 0; i < len && start + i < b.Length; i++)
-        {
-            float t = (float)i / Dsp.Rate;
-            float exc = rng.Noise() * Dsp.Decay(t, 0.0015f);
-            b[start + i] += (f.Process(exc) * 3f + f2.Process(exc) * 1.5f) * gain * Dsp.Decay(t, tau);
-        }
-    }
-
     /// <summary>A scrape or slide: band-passed noise with a smooth swell.</summary>
     public static void Slide(float[] b, float at, float length, float hz, float gain, ref SynthRng rng)
     {
@@ -85,25 +73,25 @@ internal static class SynthWeapons
     public static float[] ReloadPistol(ref SynthRng rng)
     {
         var b = Dsp.Buffer(1.0f);
-        Click(b, 0.05f, 2600f, 0.8f, 0.01f, ref rng);       // magazine release
+        Dsp.Click(b, 0.05f, 2600f, 0.8f, 0.01f, ref rng);       // magazine release
         Slide(b, 0.08f, 0.18f, 1800f, 0.4f, ref rng);        // magazine out
         Slide(b, 0.45f, 0.12f, 2000f, 0.4f, ref rng);        // magazine in
-        Click(b, 0.57f, 1900f, 1f, 0.015f, ref rng);
-        Click(b, 0.78f, 3000f, 0.9f, 0.01f, ref rng);        // slide release
-        Click(b, 0.80f, 1500f, 0.8f, 0.02f, ref rng);
+        Dsp.Click(b, 0.57f, 1900f, 1f, 0.015f, ref rng);
+        Dsp.Click(b, 0.78f, 3000f, 0.9f, 0.01f, ref rng);        // slide release
+        Dsp.Click(b, 0.80f, 1500f, 0.8f, 0.02f, ref rng);
         return Dsp.FadeEdges(Dsp.Normalize(b, 0.8f));
     }
 
     public static float[] ReloadRifle(ref SynthRng rng)
     {
         var b = Dsp.Buffer(1.6f);
-        Click(b, 0.05f, 2200f, 0.8f, 0.012f, ref rng);
+        Dsp.Click(b, 0.05f, 2200f, 0.8f, 0.012f, ref rng);
         Slide(b, 0.08f, 0.25f, 1500f, 0.45f, ref rng);
         Slide(b, 0.7f, 0.15f, 1600f, 0.45f, ref rng);
-        Click(b, 0.85f, 1300f, 1f, 0.025f, ref rng);        // magazine seated
-        Click(b, 1.15f, 2800f, 0.9f, 0.012f, ref rng);      // bolt back
+        Dsp.Click(b, 0.85f, 1300f, 1f, 0.025f, ref rng);        // magazine seated
+        Dsp.Click(b, 1.15f, 2800f, 0.9f, 0.012f, ref rng);      // bolt back
         Slide(b, 1.16f, 0.08f, 2500f, 0.3f, ref rng);
-        Click(b, 1.32f, 2000f, 1f, 0.02f, ref rng);         // bolt forward
+        Dsp.Click(b, 1.32f, 2000f, 1f, 0.02f, ref rng);         // bolt forward
         return Dsp.FadeEdges(Dsp.Normalize(b, 0.8f));
     }
 
@@ -111,7 +99,7 @@ internal static class SynthWeapons
     {
         var b = Dsp.Buffer(0.4f);
         Slide(b, 0.02f, 0.1f, 1700f, 0.4f, ref rng);
-        Click(b, 0.12f, 1600f, 1f, 0.02f, ref rng);
+        Dsp.Click(b, 0.12f, 1600f, 1f, 0.02f, ref rng);
         return Dsp.FadeEdges(Dsp.Normalize(b, 0.75f));
     }
 
@@ -119,16 +107,16 @@ internal static class SynthWeapons
     {
         var b = Dsp.Buffer(0.5f);
         Slide(b, 0.01f, 0.12f, 1200f, 0.5f, ref rng);
-        Click(b, 0.13f, 1100f, 1f, 0.03f, ref rng);
+        Dsp.Click(b, 0.13f, 1100f, 1f, 0.03f, ref rng);
         Slide(b, 0.22f, 0.1f, 1400f, 0.5f, ref rng);
-        Click(b, 0.32f, 1500f, 1f, 0.025f, ref rng);
+        Dsp.Click(b, 0.32f, 1500f, 1f, 0.025f, ref rng);
         return Dsp.FadeEdges(Dsp.Normalize(b, 0.8f));
     }
 
     public static float[] DryFire(ref SynthRng rng)
     {
         var b = Dsp.Buffer(0.12f);
-        Click(b, 0.002f, 3200f, 1f, 0.006f, ref rng);
+        Dsp.Click(b, 0.002f, 3200f, 1f, 0.006f, ref rng);
         return Dsp.FadeEdges(Dsp.Normalize(b, 0.7f));
     }
 
@@ -136,16 +124,16 @@ internal static class SynthWeapons
     {
         var b = Dsp.Buffer(0.4f);
         Slide(b, 0f, 0.2f, 700f, 0.5f, ref rng);            // cloth
-        Click(b, 0.22f, 2400f, 0.9f, 0.012f, ref rng);
-        Click(b, 0.25f, 1400f, 0.6f, 0.02f, ref rng);
+        Dsp.Click(b, 0.22f, 2400f, 0.9f, 0.012f, ref rng);
+        Dsp.Click(b, 0.25f, 1400f, 0.6f, 0.02f, ref rng);
         return Dsp.FadeEdges(Dsp.Normalize(b, 0.7f));
     }
 
     public static float[] Ready(ref SynthRng rng)
     {
         var b = Dsp.Buffer(0.3f);
-        Click(b, 0.01f, 2600f, 0.9f, 0.01f, ref rng);
-        Click(b, 0.12f, 1700f, 1f, 0.02f, ref rng);
+        Dsp.Click(b, 0.01f, 2600f, 0.9f, 0.01f, ref rng);
+        Dsp.Click(b, 0.12f, 1700f, 1f, 0.02f, ref rng);
         return Dsp.FadeEdges(Dsp.Normalize(b, 0.7f));
     }
 
@@ -153,7 +141,7 @@ internal static class SynthWeapons
     {
         var b = Dsp.Buffer(0.25f);
         Slide(b, 0f, 0.18f, 900f, 0.6f, ref rng);
-        Click(b, 0.15f, 3500f, 0.4f, 0.006f, ref rng);
+        Dsp.Click(b, 0.15f, 3500f, 0.4f, 0.006f, ref rng);
         return Dsp.FadeEdges(Dsp.Normalize(b, 0.5f));
     }
 

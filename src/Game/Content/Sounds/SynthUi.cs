@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine;
+
+namespace Game.Content.Sounds;
 
 /// <summary>Interface blips: clicks, selections, coins, pick-ups and hit confirmation.</summary>
 internal static class SynthUi

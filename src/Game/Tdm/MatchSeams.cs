@@ -1,0 +1,24 @@
+using Engine;
+
+namespace Game.Tdm;
+
+/// <summary>The match HUD as the player sees it.</summary>
+public interface IMatchHud
+{
+    /// <summary>The player's starting health in the match.</summary>
+    int randomhealthplayer { get; }
+
+    /// <summary>The player died: one more death on the player's side.</summary>
+    void CountPlayerDeath();
+
+    /// <summary>The player is back: the revive panel, crosshair, touch controls, first-person camera and weapon sway come back on.</summary>
+    void ShowPlayerAfterRespawn();
+}
+
+/// <summary>The match manager as the player's respawn sees it.</summary>
+public interface IMatchManager
+{
+    GameObject? DeathCam { get; }
+    GameObject? player { get; }
+    GameObject? playerSpawner_mode1 { get; }
+}
