@@ -150,7 +150,9 @@ internal static class SandboxProps
             box.Transform.Position = new Vector3(6.6f + (i % 3) * 1.15f - (i / 3) * 0.3f, 0.6f + i * 0.75f, 0.4f + (i / 3) * 0.9f);
             box.Transform.Rotation = Quat.Euler(i * 7f, i * 23f, i * 5f);
             box.AddComponent<BoxCollider>().Size = Vector3.One * (isSmall ? 0.7f : 1f);
-            box.AddComponent<Rigidbody>().Mass = isSmall ? 10f : 20f;
+            var body = box.AddComponent<Rigidbody>();
+            body.Mass = isSmall ? 10f : 20f;
+            body.Interpolation = RigidbodyInterpolation.Interpolate;
             box.AddComponent<MeshRenderer>().Set(isSmall ? small : crate, material);
         }
     }

@@ -222,6 +222,10 @@ public sealed class ScenarioRunner(EngineHost host, GameLoop loop, TextWriter ou
     static bool TextMatches(string found, string expected)
     {
         var inv = CultureInfo.InvariantCulture;
+        // "<N" and ">N" bound a number instead of matching it.
+        if (expected.Length > 1 && expected[0] is '<' or '>'
+            && double.TryParse(found, NumberStyles.Float, inv, out double value) && double.TryParse(expected[1..], NumberStyles.Float, inv, out double bound))
+            return expected[0] == '<' ? value < bound : value > bound;
         if (double.TryParse(found, NumberStyles.Float, inv, out double x) && double.TryParse(expected, NumberStyles.Float, inv, out double y))
             return Math.Abs(x - y) <= 1e-4 * Math.Max(1, Math.Abs(y));
         return string.Equals(found, expected, StringComparison.OrdinalIgnoreCase);

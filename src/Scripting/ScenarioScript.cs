@@ -31,7 +31,7 @@ public static class ScenarioScript
         ["click"] = (1, 1, "click NAME"),
         ["invoke"] = (1, 2, "invoke TYPE.METHOD [ARG]"),
         ["set"] = (2, 2, "set KEY VALUE"),
-        ["expect"] = (2, 3, "expect key KEY VALUE | scene NAME | active NAME | inactive NAME | field TYPE.MEMBER VALUE | log TEXT | event NAME"),
+        ["expect"] = (2, 3, "expect key KEY VALUE | scene NAME | active NAME | inactive NAME | field TYPE.MEMBER VALUE|<N|>N | log TEXT | event NAME"),
         ["screenshot"] = (1, 1, "screenshot FILE"),
     };
 

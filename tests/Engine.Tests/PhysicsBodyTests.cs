@@ -199,7 +199,7 @@ public class PhysicsBodyTests
         var floating = Phys.Dynamic(Phys.Sphere("floating", new Vector3(3, 10, 0), 0.25f));
         floating.UseGravity = false;
         t.Steps(50);
-        Assert.InRange(falling.Velocity.Y, -9.82f, -9.5f); // gravity reaches the velocity one sub-step late
+        Assert.Equal(-9.81f, falling.Velocity.Y, 0.01f); // gravity acts from the first step
         Assert.Equal(10f, floating.Position.Y, 4);
 
         Time.timeScale = 0f;
@@ -213,6 +213,75 @@ public class PhysicsBodyTests
         floating.UseGravity = true;
         t.Steps(50);
         Assert.True(floating.Velocity.Y > 4.5f);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 0f)]
+    [InlineData(1f, 0f)]
+    [InlineData(2f, 0f)]
+    [InlineData(1f, 6f)] // thrown up at 6 m/s
+    public void A_body_follows_its_free_flight_from_its_first_step(float seconds, float upSpeed)
+    {
+        using var t = new TestHost();
+        var rb = Phys.Dynamic(Phys.Box("crate", new Vector3(0, 100, 0), Vector3.One));
+        rb.Velocity = new Vector3(2, upSpeed, 0);
+        t.Steps((int)MathF.Round(seconds / (float)Phys.Step));
+        float expectedDrop = 0.5f * 9.81f * seconds * seconds - upSpeed * seconds;
+        Assert.Equal(expectedDrop, 100f - rb.Position.Y, MathF.Abs(expectedDrop) * 0.01f);
+        Assert.Equal(upSpeed - 9.81f * seconds, rb.Velocity.Y, 0.01f);
+        Assert.Equal(2f * seconds, rb.Position.X, 0.001f);
+    }
+
+    [Fact]
+    public void An_interpolated_body_moves_every_frame_between_fixed_steps_and_a_plain_one_does_not()
+    {
+        using var t = new TestHost();
+        var smooth = Phys.Dynamic(Phys.Box("smooth", new Vector3(0, 50, 0), Vector3.One));
+        smooth.Interpolation = RigidbodyInterpolation.Interpolate;
+        var plain = Phys.Dynamic(Phys.Box("plain", new Vector3(3, 50, 0), Vector3.One));
+        t.Frames(30);
+        int smoothStills = 0, plainStills = 0;
+        for (int i = 0; i < 60; i++)
+        {
+            float smoothY = smooth.Transform.Position.Y, plainY = plain.Transform.Position.Y;
+            t.Frames(1); // 60 Hz frames over 50 Hz steps: one frame in six has no step
+            if (smooth.Transform.Position.Y >= smoothY) smoothStills++;
+            if (plain.Transform.Position.Y >= plainY) plainStills++;
+            // Drawn between the last two steps: never ahead of the body, less than a step behind it.
+            float lag = smooth.Transform.Position.Y - smooth.Position.Y;
+            Assert.InRange(lag, -1e-4f, MathF.Abs(smooth.Velocity.Y) * (float)Phys.Step + 1e-4f);
+        }
+        Assert.Equal(0, smoothStills);
+        Assert.Equal(10, plainStills);
+
+        // Moved by game code, it stays where it was put.
+        smooth.Transform.Position = new Vector3(0, 80, 0);
+        t.Frames(2);
+        Assert.InRange(smooth.Transform.Position.Y, 79.5f, 80f);
+        Assert.InRange(smooth.Position.Y, 79.5f, 80f);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(3f)]
+    [InlineData(8f)]
+    public void A_capsule_lands_from_any_height_without_sinking_and_touches_the_floor_once(float height)
+    {
+        using var t = new TestHost();
+        Phys.Floor(mesh: false);
+        var (rb, cap) = Player(new Vector3(0, 0.9f + height, 0));
+        var log = rb.GameObject.AddComponent<ContactLog>();
+        float lowest = float.MaxValue;
+        for (int i = 0; i < 150; i++)
+        {
+            t.Steps(1);
+            lowest = MathF.Min(lowest, Bottom(rb, cap));
+        }
+        Assert.InRange(lowest, -0.012f, 0.01f);
+        Assert.InRange(Bottom(rb, cap), -0.01f, 0.01f);
+        Assert.Equal(1, log.Count("enter floor"));
+        Assert.Equal(0, log.Count("exit"));
+        Assert.Equal(0f, rb.Velocity.Y, 0.01f);
     }
 
     [Fact]

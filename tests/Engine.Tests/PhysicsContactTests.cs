@@ -34,6 +34,70 @@ public class PhysicsContactTests
         Assert.Equal(1, floorLog.Count("exit crate"));
     }
 
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(false, 2f)]
+    [InlineData(false, 9f)]
+    [InlineData(true, 0f)]
+    [InlineData(true, 2f)]
+    [InlineData(true, 9f)]
+    public void A_sliding_body_reports_its_contact_every_step_as_a_resting_one_does(bool mesh, float speed)
+    {
+        using var t = new TestHost();
+        Phys.Floor(mesh);
+        var go = new GameObject("capsule");
+        go.Transform.Position = new Vector3(5, 1f, 0); // clear of the two triangles' shared edge
+        var cap = go.AddComponent<CapsuleCollider>();
+        cap.Radius = 0.4f;
+        cap.Height = 1.8f;
+        var rb = go.AddComponent<Rigidbody>();
+        rb.FreezeRotation = true;
+        cap.Material.DynamicFriction = 0f;
+        cap.Material.FrictionCombine = PhysicMaterialCombine.Minimum;
+        var probe = go.AddComponent<ContactPoints>();
+        t.Steps(30); // dropped a little, it settles as any body does
+        Assert.Equal(1, probe.Enters);
+
+        rb.Velocity = new Vector3(speed, 0, 0);
+        probe.Reset();
+        t.Steps(50);
+        Assert.Equal(0, probe.Enters + probe.Exits);
+        Assert.Equal(50, probe.Stays);
+        Assert.Equal(50, probe.StepsWithPoints);
+        Assert.InRange(probe.LowestPoint, -0.02f, 0.005f); // the points sit on the floor, under the capsule
+        Assert.InRange(probe.HighestPoint, -0.02f, 0.005f);
+        Assert.True(probe.SmallestNormalY > 0.99f);
+        Assert.Equal(5f + speed, rb.Position.X, 0.05f);
+    }
+
+    sealed class ContactPoints : Component
+    {
+        public int Enters, Stays, Exits, StepsWithPoints;
+        public float LowestPoint = float.MaxValue, HighestPoint = float.MinValue, SmallestNormalY = 1f;
+
+        public void Reset()
+        {
+            Enters = Stays = Exits = StepsWithPoints = 0;
+            LowestPoint = float.MaxValue; HighestPoint = float.MinValue; SmallestNormalY = 1f;
+        }
+
+        protected internal override void OnCollisionEnter(Collision c) { Enters++; Read(c); }
+        protected internal override void OnCollisionStay(Collision c) { Stays++; Read(c); }
+        protected internal override void OnCollisionExit(Collision c) => Exits++;
+
+        void Read(Collision c)
+        {
+            if (c.ContactCount > 0) StepsWithPoints++;
+            for (int i = 0; i < c.ContactCount; i++)
+            {
+                var p = c.GetContact(i);
+                LowestPoint = MathF.Min(LowestPoint, p.Point.Y);
+                HighestPoint = MathF.Max(HighestPoint, p.Point.Y);
+                SmallestNormalY = MathF.Min(SmallestNormalY, p.Normal.Y);
+            }
+        }
+    }
+
     [Fact]
     public void A_child_collider_reports_to_its_own_object_and_to_the_body_object_of_the_compound()
     {

@@ -114,6 +114,34 @@ public sealed class RenderingWindowTests : IDisposable
     }
 
     [WindowFact]
+    public void A_falling_interpolated_crate_is_drawn_lower_in_every_consecutive_frame()
+    {
+        var display = (RaylibDisplay)Open(() =>
+        {
+            var crate = Box("Crate", new Vector3(0, 6, 8), Vector3.One, Color.Red);
+            crate.GameObject.AddComponent<BoxCollider>();
+            crate.GameObject.AddComponent<Rigidbody>().Interpolation = RigidbodyInterpolation.Interpolate;
+            MainCamera();
+        });
+        for (int i = 0; i < 47; i++) _host.RunFrame(1 / 60.0); // falling at about 8 m/s now
+        var tops = new List<int>();
+        for (int i = 0; i < 15; i++)
+        {
+            _host.RunFrame(1 / 60.0);
+            var frame = display.CaptureFrame()!;
+            int top = -1;
+            for (int y = 0; y < frame.Height && top < 0; y++)
+            {
+                var c = frame.GetPixel(frame.Width / 2, y);
+                if (c.R > 0.9f && c.G < 0.1f) top = y;
+            }
+            Assert.True(top >= 0, $"no crate in frame {i}");
+            tops.Add(top);
+        }
+        for (int i = 1; i < tops.Count; i++) Assert.True(tops[i] > tops[i - 1], $"the crate's top edge by frame: {string.Join(", ", tops)}");
+    }
+
+    [WindowFact]
     public void Weapon_camera_draws_its_layer_over_the_world_after_clearing_depth()
     {
         Camera cam = null!;

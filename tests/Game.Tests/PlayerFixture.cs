@@ -7,21 +7,24 @@ using Game.Player;
 
 namespace Game.Tests;
 
-/// <summary>A flat floor, the player standing on it and scripted input, on a headless host stepped at 1/60 s.</summary>
+/// <summary>A flat floor (or the caller's own ground), the player standing on it and scripted input, on a headless host stepped at 1/60 s.</summary>
 public sealed class PlayerFixture : IDisposable
 {
     public const double Frame = 1.0 / 60.0;
 
     readonly GameRuntime _run;
 
-    public PlayerFixture(Action? buildMore = null, int mode = 0, Action<GameObject>? beforeStart = null, Vector3? spawn = null)
+    public PlayerFixture(Action? buildMore = null, int mode = 0, Action<GameObject>? beforeStart = null, Vector3? spawn = null, bool floor = true)
     {
         _run = new GameRuntime(new RuntimeOptions { GameScenes = false, Presets = [new("modenumberpref", mode.ToString(CultureInfo.InvariantCulture))] });
         Host.AddToBuildList(new SceneDefinition("Player Yard", () =>
         {
-            var floor = new GameObject("Floor") { Tag = "Dirt" };
-            floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
-            floor.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
+            if (floor)
+            {
+                var ground = new GameObject("Floor") { Tag = "Dirt" };
+                ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+                ground.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
+            }
             buildMore?.Invoke();
             var root = PlayerTemplate.Template.Instantiate(spawn ?? Vector3.Zero, Quaternion.Identity);
             beforeStart?.Invoke(root.Transform.Find("FPS Player")!.GameObject);

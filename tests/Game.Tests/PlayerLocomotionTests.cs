@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game.Content.Controls;
+using Game.Content.Environments;
 using Game.Player;
 
 namespace Game.Tests;
@@ -239,6 +240,29 @@ public sealed class PlayerLocomotionTests
     }
 
     [Theory]
+    [InlineData(3f)]
+    [InlineData(8f)]
+    [InlineData(20f)]
+    public void A_hard_landing_stays_on_the_floor_and_stays_grounded(float height)
+    {
+        using var f = new PlayerFixture(spawn: new Vector3(0f, height, 0f));
+        float lowest = float.MaxValue;
+        int groundedChanges = 0;
+        bool landed = false, wasGrounded = false;
+        for (int i = 0; i < 240; i++)
+        {
+            f.Frames(1);
+            landed |= f.Walker.grounded;
+            if (!landed) continue;
+            lowest = MathF.Min(lowest, f.FeetY);
+            if (f.Walker.grounded != wasGrounded) groundedChanges++;
+            wasGrounded = f.Walker.grounded;
+        }
+        Assert.True(lowest > -0.01f, $"the feet sank {-lowest} m into the floor");
+        Assert.Equal(1, groundedChanges);
+    }
+
+    [Theory]
     [InlineData(0.5f, true)]
     [InlineData(1.0f, false)]
     public void Steps_up_a_low_ledge_but_not_a_wall(float height, bool climbs)
@@ -271,6 +295,70 @@ public sealed class PlayerLocomotionTests
         f.Release("Forward");
         f.Hold("Back");
         Assert.Equal(2.4f, f.MeasureSpeed(1.5f), 0.3f);
+    }
+
+    /// <summary>A ramp of the given steepness rising 10 m from z = 3 on the yard's floor, or the mountain base with the
+    /// player at the foot of its rock face, which rises 8 m to the plateau and is steeper than the slope limit on most of it.</summary>
+    static PlayerFixture OnSlope(string surface)
+    {
+        if (surface.StartsWith("rock face", StringComparison.Ordinal))
+        {
+            float x = surface.EndsWith("east", StringComparison.Ordinal) ? 20f : -30f;
+            return new PlayerFixture(floor: false, spawn: new Vector3(x, 1.2f, 8f), buildMore: () =>
+            {
+                var root = MissionEnvironments.Build(1);
+                SceneManager.AfterBuild(() =>
+                {
+                    MissionEnvironments.Settle([root]);
+                    root.SetActive(true);
+                });
+            });
+        }
+        return new PlayerFixture(buildMore: () =>
+        {
+            float angle = float.Parse(surface.Split('°')[0], System.Globalization.CultureInfo.InvariantCulture);
+            float length = 10f / MathF.Sin(angle * Mathf.Deg2Rad);
+            var rot = Quat.Euler(-angle, 0f, 0f);
+            var ramp = new GameObject(surface);
+            ramp.Transform.Rotation = rot;
+            ramp.Transform.Position = new Vector3(0f, 0f, 3f) + Vector3.Transform(Vector3.UnitZ, rot) * (length / 2f) - Vector3.Transform(Vector3.UnitY, rot);
+            ramp.AddComponent<BoxCollider>().Size = new Vector3(10f, 2f, length);
+        });
+    }
+
+    [Theory]
+    [InlineData("30° ramp", "walk", true)]
+    [InlineData("40° ramp", "walk", true)] // at the limit: not steeper than it
+    [InlineData("40° ramp", "sprint", true)]
+    [InlineData("45° ramp", "walk", false)]
+    [InlineData("45° ramp", "sprint", false)]
+    [InlineData("50° ramp", "walk", false)]
+    [InlineData("50° ramp", "sprint", false)]
+    [InlineData("60° ramp", "walk", false)]
+    [InlineData("60° ramp", "sprint", false)]
+    [InlineData("rock face west", "walk", false)]
+    [InlineData("rock face west", "sprint", false)]
+    [InlineData("rock face east", "walk", false)]
+    [InlineData("rock face east", "sprint", false)]
+    public void Only_slopes_within_the_slope_limit_are_climbed_walking_or_sprinting(string surface, string gait, bool climbs)
+    {
+        using var f = OnSlope(surface).Settle();
+        Assert.Equal(40, f.Walker.slopeLimit);
+        float start = f.FeetY;
+        Gaits[gait](f);
+        float highest = start;
+        for (int i = 0; i < 6 * 60; i++)
+        {
+            f.Frames(1);
+            highest = MathF.Max(highest, f.FeetY);
+        }
+        if (climbs) Assert.True(highest - start > 7.5f, $"rose only {highest - start} m");
+        else
+        {
+            // Running at it carries the player a little way up before it slides back.
+            Assert.True(highest - start < 4f, $"climbed {highest - start} m");
+            Assert.True(f.FeetY - start < 2f, $"stays {f.FeetY - start} m up");
+        }
     }
 
     [Fact]

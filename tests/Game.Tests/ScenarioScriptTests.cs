@@ -60,9 +60,10 @@ public class ScenarioScriptTests : IDisposable
     [Fact]
     public void A_script_that_runs_to_its_end_exits_0_and_saved_keys_persist()
     {
-        int status = RunScript("set Coin 300\nwait 0.5\nexpect key Coin 300\nexpect scene Sandbox\nexpect log \"Commando starting\"\nexpect active Floor\n", out var output);
+        int status = RunScript("set Coin 300\nwait 0.5\nexpect key Coin 300\nexpect scene Sandbox\nexpect log \"Commando starting\"\nexpect active Floor\n"
+            + "expect field Transform.ChildCount <1\nexpect field Transform.ChildCount >-1\n", out var output);
         Assert.True(status == 0, output);
-        Assert.Contains("Scenario completed: 6 steps, 30 frames.", output);
+        Assert.Contains("Scenario completed: 8 steps, 30 frames.", output);
         using var store = KeyValueStore.Open(Path.Combine(_dir, "data"));
         Assert.Equal(300, store.GetInt("Coin"));
     }
@@ -74,6 +75,8 @@ public class ScenarioScriptTests : IDisposable
     [InlineData("expect event Level_Started", "received no event \"Level_Started\"")]
     [InlineData("click Play", "no object named \"Play\"")]
     [InlineData("expect field Transform.ChildCount 4", "found 0")]
+    [InlineData("expect field Transform.ChildCount >0", "= >0, found 0")]
+    [InlineData("expect field Transform.ChildCount <0", "= <0, found 0")]
     public void A_failing_expectation_exits_1_and_says_what_it_found(string step, string found)
     {
         int status = RunScript($"wait 0.1\n{step}\nwait 100\n", out var output);

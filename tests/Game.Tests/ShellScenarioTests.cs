@@ -5,7 +5,7 @@ using Game.Shell;
 
 namespace Game.Tests;
 
-/// <summary>The shell's scenario scripts, each run headless through the real launcher on a fresh data folder.</summary>
+/// <summary>The shell's and the world's scenario scripts, each run headless through the real launcher on a fresh data folder.</summary>
 [Collection(ProcessWideCollection.Name)]
 public sealed class ShellScenarioTests : IDisposable
 {
@@ -47,6 +47,14 @@ public sealed class ShellScenarioTests : IDisposable
     public void Scenario_runs_to_its_end(string name)
     {
         var (status, output) = Run(ScenarioPath(name), Path.Combine(_dir, "data"));
+        Assert.True(status == 0, output);
+        Assert.Contains("Scenario completed", output);
+    }
+
+    [Fact]
+    public void In_the_mountain_base_the_plateau_is_reached_by_the_stair_and_the_ramp_road_but_not_up_the_rock_face()
+    {
+        var (status, output) = Run(ScenarioPath("mountain-plateau.txt"), Path.Combine(_dir, "data"), "--scene", "ShooterPlayRound", "--set", "envnumberpref=1");
         Assert.True(status == 0, output);
         Assert.Contains("Scenario completed", output);
     }

@@ -10,17 +10,10 @@ public abstract class Collider : Component
     bool _isTrigger;
     PhysicMaterial? _material;
 
-    // Registration state, owned by PhysicsWorld.
+    // The world this collider is in, the body it moves with there, and what the world keeps for it.
     internal PhysicsWorld? World;
     internal Rigidbody? Body;
-    internal Jitter2.Dynamics.RigidBody? OwnBody;
-    internal readonly List<RigidBodyShape> Shapes = new(1);
-    internal RigidBodyShape? Raw;
-    internal int SeenVersion = int.MinValue;
-    internal Vector3 SeenScale;
-    internal Vector3 RelPos;
-    internal Quaternion RelRot = Quaternion.Identity;
-    internal int StaticIndex = -1, TriggerIndex = -1;
+    internal readonly ColliderRegistration Registration = new();
 
     /// <summary>A trigger reports overlaps (OnTriggerEnter/Stay/Exit) instead of colliding.</summary>
     public bool IsTrigger
@@ -83,11 +76,12 @@ public abstract class Collider : Component
     /// <summary>Volume in cubic metres at that scale; weights the centre of mass of compound bodies.</summary>
     internal abstract float Volume(Vector3 absScale);
 
-    /// <summary>Static shapes; primitives make one, meshes one per triangle.</summary>
-    internal virtual void CreateStaticShapes(List<RigidBodyShape> into, Vector3 scale)
+    /// <summary>Static shapes; primitives make one (returned, to be resized in place), meshes one per triangle (null).</summary>
+    internal virtual RigidBodyShape? CreateStaticShapes(List<RigidBodyShape> into, Vector3 scale)
     {
-        Raw = CreateRaw(Vector3.Abs(scale));
-        into.Add(Raw);
+        var raw = CreateRaw(Vector3.Abs(scale));
+        into.Add(raw);
+        return raw;
     }
 
     internal static Vector3 AbsScale(Transform t) => Vector3.Abs(t.LossyScale);

@@ -65,11 +65,19 @@ internal sealed class ContactTracker
         return p;
     }
 
+    /// <summary>Largest separation (metres) at which two surfaces still count as touching: resting and sliding contacts
+    /// read a few millimetres deep (the contact skin); a contact predicted for a fast body reads apart until it meets.</summary>
+    internal const float TouchDistance = 0f;
+
+    /// <summary>Gap between the two surfaces along the normal (negative while they overlap), metres.</summary>
+    internal static float Separation(Vector3 pointSelf, Vector3 pointOther, Vector3 normalToSelf) =>
+        Vector3.Dot(pointSelf - pointOther, normalToSelf) - ContactSkin.Skin;
+
     /// <summary>Adds one contact, given with the normal pointing from <paramref name="other"/> toward <paramref name="self"/>.</summary>
     public static void AddContact(Pair p, Collider self, Vector3 pointSelf, Vector3 pointOther, Vector3 normalToSelf, float impulse)
     {
         var point = (pointSelf + pointOther) * 0.5f;
-        float separation = Vector3.Dot(pointSelf - pointOther, normalToSelf) - ContactSkin.Skin;
+        float separation = Separation(pointSelf, pointOther, normalToSelf);
         bool selfIsA = ReferenceEquals(self, p.A);
         var mine = selfIsA ? p.ForA : p.ForB;
         var theirs = selfIsA ? p.ForB : p.ForA;

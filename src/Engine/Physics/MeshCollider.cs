@@ -44,15 +44,14 @@ public sealed class MeshCollider : Collider
 
     internal override float Volume(Vector3 absScale) => 0f;
 
-    internal override void CreateStaticShapes(List<RigidBodyShape> into, Vector3 scale)
+    internal override RigidBodyShape? CreateStaticShapes(List<RigidBodyShape> into, Vector3 scale)
     {
-        Raw = null;
         if (!_warnedBody && AttachedRigidbodyIgnoringMesh() is not null)
         {
             _warnedBody = true;
             Debug.LogWarning($"{Name}: a mesh collider stays static; its rigid body does not move it.");
         }
-        if (_indices.Length == 0) return;
+        if (_indices.Length == 0) return null;
         var verts = new JVector[_vertices.Length];
         for (int i = 0; i < verts.Length; i++) verts[i] = (_vertices[i] * scale).ToJ();
         var idx = _indices;
@@ -65,6 +64,7 @@ public sealed class MeshCollider : Collider
         var mesh = new TriangleMesh(verts, idx, true);
         int count = mesh.Indices.Length;
         for (int i = 0; i < count; i++) into.Add(new OwnedTriangle(mesh, i, this));
+        return null; // rebuilt whole when it changes
     }
 
     public override Bounds Bounds

@@ -13,6 +13,7 @@ public sealed class Rigidbody : Component
     float _mass = 1f, _drag, _angularDrag = 0.05f;
     bool _useGravity = true, _isKinematic, _detectCollisions = true;
     RigidbodyConstraints _constraints;
+    RigidbodyInterpolation _interpolation;
     Vector3 _velocity, _angularVelocity;
 
     // Simulation state, owned by PhysicsWorld.
@@ -24,9 +25,24 @@ public sealed class Rigidbody : Component
     internal Vector3 Com;
     internal Vector3 Force, Acceleration, Torque, AngularAcceleration;
     internal bool HasMovePosition, HasMoveRotation, KinematicMoving, OutOfWorld;
+    /// <summary>In free flight since it was added: gravity is split around each sub-step's move.</summary>
+    internal bool Ballistic;
+    /// <summary>Rested or slid on another collider in the last step (touching it without flying into it).</summary>
+    internal bool Supported;
     internal Vector3 MoveTargetPosition;
     internal Quaternion MoveTargetRotation = Quaternion.Identity;
     internal Vector3 PreStepVelocity;
+    internal bool HasPoses;
+    internal Vector3 PreviousPosition, CurrentPosition;
+    internal Quaternion PreviousRotation = Quaternion.Identity, CurrentRotation = Quaternion.Identity;
+
+    /// <summary>Whether the transform shows poses blended between fixed steps (for bodies the player watches move:
+    /// ragdolls, thrown and falling props); off by default.</summary>
+    public RigidbodyInterpolation Interpolation
+    {
+        get => _interpolation;
+        set { _interpolation = value; HasPoses = false; }
+    }
 
     /// <summary>Largest angular speed in radians per second (7 by default).</summary>
     public float MaxAngularVelocity = 7f;
@@ -48,7 +64,7 @@ public sealed class Rigidbody : Component
     public bool UseGravity
     {
         get => _useGravity;
-        set { _useGravity = value; if (J is not null) { J.AffectedByGravity = value; J.SetActivationState(true); } }
+        set { _useGravity = value; J?.SetActivationState(true); }
     }
 
     /// <summary>A kinematic body is moved only by its transform and MovePosition/MoveRotation; forces and contacts do not move it.</summary>

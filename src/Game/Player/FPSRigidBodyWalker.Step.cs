@@ -401,6 +401,9 @@ public sealed partial class FPSRigidBodyWalker
         if (Physics.SphereCast(origin, capsuleCheckRadius * 0.9f, -Vector3.UnitY, out var hit, CapsuleRadius * 0.8f, clipMask, QueryTriggerInteraction.Ignore))
         {
             grounded = true;
+            // Steep ground just under the capsule counts as a steep contact even in a step the capsule skims off it
+            // (running up a slope that bends away), or the drive would push it on up.
+            if (!inWater && Vec3.Angle(hit.Normal, Vector3.UnitY) > slopeLimit) capsuleTooSteep = true;
             if (FootstepsComponent is { } steps)
             {
                 string tag = climbing ? "Dirt" : hit.Collider.Tag;

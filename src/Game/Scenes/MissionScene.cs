@@ -31,6 +31,7 @@ public static class MissionScene
                 WorldNavigation.Prepare(root);
             })).ToArray();
         Environments = roots;
+        new GameObject("Scenario Holds").AddComponent<ScenarioHolds>();
         SceneManager.AfterBuild(() =>
         {
             var chosen = MissionEnvironments.Choose(roots, Prefs.GetInt(SavedKeys.Environment));

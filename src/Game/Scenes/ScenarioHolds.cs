@@ -1,10 +1,35 @@
+using System.Numerics;
 using Engine;
+using Game.Player;
 
 namespace Game.Scenes;
 
-/// <summary>Lets a scenario script keep a control held across later steps (walk forward while tapping Sprint), by "invoke".</summary>
+/// <summary>Lets a scenario script keep a control held across later steps (walk forward while tapping Sprint), by "invoke",
+/// and put the player somewhere and read how high it stands.</summary>
 public sealed class ScenarioHolds : Component
 {
+    /// <summary>Height of the player's feet, metres (NaN without a player).</summary>
+    public float PlayerFeetHeight => GameObject.FindObjectOfType<FPSRigidBodyWalker>() is { capsule: { } capsule } walker
+        ? walker.Transform.Position.Y + capsule.Center.Y - capsule.Height * 0.5f
+        : float.NaN;
+
+    /// <summary>Stands the player on the ground at "X Z YAW" (metres, degrees), at rest.</summary>
+    public void PlacePlayer(string xzYaw)
+    {
+        var parts = xzYaw.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        if (parts.Length != 3 || !float.TryParse(parts[0], inv, out float x) || !float.TryParse(parts[1], inv, out float z)
+            || !float.TryParse(parts[2], inv, out float yaw))
+        {
+            Debug.LogWarning($"PlacePlayer needs \"X Z YAW\", not \"{xzYaw}\"");
+            return;
+        }
+        if (GameObject.FindObjectOfType<FPSRigidBodyWalker>() is not { } walker) return;
+        var from = new Vector3(x, 500f, z);
+        float ground = Physics.Raycast(from, -Vector3.UnitY, out var hit, 1000f, walker.clipMask, QueryTriggerInteraction.Ignore) ? hit.Point.Y : 0f;
+        walker.Teleport(new Vector3(x, ground + walker.standingCapsuleheight * 0.5f + 0.05f, z), Quat.Euler(0f, yaw, 0f));
+    }
+
     public void Hold(string control) => ScriptedInput.Hold(control, true);
 
     public void Release(string control) => ScriptedInput.Hold(control, false);

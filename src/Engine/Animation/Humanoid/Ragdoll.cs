@@ -57,6 +57,7 @@ public sealed class Ragdoll : Component
         if (t is null) { Debug.LogWarning($"Ragdoll on {Name}: no bone {bone}."); return null; }
         var rb = t.GameObject.AddComponent<Rigidbody>();
         rb.IsKinematic = true;
+        rb.Interpolation = RigidbodyInterpolation.Interpolate; // only once it falls: kinematic limbs follow the animation
         rb.Mass = TotalMass * share;
         rb.AngularDrag = 0.5f;
         var limb = new Limb { Bone = t, Body = rb };
