@@ -48,8 +48,7 @@ public static class NavigationEnvironmentBench
     // The environment switched on and readied as the mission scene does, then baked.
     static EngineHost Load(int env, int seed, out GameObject root)
     {
-        Prefs.Store = KeyValueStore.InMemory();
-        var host = new EngineHost(new HostOptions { Seed = seed });
+        var host = new EngineHost(new HostOptions { Seed = seed }); // with a fresh in-memory store of its own
         GameObject? built = null;
         host.AddToBuildList(new SceneDefinition("Navigation bench", () =>
         {

@@ -5,13 +5,14 @@ using Commando;
 using Debug = Engine.Debug;
 using Engine;
 using Game.Content.Controls;
+using Game.Runtime;
 using Scripting;
 
 namespace Bench;
 
 /// <summary>
-/// Headless frames of one of the game's scenes, set up the way the launcher does it (data directory, store, services,
-/// presets, input): warm-up frames, then measured frames with their cost and the bytes the main thread allocated.
+/// Headless frames of one of the game's scenes, started by the same runtime start-up as the launcher (data directory,
+/// store, services, presets, input): warm-up frames, then measured frames with their cost and the bytes the main thread allocated.
 /// Where there is a player (after the script, if any) it walks in a circle unless --still is given; --hold keeps more controls down
 /// (Sprint, Crouch...). --window draws every frame in a real window (under xvfb-run on a machine without a screen); there a full-screen ad
 /// is closed during the warm-up as soon as it can be, as a player would, unless --keep-ads.
@@ -60,20 +61,19 @@ public static class SceneHarness
     static int Measure(string name, List<(string Key, string Value)> presets, List<string> holds, int frames, int warmup,
         IReadOnlyList<ScriptStep>? script, bool walk, bool window, bool keepAds, bool trace, bool list, string dataDir)
     {
-        Debug.OpenFile(Path.Combine(dataDir, "log.txt"));
-        Application.DataPath = dataDir;
-        using var store = KeyValueStore.Open(dataDir);
-        Prefs.Store = store;
-        foreach (var (key, value) in presets) Preset(key, value);
-        ScriptedInput.Reset();
-
-        using var host = new EngineHost(new HostOptions { Headless = !window, Deterministic = true, Seed = 1, DataDirectory = dataDir });
-        Input.Install(host);
+        using var runtime = new GameRuntime(new RuntimeOptions
+        {
+            DataDirectory = dataDir,
+            Headless = !window,
+            Deterministic = true,
+            Seed = 1,
+            Presets = presets.Select(p => new KeyValuePair<string, string>(p.Key, p.Value)).ToList(),
+        });
+        var host = runtime.Host;
+        runtime.AddScene(Showcase.SandboxScene.Definition);
         IDisplay? display = null;
         try
         {
-            if (Game.GameBoot.Start(host, dataDir) == 0) host.AddToBuildList(Showcase.SandboxScene.Definition);
-            else host.AddExtraScene(Showcase.SandboxScene.Definition);
             if (host.FindScene(name) is null)
             {
                 Console.Error.WriteLine($"No scene \"{name}\".");
@@ -129,7 +129,6 @@ public static class SceneHarness
             }
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             gen0 = GC.CollectionCount(0) - gen0;
-            ScriptedInput.Reset();
             listener?.Stop();
 
             Report(name, presets, holds, frames, warmup, walking, display is not null, times, bytes, gen0, SceneManager.GetActiveScene().Name);
@@ -141,9 +140,6 @@ public static class SceneHarness
         finally
         {
             display?.Dispose();
-            Display.Current = null;
-            Game.GameBoot.Stop();
-            Debug.CloseFile();
         }
     }
 
@@ -207,15 +203,6 @@ public static class SceneHarness
             else Console.Error.WriteLine($"--set wants KEY=VALUE, not \"{kv}\"");
         }
         return list;
-    }
-
-    // As the launcher stores presets: an integer when it reads as one, else a float, else a string.
-    static void Preset(string key, string value)
-    {
-        var inv = CultureInfo.InvariantCulture;
-        if (int.TryParse(value, NumberStyles.Integer, inv, out int i)) Prefs.SetInt(key, i);
-        else if (float.TryParse(value, NumberStyles.Float, inv, out float f) && float.IsFinite(f)) Prefs.SetFloat(key, f);
-        else Prefs.SetString(key, value);
     }
 
     /// <summary>The runtime's sampled allocation events (about one per 100 KB): which types the measured frames allocate.</summary>

@@ -36,9 +36,8 @@ public static class WorldLoadBench
     // One host per load, as the game makes one scene load after another: loading the scene and its first frame.
     static double Load(int env)
     {
-        Prefs.Store = KeyValueStore.InMemory();
+        using var host = new EngineHost(new HostOptions { Seed = 1, Deterministic = true }); // with a fresh in-memory store of its own
         Prefs.SetInt("envnumberpref", env);
-        using var host = new EngineHost(new HostOptions { Seed = 1, Deterministic = true });
         host.AddToBuildList(new SceneDefinition(GameScenes.Mission, MissionScene.Build));
         var sw = Stopwatch.StartNew();
         host.LoadFirstScene(GameScenes.Mission);

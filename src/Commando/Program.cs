@@ -1,12 +1,12 @@
-using System.Globalization;
 using Commando;
 using Scripting;
 using Showcase;
 using Engine;
+using Game.Runtime;
 
 namespace Commando
 {
-    /// <summary>Starts the game: parses the command line, sets up the data directory, the store and the host, and runs the loop.</summary>
+    /// <summary>Starts the game: parses the command line, starts a run of the game in the data directory, and runs the loop.</summary>
     internal static class Launcher
     {
         public static int Main(string[] args)
@@ -62,21 +62,22 @@ namespace Commando
                 return 2;
             }
             string dataDir = DataDirectory.Resolve(options.DataDir);
-            Debug.EchoToConsole = options.Verbose;
-            Debug.OpenFile(Path.Combine(dataDir, "log.txt"));
-            Application.DataPath = dataDir;
-            Application.ForceOffline = options.Offline;
-            using var store = KeyValueStore.Open(dataDir);
-            Prefs.Store = store;
-            foreach (var (key, value) in options.Presets) Preset(key, value);
 
             // Headless and scripted runs have the services answer on simulated time at frame ends, so they replay exactly.
             bool deterministic = options.Headless || script is not null;
-            using var host = new EngineHost(new HostOptions { Headless = options.Headless, Deterministic = deterministic, Seed = options.Seed, DataDirectory = dataDir });
-            Input.Install(host); // before the first frame, so a scripted press queued at once is seen on frame 1
+            using var runtime = new GameRuntime(new RuntimeOptions
+            {
+                DataDirectory = dataDir,
+                Headless = options.Headless,
+                Deterministic = deterministic,
+                Seed = options.Seed,
+                Verbose = options.Verbose,
+                Offline = options.Offline,
+                Presets = options.Presets,
+            });
+            var host = runtime.Host;
             Debug.Log($"Commando starting (seed {host.Seed}, data in {dataDir}{(options.Headless ? ", headless" : "")}).");
-            if (Game.GameBoot.Start(host, dataDir) == 0) host.AddToBuildList(SandboxScene.Definition);
-            else host.AddExtraScene(SandboxScene.Definition);
+            runtime.AddScene(SandboxScene.Definition);
 
             if (options.Scene is not null && host.FindScene(options.Scene) is null)
             {
@@ -115,9 +116,6 @@ namespace Commando
             finally
             {
                 display?.Dispose();
-                Display.Current = null;
-                Game.GameBoot.Stop();
-                Debug.CloseFile();
             }
         }
 
@@ -125,15 +123,6 @@ namespace Commando
         {
             for (int i = 0; i < SceneManager.sceneCountInBuildSettings; i++) yield return $"{i} {SceneManager.NameOfBuildIndex(i)}";
             yield return SandboxScene.Name;
-        }
-
-        /// <summary>A preset is stored as an integer when it reads as one, else as a float, else as a string.</summary>
-        static void Preset(string key, string value)
-        {
-            var inv = CultureInfo.InvariantCulture;
-            if (int.TryParse(value, NumberStyles.Integer, inv, out int i)) Prefs.SetInt(key, i);
-            else if (float.TryParse(value, NumberStyles.Float, inv, out float f) && float.IsFinite(f)) Prefs.SetFloat(key, f);
-            else Prefs.SetString(key, value);
         }
     }
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
 
+using Engine.Tests.Support;
+
 namespace Engine.Tests;
 
 public class CoreMathsTests
@@ -25,6 +27,7 @@ public class CoreMathsTests
     [InlineData(-2, 1, new[] { -2, -1, 0 })]
     public void Integer_ranges_exclude_the_top_and_hit_every_value(int a, int b, int[] expected)
     {
+        using var host = new TestHost();
         Rand.Seed(3);
         var seen = new HashSet<int>();
         for (int i = 0; i < 2000; i++) seen.Add(Rand.Range(a, b));
@@ -34,6 +37,7 @@ public class CoreMathsTests
     [Fact]
     public void Float_ranges_include_both_ends_and_the_same_seed_gives_the_same_draws()
     {
+        using var host = new TestHost();
         Rand.Seed(42);
         var first = Enumerable.Range(0, 50).Select(_ => Rand.Range(-1f, 1f)).ToArray();
         Rand.Seed(42);

@@ -3,23 +3,26 @@ using System.Net;
 using System.Net.NetworkInformation;
 using System.Text.Json;
 
+using Engine.Tests.Support;
+
 namespace Engine.Tests;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class PlatformTests : IDisposable
 {
     readonly List<string> _opened = new();
     readonly string _dir = Path.Combine(Path.GetTempPath(), "commando-platform-" + Guid.NewGuid().ToString("N"));
 
+    readonly TestHost _host = new();
+
     public PlatformTests()
     {
-        Application.Reset();
         Application.UrlOpener = url => { _opened.Add(url); return true; };
-        Debug.ClearMemory();
     }
 
     public void Dispose()
     {
-        Application.Reset();
+        _host.Dispose();
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 

@@ -62,8 +62,19 @@ public sealed class WindowDisplayFixture : IDisposable
     }
 }
 
-[CollectionDefinition("Window")]
+/// <summary>Tests that open the window: raylib has one per process, so they run one at a time, after the parallel ones.</summary>
+[CollectionDefinition("Window", DisableParallelization = true)]
 public sealed class WindowCollection : ICollectionFixture<WindowDisplayFixture>;
+
+/// <summary>
+/// Tests that use what still lives process-wide (the ad network and the analytics stand-ins, the launcher that resets
+/// them): they run one at a time, after the parallel ones. Everything else a test touches belongs to its own host.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class ProcessWideCollection
+{
+    public const string Name = "ProcessWide";
+}
 
 /// <summary>A test that needs a window: skipped, with the reason, where no display can be had.</summary>
 public sealed class WindowFactAttribute : FactAttribute

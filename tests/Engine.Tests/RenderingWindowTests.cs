@@ -11,7 +11,6 @@ public sealed class RenderingWindowTests : IDisposable
 
     public RenderingWindowTests()
     {
-        RenderSettings.Reset();
         _host = new EngineHost(new HostOptions { Seed = 1, Headless = false });
     }
 
@@ -19,7 +18,6 @@ public sealed class RenderingWindowTests : IDisposable
     {
         Display.Current?.Dispose();
         _host.Dispose();
-        RenderSettings.Reset();
         if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
     }
 

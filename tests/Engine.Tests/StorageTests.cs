@@ -1,22 +1,20 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 
+using Engine.Tests.Support;
+
 namespace Engine.Tests;
 
 public sealed class StorageTests : IDisposable
 {
     readonly string _dir = Path.Combine(Path.GetTempPath(), "commando-store-" + Guid.NewGuid().ToString("N"));
-    readonly KeyValueStore _previousPrefs = Prefs.Store;
+    readonly TestHost _host = new(); // its log catches the store's warnings
 
-    public StorageTests()
-    {
-        Directory.CreateDirectory(_dir);
-        Debug.ClearMemory();
-    }
+    public StorageTests() => Directory.CreateDirectory(_dir);
 
     public void Dispose()
     {
-        Prefs.Store = _previousPrefs;
+        _host.Dispose();
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
     }
 

@@ -10,10 +10,6 @@ public sealed class UITestBed : IDisposable
 
     public UITestBed(int width = 1280, int height = 720, string? dataDirectory = null)
     {
-        ScriptedInput.Reset();
-        ScriptedKeys.Reset();
-        UIPointer.Script.Reset();
-        Debug.ClearMemory();
         Host = new EngineHost(new HostOptions { Seed = 1, DataDirectory = dataDirectory });
         InputBindings.Register(Host, TestControls.Table);
         Host.AddToBuildList(new SceneDefinition("UI", () => { }));
@@ -66,11 +62,5 @@ public sealed class UITestBed : IDisposable
         return b;
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        ScriptedInput.Reset();
-        ScriptedKeys.Reset();
-        UIPointer.Script.Reset();
-    }
+    public void Dispose() => Host.Dispose();
 }

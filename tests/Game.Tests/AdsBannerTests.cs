@@ -1,3 +1,4 @@
+using Engine.Tests;
 using Game.Ads;
 using Services.Ads;
 using Services.Analytics;
@@ -5,6 +6,7 @@ using Services.Analytics;
 namespace Game.Tests;
 
 /// <summary>The four banner formats: fetched hidden, shown and hidden on call, a no-fill on low stays on low.</summary>
+[Collection(ProcessWideCollection.Name)]
 public sealed class AdsBannerTests
 {
     const string HighAndMediumEmpty = """

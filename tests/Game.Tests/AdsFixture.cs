@@ -1,5 +1,6 @@
 using Engine;
 using Game.Ads;
+using Game.Runtime;
 using Game.Shell;
 using Services.Ads;
 using Services.Analytics;
@@ -15,21 +16,20 @@ sealed class AdsFixture : IDisposable
 {
     public const double Frame = 1.0 / 60.0;
 
+    readonly GameRuntime _run = new(new RuntimeOptions { GameScenes = false });
+
     public AdsFixture(string settings = "", int memoryMB = 2048, bool online = true, bool consent = true, bool create = true)
     {
-        Reset();
         Application.SystemMemorySizeOverrideMB = memoryMB;
         Online = online;
-        Prefs.Store = KeyValueStore.InMemory();
         if (consent) Prefs.SetInt(SavedKeys.PrivacyPolicyStatus, 1);
-        Host = new EngineHost(new HostOptions { Seed = 1 });
         Network = AdNetworkSetup.Ensure(Host, new AdNetwork(Parse(settings), AnswerTiming.SimulatedTime));
         Host.AddToBuildList(new SceneDefinition("Start", () => { }));
         Host.LoadFirstScene();
         if (create) Create();
     }
 
-    public EngineHost Host { get; }
+    public EngineHost Host => _run.Host;
     public AdNetwork Network { get; }
     public AdmobAdsManager Manager { get; private set; } = null!;
 
@@ -84,19 +84,5 @@ sealed class AdsFixture : IDisposable
         return s;
     }
 
-    static void Reset()
-    {
-        AnalyticsState.Reset();
-        Application.Reset();
-        AdmobAdsManager.ResetProcessState();
-        Constantss.adsRemoteConfigStatus = "1";
-        Constantss.isAdPlaying = false;
-    }
-
-    public void Dispose()
-    {
-        Host.Dispose();
-        Network.Dispose();
-        Reset();
-    }
+    public void Dispose() => _run.Dispose(); // the network too
 }

@@ -1,3 +1,4 @@
+using Engine.Tests;
 using Game.Ads;
 using Game.Shell;
 using Services.Ads;
@@ -5,6 +6,7 @@ using Services.Ads;
 namespace Game.Tests;
 
 /// <summary>One full high → medium → low cycle per full-screen format, show and close included, compared line for line.</summary>
+[Collection(ProcessWideCollection.Name)]
 public sealed class AdsFullScreenCycleTests
 {
     const string HighAndMediumEmpty = """

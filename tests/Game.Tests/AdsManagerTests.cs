@@ -1,3 +1,4 @@
+using Engine.Tests;
 using Engine;
 using Game.Ads;
 using Game.Shell;
@@ -7,6 +8,7 @@ using Services.Analytics;
 namespace Game.Tests;
 
 /// <summary>Start-up, the device gate, the remote switch, threading, and the mended faults of the ad manager.</summary>
+[Collection(ProcessWideCollection.Name)]
 public sealed class AdsManagerTests
 {
     [Theory]

@@ -1,7 +1,6 @@
 using Services.Ads;
 using Services.Answers;
 using Services.Analytics;
-
 namespace Game.Tests;
 
 /// <summary>The simulated ad network on its own: the settings file and its answers.</summary>

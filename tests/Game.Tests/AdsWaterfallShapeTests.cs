@@ -1,8 +1,10 @@
+using Engine.Tests;
 using Game.Ads;
 
 namespace Game.Tests;
 
 /// <summary>Every format family through the three waterfall shapes: fills on high; high empty then medium; all three empty.</summary>
+[Collection(ProcessWideCollection.Name)]
 public sealed class AdsWaterfallShapeTests
 {
     public enum Family { Interstitial, Video, Rewarded, RewardedInterstitial, SmallBanner, SmallAdaptiveBanner, SmallSmartBanner, MediumBanner }

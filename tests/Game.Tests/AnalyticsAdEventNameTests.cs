@@ -1,3 +1,4 @@
+using Engine.Tests;
 using Game.Ads;
 using Game.Analytics;
 using Services.Ads;
@@ -5,22 +6,13 @@ using Services.Analytics;
 
 namespace Game.Tests;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class AnalyticsAdEventNameTests : IDisposable
 {
-    // The services belong to a running host.
-    readonly AnalyticsHost _t;
+    // The game's analytics switches live in a running host.
+    readonly AnalyticsHost _t = new();
 
-    public AnalyticsAdEventNameTests()
-    {
-        AnalyticsState.Reset();
-        _t = new AnalyticsHost();
-    }
-
-    public void Dispose()
-    {
-        _t.Dispose();
-        AnalyticsState.Reset();
-    }
+    public void Dispose() => _t.Dispose();
 
     // Every ad event in declaration order with the name it reports (null: it reports nothing).
     static readonly (AdmobGAEvents Event, string? Name)[] Expected =

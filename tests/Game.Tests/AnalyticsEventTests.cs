@@ -1,3 +1,4 @@
+using Engine.Tests;
 using Engine;
 using Game.Ads;
 using Game.Analytics;
@@ -6,22 +7,13 @@ using Services.Analytics;
 
 namespace Game.Tests;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class AnalyticsEventTests : IDisposable
 {
-    // The services belong to a running host.
-    readonly AnalyticsHost _t;
+    // The game's analytics switches live in a running host.
+    readonly AnalyticsHost _t = new();
 
-    public AnalyticsEventTests()
-    {
-        AnalyticsState.Reset();
-        _t = new AnalyticsHost();
-    }
-
-    public void Dispose()
-    {
-        _t.Dispose();
-        AnalyticsState.Reset();
-    }
+    public void Dispose() => _t.Dispose();
 
     [Theory]
     [InlineData("BtnPlayMainMenu", "BtnPlayMainMenu")]

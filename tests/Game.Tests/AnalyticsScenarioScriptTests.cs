@@ -1,7 +1,9 @@
+using Engine.Tests;
 using Scripting;
 
 namespace Game.Tests;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class AnalyticsScenarioScriptTests
 {
     static string ScriptPath()

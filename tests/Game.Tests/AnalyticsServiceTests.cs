@@ -1,22 +1,21 @@
 using System.Text.Json;
+using Engine.Tests;
 using Services.Ads;
 using Services.Analytics;
 using Services.Answers;
 
 namespace Game.Tests;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class AnalyticsServiceTests : IDisposable
 {
     readonly TempDataDir _dir = new();
     readonly AnalyticsService _service = new();
 
-    public AnalyticsServiceTests() => AnalyticsState.Reset();
-
     public void Dispose()
     {
         _service.Dispose();
         _dir.Dispose();
-        AnalyticsState.Reset();
     }
 
     [Fact]

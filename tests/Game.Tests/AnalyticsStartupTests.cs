@@ -1,3 +1,4 @@
+using Engine.Tests;
 using Engine;
 using Game.Ads;
 using Game.Analytics;
@@ -6,20 +7,16 @@ using Services.Analytics;
 
 namespace Game.Tests;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class AnalyticsStartupTests : IDisposable
 {
     readonly AnalyticsHost _t;
 
-    public AnalyticsStartupTests()
-    {
-        AnalyticsState.Reset();
-        _t = new AnalyticsHost();
-    }
+    public AnalyticsStartupTests() => _t = new AnalyticsHost();
 
     public void Dispose()
     {
         _t.Dispose();
-        AnalyticsState.Reset();
     }
 
     /// <summary>Records the thread of every debug line; a line's thread shows where its step ran.</summary>

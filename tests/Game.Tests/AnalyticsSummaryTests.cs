@@ -1,3 +1,4 @@
+using Engine.Tests;
 using Engine;
 using Game.Ads;
 using Game.Analytics;
@@ -6,17 +7,12 @@ using Services.Analytics;
 
 namespace Game.Tests;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class AnalyticsSummaryTests : IDisposable
 {
     readonly TempDataDir _dir = new();
 
-    public AnalyticsSummaryTests() => AnalyticsState.Reset();
-
-    public void Dispose()
-    {
-        _dir.Dispose();
-        AnalyticsState.Reset();
-    }
+    public void Dispose() => _dir.Dispose();
 
     static string[] Summarise(string dir, out int status)
     {
@@ -44,7 +40,6 @@ public sealed class AnalyticsSummaryTests : IDisposable
     {
         using (var host = new AnalyticsHost(_dir.Path))
         {
-            AnalyticsSetup.Open(host.Host, _dir.Path);
             // The run: a design event while the gate is closed, the start-up, then menu, ad and mission events.
             Constant.LogDesignEvent("BtnPlayMainMenu");
             var handler = new GameObject("Firebase").AddComponent<Orv_FirebaseHandler>();

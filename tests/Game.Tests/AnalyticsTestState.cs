@@ -1,23 +1,13 @@
 using Engine;
-using Game.Ads;
 using Game.Analytics;
-using Services.Ads;
+using Game.Runtime;
 using Services.Analytics;
 
 namespace Game.Tests;
 
-/// <summary>The process-wide analytics state, put back to a fresh run before and after each analytics test (the services themselves end with their host).</summary>
+/// <summary>Shared settings of the analytics tests (the services and the game's switches belong to each test's own host).</summary>
 static class AnalyticsState
 {
-    public static void Reset()
-    {
-        Orv_AdIDs.Check_Firebase = false;
-        Orv_FirebaseHandler_MM.instance = null;
-        Orv_FirebaseHandler_MM.firebaseInitialized = false;
-        Logging.Enabled = true;
-        Debug.ClearMemory();
-    }
-
     /// <summary>Long enough for a worker thread on a loaded machine; a wait that times out fails the test, it measures nothing.</summary>
     public static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
 
@@ -36,18 +26,20 @@ static class AnalyticsState
     }
 }
 
-/// <summary>A headless host on an empty scene with a manual clock.</summary>
+/// <summary>A headless run on an empty scene with a manual clock.</summary>
 sealed class AnalyticsHost : IDisposable
 {
+    readonly GameRuntime _run;
+
     public AnalyticsHost(string? dataDir = null)
     {
-        Host = new EngineHost(new HostOptions { Seed = 1, DataDirectory = dataDir });
+        _run = new GameRuntime(new RuntimeOptions { GameScenes = false, DataDirectory = dataDir });
         Host.AddToBuildList(new SceneDefinition("Empty", () => { }));
         Host.AddToBuildList(new SceneDefinition("Later", () => { }));
         Host.LoadFirstScene();
     }
 
-    public EngineHost Host { get; }
+    public EngineHost Host => _run.Host;
 
     /// <summary>This host's analytics service.</summary>
     public AnalyticsService Service => AnalyticsSetup.For(Host);
@@ -57,7 +49,7 @@ sealed class AnalyticsHost : IDisposable
         for (int i = 0; i < n; i++) Host.RunFrame(dt);
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose() => _run.Dispose();
 }
 
 /// <summary>A fresh temporary data directory, removed afterwards.</summary>

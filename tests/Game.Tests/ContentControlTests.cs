@@ -20,9 +20,6 @@ public sealed class ContentControlTests : IDisposable
 
         public ControlsBed(string? dataDirectory = null)
         {
-            ScriptedInput.Reset();
-            ScriptedKeys.Reset();
-            Debug.ClearMemory();
             Host = new EngineHost(new HostOptions { Seed = 1, DataDirectory = dataDirectory });
             GameControls.Register(Host);
             Host.AddToBuildList(new SceneDefinition("Empty", () => { }));
@@ -31,12 +28,7 @@ public sealed class ContentControlTests : IDisposable
 
         public void Frame() => Host.RunFrame(1.0 / 60.0);
 
-        public void Dispose()
-        {
-            Host.Dispose();
-            ScriptedInput.Reset();
-            ScriptedKeys.Reset();
-        }
+        public void Dispose() => Host.Dispose();
     }
 
     // Every name the player mapping reads, exactly as it spells them.

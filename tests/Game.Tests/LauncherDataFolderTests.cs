@@ -4,6 +4,7 @@ using Engine.Tests;
 
 namespace Game.Tests;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class LauncherDataFolderTests : IDisposable
 {
     readonly string _dir = Directory.CreateTempSubdirectory("commando-launch-").FullName;

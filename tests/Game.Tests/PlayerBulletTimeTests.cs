@@ -1,3 +1,4 @@
+using Engine.Tests;
 using Engine;
 using Game.Content.Controls;
 using Game.Player;
@@ -5,6 +6,7 @@ using Game.Scenes;
 
 namespace Game.Tests;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class PlayerBulletTimeTests
 {
     [Fact]

@@ -1,3 +1,5 @@
+using Game.Runtime;
+using System.Globalization;
 using System.Numerics;
 using Engine;
 using Game.Content;
@@ -10,15 +12,11 @@ public sealed class PlayerFixture : IDisposable
 {
     public const double Frame = 1.0 / 60.0;
 
+    readonly GameRuntime _run;
+
     public PlayerFixture(Action? buildMore = null, int mode = 0, Action<GameObject>? beforeStart = null, Vector3? spawn = null, bool floor = true)
     {
-        ScriptedInput.Reset();
-        Debug.ClearMemory();
-        Prefs.Store = KeyValueStore.InMemory();
-        Prefs.SetInt("modenumberpref", mode);
-        Host = new EngineHost(new HostOptions { Seed = 1 });
-        GameContent.Register(Host);
-        Input.Install(Host);
+        _run = new GameRuntime(new RuntimeOptions { GameScenes = false, Presets = [new("modenumberpref", mode.ToString(CultureInfo.InvariantCulture))] });
         Host.AddToBuildList(new SceneDefinition("Player Yard", () =>
         {
             if (floor)
@@ -40,7 +38,7 @@ public sealed class PlayerFixture : IDisposable
         Body = Player.GetComponent<Rigidbody>()!;
     }
 
-    public EngineHost Host { get; }
+    public EngineHost Host => _run.Host;
     public FPSPlayer Player { get; }
     public FPSRigidBodyWalker Walker { get; }
     public InputControl Controls { get; }
@@ -97,9 +95,5 @@ public sealed class PlayerFixture : IDisposable
         return new Vector2(d.X, d.Z).Length() / seconds;
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        ScriptedInput.Reset();
-    }
+    public void Dispose() => _run.Dispose();
 }

@@ -1,4 +1,5 @@
 using Commando;
+using Game.Runtime;
 using Scripting;
 using Engine;
 using Game.Scenes;
@@ -24,16 +25,13 @@ public sealed class PlayerScenarioTests
     [Fact]
     public void The_walk_scenario_runs_to_its_end_in_the_player_yard()
     {
-        ScriptedInput.Reset();
-        Prefs.Store = KeyValueStore.InMemory();
-        using var host = new EngineHost(new HostOptions { Seed = 1 });
-        Input.Install(host);
+        using var run = new GameRuntime(new RuntimeOptions { GameScenes = false });
+        var host = run.Host;
         host.AddToBuildList(PlayerTestScene.Definition);
         host.LoadFirstScene();
         var output = new StringWriter();
         var loop = new GameLoop(host, null, null);
         var outcome = new ScenarioRunner(host, loop, output, Game.Analytics.AnalyticsRecord.HasEvent).Run(ScenarioScript.Parse(File.ReadAllText(ScriptPath)));
         Assert.True(outcome == ScenarioOutcome.Completed, output.ToString());
-        ScriptedInput.Reset();
     }
 }

@@ -1,4 +1,5 @@
 using Commando;
+using Game.Runtime;
 using Scripting;
 using Engine;
 using Game.Scenes;
@@ -14,13 +15,10 @@ public sealed class PlayerWindowTests
     [Engine.Tests.WindowFact]
     public void The_walk_scenario_in_a_window_saves_first_person_and_orbit_screenshots_that_are_not_blank()
     {
-        ScriptedInput.Reset();
-        Prefs.Store = KeyValueStore.InMemory();
-        RenderSettings.Reset();
         Directory.CreateDirectory(ShotDir);
         string previous = Environment.CurrentDirectory;
-        using var host = new EngineHost(new HostOptions { Seed = 1, Headless = false });
-        Input.Install(host);
+        using var run = new GameRuntime(new RuntimeOptions { Headless = false, GameScenes = false });
+        var host = run.Host;
         host.AddToBuildList(PlayerTestScene.Definition);
         var display = Window.Open(host, new DisplayOptions { Width = 1280, Height = 720, VSync = false });
         try
@@ -43,8 +41,6 @@ public sealed class PlayerWindowTests
         {
             Environment.CurrentDirectory = previous;
             display.Dispose();
-            RenderSettings.Reset();
-            ScriptedInput.Reset();
         }
     }
 }

@@ -1,9 +1,11 @@
+using Engine.Tests;
 using Engine;
 using Commando;
 using Scripting;
 
 namespace Game.Tests;
 
+[Collection(ProcessWideCollection.Name)]
 public class ScenarioScriptTests : IDisposable
 {
     readonly string _dir = Path.Combine(Path.GetTempPath(), "commando-script-" + Guid.NewGuid().ToString("N"));
@@ -12,7 +14,6 @@ public class ScenarioScriptTests : IDisposable
 
     public void Dispose()
     {
-        Prefs.Store = KeyValueStore.InMemory();
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 

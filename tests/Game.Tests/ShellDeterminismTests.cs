@@ -1,3 +1,4 @@
+using Game.Runtime;
 using Engine;
 using Game.Ads;
 using Game.Analytics;
@@ -7,7 +8,7 @@ using Scripting;
 namespace Game.Tests;
 
 /// <summary>Same seed and script, same run: the whole flow from the consent to a mission, played twice in one process.</summary>
-public sealed class ShellDeterminismTests : IDisposable
+public sealed class ShellDeterminismTests
 {
     // Consent, the menu's rewarded video, then through the selection panels into a mission.
     const string Flow = """
@@ -33,20 +34,13 @@ public sealed class ShellDeterminismTests : IDisposable
 
     sealed record Run(ulong Hash, string[] Events, string[] EngineEvents, string[] Traffic, string[] Log, int Frames);
 
-    public ShellDeterminismTests() => ShellState.Reset();
-
-    public void Dispose() => ShellState.Reset();
-
     static Run Play(int seed)
     {
-        ShellState.Reset();
-        Debug.ClearMemory();
+        using var run = new GameRuntime(new RuntimeOptions { Seed = seed });
+        var host = run.Host;
         Application.SystemMemorySizeOverrideMB = 2048;
         Application.ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork;
         var store = Prefs.Store!;
-        using var host = new EngineHost(new HostOptions { Seed = seed });
-        Input.Install(host);
-        GameScenes.Register(host);
         host.LoadFirstScene();
         var loop = new GameLoop(host, null, null);
         var output = new StringWriter();

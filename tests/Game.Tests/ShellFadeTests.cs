@@ -9,7 +9,6 @@ public sealed class ShellFadeTests
 
     static (EngineHost Host, Func<int> Builds) Yard()
     {
-        ShellState.Reset();
         int builds = 0;
         var host = new EngineHost(new HostOptions { Seed = 1 });
         host.AddToBuildList(new SceneDefinition("Yard", () =>

@@ -1,30 +1,11 @@
-using Engine;
 using Game.Ads;
-using Game.Content;
+using Engine;
+using Game.Runtime;
 using Game.Scenes;
 using Game.Shell;
 using Services.Ads;
-using Services.Analytics;
 
 namespace Game.Tests;
-
-/// <summary>The process-wide state a run of the game leaves behind, put back to a fresh start.</summary>
-static class ShellState
-{
-    public static void Reset()
-    {
-        Application.Reset();
-        AnalyticsState.Reset();
-        AdmobAdsManager.ResetProcessState();
-        Constantss.adsRemoteConfigStatus = "1";
-        Constantss.isAdPlaying = false;
-        ManualScript.CurrLevelIndex = 0;
-        ScriptedInput.Reset();
-        Prefs.Store = KeyValueStore.InMemory();
-        GameSettings.Current = new GameSettings();
-        GameSettings.FilePath = null;
-    }
-}
 
 /// <summary>
 /// The game's own scenes on a headless host with an in-memory store: the start scene with the consent already given
@@ -34,20 +15,18 @@ sealed class MenuFixture : IDisposable
 {
     public const double Frame = 1.0 / 60.0;
 
+    readonly GameRuntime _run = new();
+
     public MenuFixture()
     {
-        ShellState.Reset();
         Application.SystemMemorySizeOverrideMB = 2048;
         Application.ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork;
         PreferenceManager.PrivacyPolicyAgreeStatus = 1;
-        Host = new EngineHost(new HostOptions { Seed = 1 });
-        GameContent.Register(Host);
-        GameScenes.Register(Host);
         Host.LoadFirstScene(GameScenes.Start);
         Frames(3);
     }
 
-    public EngineHost Host { get; }
+    public EngineHost Host => _run.Host;
 
     public static Shooter_Panels Panels => Shooter_Panels.ins!;
 
@@ -84,9 +63,5 @@ sealed class MenuFixture : IDisposable
 
     public AdTrafficRecord[] AdTraffic() => Network.Traffic();
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        ShellState.Reset();
-    }
+    public void Dispose() => _run.Dispose();
 }

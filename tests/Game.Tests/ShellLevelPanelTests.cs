@@ -1,9 +1,11 @@
+using Engine.Tests;
 using Engine;
 using Game.Shell;
 using Game.Ui;
 
 namespace Game.Tests;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class ShellLevelPanelTests
 {
     [Theory]

@@ -1,3 +1,4 @@
+using Engine.Tests;
 using Engine;
 using Game.Shell;
 using Services.Ads;
@@ -6,6 +7,7 @@ using Game.Ui;
 
 namespace Game.Tests;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class ShellMenuTests
 {
     [Fact]

@@ -1,19 +1,18 @@
 using Commando;
+using Engine.Tests;
 using Engine;
 using Game.Shell;
 
 namespace Game.Tests;
 
 /// <summary>The shell's and the world's scenario scripts, each run headless through the real launcher on a fresh data folder.</summary>
+[Collection(ProcessWideCollection.Name)]
 public sealed class ShellScenarioTests : IDisposable
 {
     readonly string _dir = Directory.CreateTempSubdirectory("commando-shell-").FullName;
 
-    public ShellScenarioTests() => ShellState.Reset();
-
     public void Dispose()
     {
-        ShellState.Reset();
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
@@ -29,7 +28,6 @@ public sealed class ShellScenarioTests : IDisposable
 
     (int Status, string Output) Run(string script, string dataDir, params string[] extra)
     {
-        ShellState.Reset();
         var args = new List<string> { "--headless", "--seed", "3", "--data-dir", dataDir, "--script", script };
         args.AddRange(extra);
         var (options, error) = CommandLine.Parse(args);
@@ -97,8 +95,9 @@ public sealed class ShellScenarioTests : IDisposable
         // The script's last step fails if reached: a run that quits stops before it.
         Assert.DoesNotContain("Scenario completed", output);
         Assert.DoesNotContain("Scenario failed", output);
-        Assert.True(Application.QuitRequested);
         var log = File.ReadAllLines(Path.Combine(data, "log.txt"));
+        // The quit flag went with the run; its loop stopping early and cleanly shows it was raised.
+        Assert.Single(log, l => l.StartsWith("Commando stopping after", StringComparison.Ordinal));
         Assert.Equal(2, log.Count(l => l.Contains("event Is:: BtnBackExit", StringComparison.Ordinal)));
         Assert.Single(log, l => l.Contains("Exit confirmed; quitting.", StringComparison.Ordinal));
     }

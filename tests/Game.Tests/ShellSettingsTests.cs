@@ -1,8 +1,11 @@
+using Engine.Tests;
 using Engine;
+using Game.Runtime;
 using Game.Shell;
 
 namespace Game.Tests;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class ShellSettingsTests
 {
     [Fact]
@@ -61,8 +64,8 @@ public sealed class ShellSettingsTests
     [Fact]
     public void A_missing_file_is_created_with_the_defaults_and_a_bad_one_is_reported_in_the_log_but_left_alone()
     {
-        ShellState.Reset();
         var dir = Directory.CreateTempSubdirectory("commando-settings-").FullName;
+        using var run = new GameRuntime(new RuntimeOptions { GameScenes = false });
         try
         {
             ShellSetup.LoadSettings(dir);
@@ -80,7 +83,6 @@ public sealed class ShellSettingsTests
         finally
         {
             Directory.Delete(dir, true);
-            ShellState.Reset();
         }
     }
 

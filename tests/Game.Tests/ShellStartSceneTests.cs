@@ -1,9 +1,12 @@
+using Engine.Tests;
 using Engine;
+using Game.Runtime;
 using Game.Scenes;
 using Game.Shell;
 
 namespace Game.Tests;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class ShellStartSceneTests
 {
     [Theory]
@@ -14,16 +17,14 @@ public sealed class ShellStartSceneTests
     [InlineData(1f, "100%")]
     public void The_loading_label_shows_the_fill_as_a_percentage_rounding_halves_to_even(float fill, string shown)
     {
-        ShellState.Reset();
-        using var host = new EngineHost(new HostOptions { Seed = 1 });
-        GameScenes.Register(host);
+        using var run = new GameRuntime();
+        var host = run.Host;
         host.LoadFirstScene(GameScenes.Start);
         host.RunFrame(1.0 / 60.0);
         var script = GameObject.FindObjectOfType<StartSceneScript>()!;
         script.Filler!.FillAmount = fill;
         host.RunFrame(1.0 / 60.0);
         Assert.Equal(shown, script.LoadingPercentage!.Value);
-        ShellState.Reset();
     }
 
     [Fact]
@@ -43,11 +44,10 @@ public sealed class ShellStartSceneTests
     [Fact]
     public void The_privacy_button_opens_the_policy_page_when_one_is_set_and_the_notice_otherwise()
     {
-        ShellState.Reset();
         var opened = new List<string>();
+        using var run = new GameRuntime();
+        var host = run.Host;
         Application.UrlOpener = url => { opened.Add(url); return true; };
-        using var host = new EngineHost(new HostOptions { Seed = 1 });
-        GameScenes.Register(host);
         host.LoadFirstScene(GameScenes.Start);
         host.RunFrame(1.0 / 60.0);
         var script = GameObject.FindObjectOfType<StartSceneScript>()!;
@@ -61,6 +61,5 @@ public sealed class ShellStartSceneTests
         script.On_PrivacyButton();
         Assert.Equal(["https://example.org/commando/privacy"], opened);
         Assert.False(script.PrivacyNoticePanel.ActiveSelf);
-        ShellState.Reset();
     }
 }

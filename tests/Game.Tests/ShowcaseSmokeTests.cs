@@ -1,6 +1,6 @@
 using Commando;
-using Engine;
 using Engine.Tests;
+using Engine;
 
 namespace Game.Tests;
 
@@ -12,7 +12,6 @@ public sealed class ShowcaseSmokeTests : IDisposable
 
     public void Dispose()
     {
-        RenderSettings.Reset();
         if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
     }
 

@@ -1,3 +1,4 @@
+using Game.Runtime;
 using System.Numerics;
 using Engine;
 using Game.Scenes;
@@ -13,9 +14,9 @@ public sealed class WorldBoundaryTests
     [InlineData(2)]
     public void Every_way_out_of_the_play_area_meets_a_wall_before_the_edge_of_the_ground(int env)
     {
-        Prefs.Store = KeyValueStore.InMemory();
+        using var run = new GameRuntime(new RuntimeOptions { GameScenes = false });
+        var host = run.Host;
         Prefs.SetInt("envnumberpref", env);
-        using var host = new EngineHost(new HostOptions { Seed = 1 });
         host.AddToBuildList(new SceneDefinition(GameScenes.Mission, MissionScene.Build));
         host.LoadFirstScene();
         host.RunFrame(1 / 60.0);

@@ -1,3 +1,4 @@
+using Game.Runtime;
 using System.Numerics;
 using Engine;
 using Game.Content.Environments;
@@ -8,10 +9,10 @@ namespace Game.Tests;
 /// <summary>One mission environment built on a headless host, switched on, its markers set and checked.</summary>
 public sealed class WorldFixture : IDisposable
 {
+    readonly GameRuntime _run = new GameRuntime(new RuntimeOptions { GameScenes = false });
+
     public WorldFixture(int environment)
     {
-        Prefs.Store = KeyValueStore.InMemory();
-        Host = new EngineHost(new HostOptions { Seed = 1 });
         Host.AddToBuildList(new SceneDefinition("World", () =>
         {
             var root = MissionEnvironments.Build(environment);
@@ -27,7 +28,7 @@ public sealed class WorldFixture : IDisposable
         Env = Root.GetComponent<MissionEnvironment>()!;
     }
 
-    public EngineHost Host { get; }
+    public EngineHost Host => _run.Host;
     public GameObject Root { get; private set; } = null!;
     public MissionEnvironment Env { get; }
     public List<string> Problems { get; private set; } = new();

@@ -1,3 +1,4 @@
+using Game.Runtime;
 using System.Numerics;
 using Engine;
 using Game.Content.Environments;
@@ -17,9 +18,9 @@ public sealed class WorldSceneTests
     [InlineData(-1, 2)]
     public void Mission_scene_switches_on_exactly_the_saved_environment_and_stands_the_view_at_its_spawn(int saved, int expected)
     {
-        Prefs.Store = KeyValueStore.InMemory();
+        using var run = new GameRuntime(new RuntimeOptions { GameScenes = false });
+        var host = run.Host;
         Prefs.SetInt("envnumberpref", saved);
-        using var host = new EngineHost(new HostOptions { Seed = 1 });
         host.AddToBuildList(new SceneDefinition(GameScenes.Mission, MissionScene.Build));
         host.LoadFirstScene();
         host.RunFrame(1 / 60.0);
@@ -38,10 +39,10 @@ public sealed class WorldSceneTests
     [Fact]
     public void Mission_scene_builds_an_environment_only_when_it_is_first_switched_on()
     {
-        Prefs.Store = KeyValueStore.InMemory();
+        using var run = new GameRuntime(new RuntimeOptions { GameScenes = false });
+        var host = run.Host;
         Prefs.SetInt("envnumberpref", 0);
         Prefs.SetString(WorldViewer.VantageKey, "spawn");
-        using var host = new EngineHost(new HostOptions { Seed = 1 });
         host.AddToBuildList(new SceneDefinition(GameScenes.Mission, MissionScene.Build));
         host.LoadFirstScene();
         host.RunFrame(1 / 60.0);
@@ -76,8 +77,8 @@ public sealed class WorldSceneTests
     [Fact]
     public void Content_check_names_the_objects_at_fault()
     {
-        Prefs.Store = KeyValueStore.InMemory();
-        using var host = new EngineHost(new HostOptions { Seed = 1 });
+        using var run = new GameRuntime(new RuntimeOptions { GameScenes = false });
+        var host = run.Host;
         List<string> problems = new();
         host.AddToBuildList(new SceneDefinition("Faulty", () =>
         {

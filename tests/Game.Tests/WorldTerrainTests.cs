@@ -14,8 +14,7 @@ public sealed class WorldTerrainTests
 
     static (TerrainField Field, GameObject Root, EngineHost Host) Build()
     {
-        Prefs.Store = KeyValueStore.InMemory();
-        var host = new EngineHost(new HostOptions { Seed = 1 });
+        var host = new EngineHost(new HostOptions { Seed = 1 }); // a fresh in-memory store of its own
         TerrainField field = null!;
         GameObject root = null!;
         host.AddToBuildList(new SceneDefinition("Terrain", () =>

@@ -45,7 +45,12 @@ public sealed record HostOptions
 /// <summary>Owns one running game: the clock, the scenes, the frame loop and the engine systems. One host is current at a time.</summary>
 public sealed class EngineHost : IDisposable
 {
+    // The host made current on this thread (by its constructor or its frame): the fast path every facade takes.
     [ThreadStatic] static EngineHost? _threadCurrent;
+
+    // Flows with the code that made or ran the host into the tasks and threads it starts, so a service's worker answering
+    // a run sees that run's host even when several hosts run side by side.
+    static readonly AsyncLocal<EngineHost?> FlowCurrent = new();
     static EngineHost? _current;
 
     internal readonly Clock Clock = new();
@@ -53,6 +58,9 @@ public sealed class EngineHost : IDisposable
     internal readonly SceneRuntime Scenes;
     internal readonly RoutineScheduler Routines;
     internal IFixedStepSimulation? Physics;
+
+    /// <summary>What the static facades read and write; it ends with this host.</summary>
+    internal readonly HostState State = new();
 
     readonly List<IFrameSystem>[] _systems = [new(), new(), new(), new()];
     readonly Dictionary<Type, object> _services = new();
@@ -66,8 +74,9 @@ public sealed class EngineHost : IDisposable
         Routines = new RoutineScheduler(this);
         _current = this;
         _threadCurrent = this;
+        FlowCurrent.Value = this;
         Seed = Options.Seed ?? Environment.TickCount;
-        Rand.Seed(Seed);
+        State.Random.Seed(Seed);
     }
 
     public HostOptions Options { get; }
@@ -81,19 +90,35 @@ public sealed class EngineHost : IDisposable
 
     public int Seed { get; }
 
-    /// <summary>The host whose frame is running (or the last one created).</summary>
-    public static EngineHost Current => _threadCurrent is { _disposed: false } t ? t
-        : _current is { _disposed: false } c ? c
-        : throw new InvalidOperationException("No engine host is running.");
+    /// <summary>True once <see cref="Dispose"/> has run: the host and everything it owned are gone.</summary>
+    public bool IsDisposed => _disposed;
 
-    /// <summary>The running host, or null when none is (a stale one counts as none).</summary>
-    public static EngineHost? CurrentOrNull => _threadCurrent is { _disposed: false } t ? t : _current is { _disposed: false } c ? c : null;
+    /// <summary>The host whose frame is running (or the last one created).</summary>
+    public static EngineHost Current => CurrentOrNull ?? throw new InvalidOperationException("No engine host is running.");
+
+    /// <summary>
+    /// The running host, or null when none runs (what a host owned reads as absent once it has ended). Code that made or
+    /// ran a host (and the work it started) sees only that one, so hosts side by side (parallel tests) never leak into each
+    /// other; code outside any host's flow sees the host made current last.
+    /// </summary>
+    public static EngineHost? CurrentOrNull
+    {
+        get
+        {
+            if (_threadCurrent is { _disposed: false } here) return here;
+            var t = FlowCurrent.Value;
+            if (t is not null) return t._disposed ? null : t;
+            var c = _current;
+            return c is { _disposed: false } ? c : null;
+        }
+    }
 
     /// <summary>Makes this host current on the calling thread.</summary>
     public void MakeCurrent()
     {
         _current = this;
         _threadCurrent = this;
+        FlowCurrent.Value = this;
     }
 
     /// <summary>Appends a scene to the build list; returns its build index.</summary>
@@ -231,8 +256,9 @@ public sealed class EngineHost : IDisposable
             _services.Clear();
         }
         foreach (var s in services) (s as IDisposable)?.Dispose();
+        State.Dispose();
         _disposed = true;
-        if (_current == this) _current = null;
+        if (_current == this) _current = null; // its flow keeps it, ended, so it does not fall back to another flow's host
         if (_threadCurrent == this) _threadCurrent = null;
     }
 }

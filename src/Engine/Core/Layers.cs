@@ -1,11 +1,9 @@
 namespace Engine;
 
-/// <summary>Layer names and masks. Layers are numbered 0–31; the game names the ones it uses at start.</summary>
+/// <summary>Layer names and masks. Layers are numbered 0–31; the game names the ones it uses at start (the names belong to the running host).</summary>
 public static class Layers
 {
-    static readonly string[] Names = new string[32];
-
-    static Layers() { Names[0] = "Default"; }
+    static string[] Names => EngineHost.Current.State.LayerNames;
 
     /// <summary>Gives a layer number a name (e.g. "TeamPlayer").</summary>
     public static void SetName(int layer, string name)

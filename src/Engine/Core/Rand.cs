@@ -3,37 +3,13 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>The game's seedable random draws. Integer ranges exclude the upper end (and give a when a ≥ b); float ranges include both ends.</summary>
+/// <remarks>The sequence belongs to the running host (seeded from its options), so hosts side by side never share draws.</remarks>
 public static class Rand
 {
-    static ulong _s0 = 0x9E3779B97F4A7C15, _s1 = 0xBF58476D1CE4E5B9;
-
     /// <summary>Restarts the sequence: the same seed gives the same draws.</summary>
-    public static void Seed(int seed)
-    {
-        ulong z = (ulong)(uint)seed + 0x9E3779B97F4A7C15;
-        _s0 = SplitMix(ref z);
-        _s1 = SplitMix(ref z);
-        if (_s0 == 0 && _s1 == 0) _s1 = 1;
-    }
+    public static void Seed(int seed) => EngineHost.Current.State.Random.Seed(seed);
 
-    static ulong SplitMix(ref ulong x)
-    {
-        ulong z = x += 0x9E3779B97F4A7C15;
-        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9;
-        z = (z ^ (z >> 27)) * 0x94D049BB133111EB;
-        return z ^ (z >> 31);
-    }
-
-    static ulong Next()
-    {
-        // xorshift128+
-        ulong s1 = _s0, s0 = _s1;
-        ulong result = s0 + s1;
-        _s0 = s0;
-        s1 ^= s1 << 23;
-        _s1 = s1 ^ s0 ^ (s1 >> 18) ^ (s0 >> 5);
-        return result;
-    }
+    static ulong Next() => EngineHost.Current.State.Random.Next();
 
     /// <summary>a to b − 1 with equal chance; a when a ≥ b.</summary>
     public static int Range(int a, int b)
@@ -91,4 +67,36 @@ public static class Rand
 
     /// <summary>A uniformly random rotation.</summary>
     public static Quaternion Rotation => Quat.Euler(Range(0f, 360f), Range(0f, 360f), Range(0f, 360f));
+}
+
+/// <summary>One host's random sequence (xorshift128+).</summary>
+internal sealed class RandomSequence
+{
+    ulong _s0 = 0x9E3779B97F4A7C15, _s1 = 0xBF58476D1CE4E5B9;
+
+    public void Seed(int seed)
+    {
+        ulong z = (ulong)(uint)seed + 0x9E3779B97F4A7C15;
+        _s0 = SplitMix(ref z);
+        _s1 = SplitMix(ref z);
+        if (_s0 == 0 && _s1 == 0) _s1 = 1;
+    }
+
+    static ulong SplitMix(ref ulong x)
+    {
+        ulong z = x += 0x9E3779B97F4A7C15;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EB;
+        return z ^ (z >> 31);
+    }
+
+    public ulong Next()
+    {
+        ulong s1 = _s0, s0 = _s1;
+        ulong result = s0 + s1;
+        _s0 = s0;
+        s1 ^= s1 << 23;
+        _s1 = s1 ^ s0 ^ (s1 >> 18) ^ (s0 >> 5);
+        return result;
+    }
 }

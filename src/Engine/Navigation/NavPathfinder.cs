@@ -9,7 +9,7 @@ namespace Engine;
 internal sealed class NavPathfinder
 {
     // Leaning on the distance to the goal a little expands far fewer rectangles; the string pulling hides the small detours.
-    internal static float HeuristicWeight = 1.3f;
+    internal const float HeuristicWeight = 1.3f;
 
     readonly NavSurface _s;
 

@@ -15,26 +15,24 @@ public static class Application
     public const string Platform = "Desktop";
 
     static readonly string[] Qualities = ["Low", "Medium", "High"];
-    static volatile bool _quitRequested;
-    static volatile bool _forceOffline;
-    static int _qualityLevel = Qualities.Length - 1;
+
+    static ApplicationState S => EngineHost.Current.State.Application;
 
     /// <summary>Raised once, on the first <see cref="Quit"/> of a run.</summary>
-    public static event Action? Quitting;
-
-    /// <summary>True once <see cref="Quit"/> was called; the host ends its loop after the current frame.</summary>
-    public static bool QuitRequested => _quitRequested;
-
-    /// <summary>Asks the host to end the run after the current frame.</summary>
-    public static void Quit()
+    public static event Action? Quitting
     {
-        if (_quitRequested) return;
-        _quitRequested = true;
-        Quitting?.Invoke();
+        add => S.Quitting += value;
+        remove => S.Quitting -= value;
     }
 
+    /// <summary>True once <see cref="Quit"/> was called; the host ends its loop after the current frame.</summary>
+    public static bool QuitRequested => S.QuitRequested;
+
+    /// <summary>Asks the host to end the run after the current frame.</summary>
+    public static void Quit() => S.Quit();
+
     /// <summary>What actually opens an accepted address (tests record instead); returns true when started.</summary>
-    public static Func<string, bool> UrlOpener { get; set; } = UrlLauncher.Launch;
+    public static Func<string, bool> UrlOpener { get => S.UrlOpener; set => S.UrlOpener = value; }
 
     /// <summary>Opens an absolute http or https address in the browser; anything else is logged and refused. True when handed on.</summary>
     public static bool OpenURL(string url)
@@ -49,27 +47,29 @@ public static class Application
     }
 
     /// <summary>Replaces the measured memory size (tests, settings); null measures the machine.</summary>
-    public static int? SystemMemorySizeOverrideMB { get; set; }
+    public static int? SystemMemorySizeOverrideMB { get => S.SystemMemorySizeOverrideMB; set => S.SystemMemorySizeOverrideMB = value; }
 
     /// <summary>Physical memory of the machine in MiB (or the override).</summary>
     public static int SystemMemorySizeMB => SystemMemorySizeOverrideMB ?? SystemMemory.TotalMB;
 
     /// <summary>When true (the --offline switch) the internet counts as unreachable whatever the interfaces say.</summary>
-    public static bool ForceOffline
-    {
-        get => _forceOffline;
-        set => _forceOffline = value;
-    }
+    public static bool ForceOffline { get => S.ForceOffline; set => S.ForceOffline = value; }
 
     /// <summary>Replaces the interface check with a fixed answer (tests); null checks the machine. ForceOffline still wins.</summary>
-    public static NetworkReachability? ReachabilityOverride { get; set; }
+    public static NetworkReachability? ReachabilityOverride { get => S.ReachabilityOverride; set => S.ReachabilityOverride = value; }
 
     /// <summary>Network reachability, asked of the machine's interfaces at each read unless forced or overridden.</summary>
-    public static NetworkReachability InternetReachability =>
-        _forceOffline ? NetworkReachability.NotReachable : ReachabilityOverride ?? NetworkProbe.Check();
+    public static NetworkReachability InternetReachability
+    {
+        get
+        {
+            var s = S;
+            return s.ForceOffline ? NetworkReachability.NotReachable : s.ReachabilityOverride ?? NetworkProbe.Check();
+        }
+    }
 
     /// <summary>Seconds before the screen dims, or <see cref="NeverSleep"/>/<see cref="SystemSetting"/>; kept for the game, a desktop does not act on it.</summary>
-    public static int SleepTimeout { get; set; } = SystemSetting;
+    public static int SleepTimeout { get => S.SleepTimeout; set => S.SleepTimeout = value; }
 
     /// <summary>Names of the quality levels, lowest first.</summary>
     public static IReadOnlyList<string> QualityNames => Qualities;
@@ -77,26 +77,22 @@ public static class Application
     /// <summary>Index into <see cref="QualityNames"/>, clamped to its range; kept for the game and the renderer.</summary>
     public static int QualityLevel
     {
-        get => Volatile.Read(ref _qualityLevel);
-        set => Volatile.Write(ref _qualityLevel, Math.Clamp(value, 0, Qualities.Length - 1));
+        get => Volatile.Read(ref S.QualityLevel);
+        set => Volatile.Write(ref S.QualityLevel, Math.Clamp(value, 0, Qualities.Length - 1));
     }
 
-    /// <summary>The data directory (saved state, logs, local analytics); the host sets the resolved one.</summary>
-    public static string DataPath { get; set; } = DataDirectory.Locate(null);
+    /// <summary>The data directory (saved state, logs, local analytics); the start-up sets the resolved one.</summary>
+    public static string DataPath { get => S.DataPath; set => S.DataPath = value; }
 
     /// <summary>The game's version text, from the entry assembly unless the host sets it.</summary>
-    public static string Version { get; set; } = EntryVersion();
+    public static string Version { get => S.Version; set => S.Version = value; }
 
-    /// <summary>Restores the start-of-run state of quit, overrides, sleep time-out, quality and URL opener (the host and tests call it); paths and version stay.</summary>
+    /// <summary>Restores the start-of-run state of quit, overrides, sleep time-out, quality and URL opener; paths and version stay.</summary>
     public static void Reset()
     {
-        _quitRequested = false;
-        _forceOffline = false;
-        ReachabilityOverride = null;
-        SystemMemorySizeOverrideMB = null;
-        SleepTimeout = SystemSetting;
-        QualityLevel = Qualities.Length - 1;
-        UrlOpener = UrlLauncher.Launch;
+        var s = S;
+        var fresh = new ApplicationState { DataPath = s.DataPath, Version = s.Version };
+        EngineHost.Current.State.Application = fresh;
     }
 
     static string Shorten(string? text)
@@ -105,7 +101,7 @@ public static class Application
         return text.Length <= 200 ? text : text[..200] + "...";
     }
 
-    static string EntryVersion()
+    internal static string EntryVersion()
     {
         var asm = Assembly.GetEntryAssembly();
         string? info = asm?.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
@@ -115,5 +111,32 @@ public static class Application
             return plus > 0 ? info[..plus] : info;
         }
         return asm?.GetName().Version?.ToString(3) ?? "0.0.0";
+    }
+}
+
+/// <summary>One host's application state: quit, overrides, sleep time-out, quality, paths and version.</summary>
+internal sealed class ApplicationState
+{
+    volatile bool _quitRequested;
+    volatile bool _forceOffline;
+
+    public int QualityLevel = Application.QualityNames.Count - 1;
+    public Func<string, bool> UrlOpener = UrlLauncher.Launch;
+    public int? SystemMemorySizeOverrideMB;
+    public NetworkReachability? ReachabilityOverride;
+    public int SleepTimeout = Application.SystemSetting;
+    public string DataPath = DataDirectory.Locate(null);
+    public string Version = Application.EntryVersion();
+    public event Action? Quitting;
+
+    public bool QuitRequested => _quitRequested;
+
+    public bool ForceOffline { get => _forceOffline; set => _forceOffline = value; }
+
+    public void Quit()
+    {
+        if (_quitRequested) return;
+        _quitRequested = true;
+        Quitting?.Invoke();
     }
 }

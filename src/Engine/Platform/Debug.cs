@@ -5,19 +5,27 @@ namespace Engine;
 /// <summary>Severity of a debug-log line.</summary>
 public enum LogLevel { Info, Warning, Error }
 
-/// <summary>The engine's debug log: thread-safe; kept in memory for scripts and tests, written to a file and optionally to the console.</summary>
+/// <summary>
+/// The engine's debug log: thread-safe; kept in memory for scripts and tests, written to a file and optionally to the console.
+/// Each host has its own; a line logged while no host runs goes to standard error, as there is nowhere else to keep it.
+/// </summary>
 public static class Debug
 {
-    const int MemoryLines = 4096;
-    static readonly object Gate = new();
-    static readonly Queue<string> Recent = new();
-    static StreamWriter? _file;
+    static DebugLog? S => EngineHost.CurrentOrNull?.State.Log;
 
     /// <summary>Also echo every line to standard error.</summary>
-    public static bool EchoToConsole { get; set; }
+    public static bool EchoToConsole
+    {
+        get => S?.EchoToConsole ?? true;
+        set { if (S is { } log) log.EchoToConsole = value; }
+    }
 
     /// <summary>Raised for every line, on the thread that logged it.</summary>
-    public static event Action<LogLevel, string>? LineLogged;
+    public static event Action<LogLevel, string>? LineLogged
+    {
+        add => EngineHost.Current.State.Log.LineLogged += value;
+        remove { if (S is { } log) log.LineLogged -= value; }
+    }
 
     public static void Log(string message) => Write(LogLevel.Info, message);
     public static void LogWarning(string message) => Write(LogLevel.Warning, message);
@@ -27,10 +35,47 @@ public static class Debug
     public static void LogException(Exception e, string? where = null) =>
         Write(LogLevel.Error, where is null ? e.ToString() : $"{where}: {e}");
 
-    /// <summary>Starts (or moves) the log file; earlier lines of this run stay in memory only.</summary>
-    public static void OpenFile(string path)
+    /// <summary>Starts (or moves) the running host's log file; earlier lines of this run stay in memory only. The host closes it when it ends.</summary>
+    public static void OpenFile(string path) => EngineHost.Current.State.Log.OpenFile(path);
+
+    public static void CloseFile() => S?.CloseFile();
+
+    /// <summary>True when a line kept in memory contains the text.</summary>
+    public static bool HasLine(string text) => S?.HasLine(text) ?? false;
+
+    /// <summary>A copy of the lines kept in memory, oldest first.</summary>
+    public static string[] Lines() => S?.Lines() ?? [];
+
+    /// <summary>Forgets the lines kept in memory (a fresh run or test).</summary>
+    public static void ClearMemory() => S?.ClearMemory();
+
+    static void Write(LogLevel level, string message)
     {
-        lock (Gate)
+        string line = level switch
+        {
+            LogLevel.Warning => "Warning: " + message,
+            LogLevel.Error => "Error: " + message,
+            _ => message,
+        };
+        if (S is { } log) log.Write(level, message, line);
+        else Console.Error.WriteLine(line);
+    }
+}
+
+/// <summary>One host's log: the recent lines, the file and the listeners.</summary>
+internal sealed class DebugLog : IDisposable
+{
+    const int MemoryLines = 4096;
+    readonly object _gate = new();
+    readonly Queue<string> _recent = new();
+    StreamWriter? _file;
+
+    public bool EchoToConsole;
+    public event Action<LogLevel, string>? LineLogged;
+
+    public void OpenFile(string path)
+    {
+        lock (_gate)
         {
             _file?.Dispose();
             _file = null;
@@ -46,49 +91,42 @@ public static class Debug
         }
     }
 
-    public static void CloseFile()
+    public void CloseFile()
     {
-        lock (Gate) { _file?.Dispose(); _file = null; }
+        lock (_gate) { _file?.Dispose(); _file = null; }
     }
 
-    /// <summary>True when a line kept in memory contains the text.</summary>
-    public static bool HasLine(string text)
+    public bool HasLine(string text)
     {
-        lock (Gate)
+        lock (_gate)
         {
-            foreach (var line in Recent)
+            foreach (var line in _recent)
                 if (line.Contains(text, StringComparison.Ordinal)) return true;
             return false;
         }
     }
 
-    /// <summary>A copy of the lines kept in memory, oldest first.</summary>
-    public static string[] Lines()
+    public string[] Lines()
     {
-        lock (Gate) return Recent.ToArray();
+        lock (_gate) return _recent.ToArray();
     }
 
-    /// <summary>Forgets the lines kept in memory (a fresh run or test).</summary>
-    public static void ClearMemory()
+    public void ClearMemory()
     {
-        lock (Gate) Recent.Clear();
+        lock (_gate) _recent.Clear();
     }
 
-    static void Write(LogLevel level, string message)
+    public void Write(LogLevel level, string message, string line)
     {
-        string line = level switch
+        lock (_gate)
         {
-            LogLevel.Warning => "Warning: " + message,
-            LogLevel.Error => "Error: " + message,
-            _ => message,
-        };
-        lock (Gate)
-        {
-            Recent.Enqueue(line);
-            if (Recent.Count > MemoryLines) Recent.Dequeue();
+            _recent.Enqueue(line);
+            if (_recent.Count > MemoryLines) _recent.Dequeue();
             try { _file?.WriteLine(line); } catch (IOException) { }
             if (EchoToConsole) Console.Error.WriteLine(line);
         }
         LineLogged?.Invoke(level, message);
     }
+
+    public void Dispose() => CloseFile();
 }

@@ -25,8 +25,12 @@ public interface IDisplay : IDisposable
     bool SaveScreenshot(string path);
 }
 
-/// <summary>The open display, if any; null in headless runs.</summary>
+/// <summary>The running host's open display, if any; null in headless runs and once the display closes.</summary>
 public static class Display
 {
-    public static IDisplay? Current { get; set; }
+    public static IDisplay? Current
+    {
+        get => EngineHost.CurrentOrNull?.State.Display;
+        set => EngineHost.Current.State.Display = value;
+    }
 }

@@ -39,16 +39,21 @@ public sealed class FontHandle
     {
         get
         {
-            if (_system is not null) return _system;
-            var path = FindSystemFont();
-            if (path is null && !_warnedMissing)
-            {
-                _warnedMissing = true;
-                Debug.LogWarning("No TrueType font found on this system; text uses the built-in font.");
-            }
-            _system = path is null ? Default : Load(path);
-            return _system;
+            if (Volatile.Read(ref _system) is { } found) return found;
+            lock (Loaded) return _system ??= FindSystemFontHandle();
         }
+    }
+
+    // Found once per process and shared: a handle names a file, its glyphs load into whichever window draws it.
+    static FontHandle FindSystemFontHandle()
+    {
+        var path = FindSystemFont();
+        if (path is null && !_warnedMissing)
+        {
+            _warnedMissing = true;
+            Debug.LogWarning("No TrueType font found on this system; text uses the built-in font.");
+        }
+        return path is null ? Default : Load(path);
     }
 
     /// <summary>Looks in the usual font folders for a plain sans-serif face.</summary>

@@ -51,9 +51,11 @@ internal sealed unsafe class RaylibDisplay : IDisplay
         var display = new RaylibDisplay(host, renderer);
         Active = display;
         host.AddSystem(renderer, FramePhase.Render);
-        Screen.WindowSize = static () => (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        Screen.IsFullScreen = static () => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
-        Screen.ToggleFullScreen = static () => Raylib.ToggleBorderlessWindowed();
+        var screen = host.State.Screen;
+        screen.WindowSize = static () => (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        screen.IsFullScreen = static () => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+        screen.ToggleFullScreen = static () => Raylib.ToggleBorderlessWindowed();
+        host.State.Display = display;
         return display;
     }
 
@@ -176,10 +178,11 @@ internal sealed unsafe class RaylibDisplay : IDisplay
         _target = default;
         FontHandle.ForgetGpuFonts();
         Raylib.CloseWindow();
-        Screen.WindowSize = null;
-        Screen.IsFullScreen = null;
-        Screen.ToggleFullScreen = null;
-        if (Display.Current == this) Display.Current = null;
+        var screen = _host.State.Screen;
+        screen.WindowSize = null;
+        screen.IsFullScreen = null;
+        screen.ToggleFullScreen = null;
+        if (_host.State.Display == this) _host.State.Display = null;
         if (Active == this) Active = null;
     }
 }

@@ -6,50 +6,54 @@ public enum FogMode { Linear, Exponential, ExponentialSquared }
 /// <summary>Scene-wide look: ambient light, fog and the sky gradient. Scenes set these when they are built.</summary>
 public static class RenderSettings
 {
+    static RenderLook L => EngineHost.Current.State.Render;
+
     /// <summary>Light reaching every surface from all around (multiplied with surface colours).</summary>
-    public static Color AmbientColor = new(0.42f, 0.45f, 0.52f);
+    public static Color AmbientColor { get => L.AmbientColor; set => L.AmbientColor = value; }
 
     /// <summary>Fog on or off.</summary>
-    public static bool Fog;
+    public static bool Fog { get => L.Fog; set => L.Fog = value; }
 
-    public static FogMode FogMode = FogMode.ExponentialSquared;
+    public static FogMode FogMode { get => L.FogMode; set => L.FogMode = value; }
 
-    public static Color FogColor = new(0.72f, 0.78f, 0.85f);
+    public static Color FogColor { get => L.FogColor; set => L.FogColor = value; }
 
     /// <summary>Per metre, for the exponential modes.</summary>
-    public static float FogDensity = 0.01f;
+    public static float FogDensity { get => L.FogDensity; set => L.FogDensity = value; }
 
     /// <summary>Metres from the camera where linear fog starts.</summary>
-    public static float FogStart = 20f;
+    public static float FogStart { get => L.FogStart; set => L.FogStart = value; }
 
     /// <summary>Metres from the camera where linear fog is complete.</summary>
-    public static float FogEnd = 300f;
+    public static float FogEnd { get => L.FogEnd; set => L.FogEnd = value; }
 
     /// <summary>Sky colour straight up.</summary>
-    public static Color SkyTop = new(0.23f, 0.45f, 0.78f);
+    public static Color SkyTop { get => L.SkyTop; set => L.SkyTop = value; }
 
     /// <summary>Sky colour at the horizon.</summary>
-    public static Color SkyHorizon = new(0.74f, 0.84f, 0.93f);
+    public static Color SkyHorizon { get => L.SkyHorizon; set => L.SkyHorizon = value; }
 
     /// <summary>Sky colour straight down (seen below the horizon past the edge of the world).</summary>
-    public static Color SkyBottom = new(0.46f, 0.47f, 0.45f);
+    public static Color SkyBottom { get => L.SkyBottom; set => L.SkyBottom = value; }
 
     /// <summary>The directional light that lights the scene and places the sun in the sky; when unset, the first enabled directional light.</summary>
-    public static Light? Sun;
-
+    public static Light? Sun { get => L.Sun; set => L.Sun = value; }
     /// <summary>Puts every setting back to its default (between tests and scenes).</summary>
-    public static void Reset()
-    {
-        AmbientColor = new(0.42f, 0.45f, 0.52f);
-        Fog = false;
-        FogMode = FogMode.ExponentialSquared;
-        FogColor = new(0.72f, 0.78f, 0.85f);
-        FogDensity = 0.01f;
-        FogStart = 20f;
-        FogEnd = 300f;
-        SkyTop = new(0.23f, 0.45f, 0.78f);
-        SkyHorizon = new(0.74f, 0.84f, 0.93f);
-        SkyBottom = new(0.46f, 0.47f, 0.45f);
-        Sun = null;
-    }
+    public static void Reset() => EngineHost.Current.State.Render = new RenderLook();
+}
+
+/// <summary>The scene-wide look of one host: what <see cref="RenderSettings"/> reads and writes.</summary>
+internal sealed class RenderLook
+{
+    public Color AmbientColor = new(0.42f, 0.45f, 0.52f);
+    public bool Fog;
+    public FogMode FogMode = FogMode.ExponentialSquared;
+    public Color FogColor = new(0.72f, 0.78f, 0.85f);
+    public float FogDensity = 0.01f;
+    public float FogStart = 20f;
+    public float FogEnd = 300f;
+    public Color SkyTop = new(0.23f, 0.45f, 0.78f);
+    public Color SkyHorizon = new(0.74f, 0.84f, 0.93f);
+    public Color SkyBottom = new(0.46f, 0.47f, 0.45f);
+    public Light? Sun;
 }

@@ -10,12 +10,7 @@ public static class Window
     /// Opens the window for a host, sets <see cref="Display.Current"/> and registers the renderer in the host's render phase.
     /// Only one window can be open at a time. Throws <see cref="WindowUnavailableException"/> when no display can be had.
     /// </summary>
-    public static IDisplay Open(EngineHost host, DisplayOptions options)
-    {
-        var display = RaylibDisplay.Open(host, options);
-        Display.Current = display;
-        return display;
-    }
+    public static IDisplay Open(EngineHost host, DisplayOptions options) => RaylibDisplay.Open(host, options);
 
     /// <summary>Whether a window is open now.</summary>
     public static bool IsOpen => RaylibDisplay.Active is not null;

@@ -33,7 +33,11 @@ public sealed class Canvas : Component
     public float MetresPerUnit = 0.01f;
 
     /// <summary>Places world-space canvases on screen; the main camera's projection when unset.</summary>
-    public static WorldToScreenProjector? Projector { get; set; }
+    public static WorldToScreenProjector? Projector
+    {
+        get => EngineHost.Current.State.Projector;
+        set => EngineHost.Current.State.Projector = value;
+    }
 
     /// <summary>Projects through the main camera: window pixels (y down) and the pixels one metre spans at that depth.</summary>
     public static bool MainCameraProjector(Vector3 world, out Vector2 screen, out float pixelsPerMetre)

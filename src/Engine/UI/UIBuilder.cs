@@ -5,11 +5,11 @@ namespace Engine;
 /// <summary>Makes ready-styled UI elements (canvas, panel, label, button, toggle, slider, text field) so screens are built in a few lines.</summary>
 public static class UIBuilder
 {
-    public static Color Accent = new(0.93f, 0.55f, 0.16f);
-    public static Color PanelColor = new(0.07f, 0.09f, 0.11f, 0.9f);
-    public static Color FieldColor = new(0.16f, 0.18f, 0.21f);
-    public static Color TextColor = new(0.95f, 0.96f, 0.97f);
-    public static Color MutedTextColor = new(0.6f, 0.63f, 0.67f);
+    public static readonly Color Accent = new(0.93f, 0.55f, 0.16f);
+    public static readonly Color PanelColor = new(0.07f, 0.09f, 0.11f, 0.9f);
+    public static readonly Color FieldColor = new(0.16f, 0.18f, 0.21f);
+    public static readonly Color TextColor = new(0.95f, 0.96f, 0.97f);
+    public static readonly Color MutedTextColor = new(0.6f, 0.63f, 0.67f);
 
     /// <summary>A screen canvas root object.</summary>
     public static Canvas Canvas(string name, int sortOrder = 0)

@@ -3,6 +3,10 @@ using System.Diagnostics;
 namespace Engine;
 
 /// <summary>The UI's fonts: the system's sans-serif TrueType face (asked of fontconfig, else looked for in the usual folders), else raylib's own font.</summary>
+/// <remarks>
+/// Shared by every host: the machine's fonts are found once per process, and a handle only names a file and a size (its
+/// glyphs load into whichever window draws it). Locked, as hosts on several threads may ask at once.
+/// </remarks>
 internal static class UIFonts
 {
     static readonly Dictionary<(bool Bold, int Base), FontHandle> Handles = new();
@@ -12,13 +16,16 @@ internal static class UIFonts
     /// <summary>A font for drawing at about this pixel size: glyphs are rasterised at a nearby base size so small text stays sharp.</summary>
     public static FontHandle For(bool bold, float pixelSize)
     {
-        Find();
         int baseSize = pixelSize <= 28f ? 32 : pixelSize <= 56f ? 64 : 96;
-        if (Handles.TryGetValue((bold, baseSize), out var h)) return h;
-        string? path = bold ? _bold ?? _regular : _regular;
-        h = path is null ? FontHandle.Default : FontHandle.Load(path, baseSize);
-        Handles[(bold, baseSize)] = h;
-        return h;
+        lock (Handles)
+        {
+            Find();
+            if (Handles.TryGetValue((bold, baseSize), out var h)) return h;
+            string? path = bold ? _bold ?? _regular : _regular;
+            h = path is null ? FontHandle.Default : FontHandle.Load(path, baseSize);
+            Handles[(bold, baseSize)] = h;
+            return h;
+        }
     }
 
     /// <summary>Extra pixels between letters: none for TrueType faces, the usual tenth of the size for the built-in font.</summary>

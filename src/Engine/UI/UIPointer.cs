@@ -15,8 +15,10 @@ public static class UIPointer
     /// <summary>A scripted pointer; its events run in order at the next frame's input phase, so a press and release queued together still click.</summary>
     public static class Script
     {
-        internal static readonly List<Event> Queue = new();
-        static readonly Dictionary<int, Vector2> Positions = new();
+        static ScriptedPointers S => EngineHost.Current.State.Pointers;
+
+        internal static List<Event> Queue => S.Queue;
+        static Dictionary<int, Vector2> Positions => S.Positions;
 
         /// <summary>Moves the pointer to a window position in pixels (y down).</summary>
         public static void MoveTo(float x, float y, int pointer = 0)
@@ -47,4 +49,11 @@ public static class UIPointer
             Positions.Clear();
         }
     }
+}
+
+/// <summary>One host's scripted pointers: the events queued for the next input phase and where each pointer is.</summary>
+internal sealed class ScriptedPointers
+{
+    public readonly List<UIPointer.Event> Queue = new();
+    public readonly Dictionary<int, Vector2> Positions = new();
 }

@@ -1,23 +1,39 @@
 using Services.Ads;
 using Services.Analytics;
+using Game.Runtime;
 
 namespace Game.Ads;
 
-// The manager's named state: the process-wide tier flags and fallback events of every format, and its ad objects.
+// The manager's named state: the run-wide tier flags and fallback events of every format, and its ad objects.
 public sealed partial class AdmobAdsManager
 {
-    static readonly TierCursor InterstitialCursor = new(), VideoCursor = new(), RewardedCursor = new(), RewardedInterstitialCursor = new();
-    static readonly TierCursor SmallBannerCursor = new(), SmallAdaptiveBannerCursor = new(), SmallSmartBannerCursor = new(), MediumBannerCursor = new();
-
-    static readonly FallbackEvent MediumEcpmEvent = new(), LowEcpmEvent = new(), VideoMediumEvent = new(), VideoLowEvent = new();
-    static readonly FallbackEvent RewardedMediumEvent = new(), RewardedLowEvent = new();
-    static readonly FallbackEvent RewardedInterstitialMediumEvent = new(), RewardedInterstitialLowEvent = new();
-    static readonly FallbackEvent SmallBannerMediumEvent = new(), SmallBannerLowEvent = new();
-    static readonly FallbackEvent SmallAdaptiveMediumEvent = new(), SmallAdaptiveLowEvent = new();
-    static readonly FallbackEvent SmallSmartMediumEvent = new(), SmallSmartLowEvent = new();
-    static readonly FallbackEvent MediumBannerMediumEvent = new(), MediumBannerLowEvent = new();
-
-    static readonly BannerFlags SmallBannerFlags = new(), MediumBannerFlags = new();
+    static AdsSession.ManagerState M => GameSession.Get<AdsSession>().Ads;
+    static TierCursor InterstitialCursor => M.InterstitialCursor;
+    static TierCursor VideoCursor => M.VideoCursor;
+    static TierCursor RewardedCursor => M.RewardedCursor;
+    static TierCursor RewardedInterstitialCursor => M.RewardedInterstitialCursor;
+    static TierCursor SmallBannerCursor => M.SmallBannerCursor;
+    static TierCursor SmallAdaptiveBannerCursor => M.SmallAdaptiveBannerCursor;
+    static TierCursor SmallSmartBannerCursor => M.SmallSmartBannerCursor;
+    static TierCursor MediumBannerCursor => M.MediumBannerCursor;
+    static FallbackEvent MediumEcpmEvent => M.MediumEcpmEvent;
+    static FallbackEvent LowEcpmEvent => M.LowEcpmEvent;
+    static FallbackEvent VideoMediumEvent => M.VideoMediumEvent;
+    static FallbackEvent VideoLowEvent => M.VideoLowEvent;
+    static FallbackEvent RewardedMediumEvent => M.RewardedMediumEvent;
+    static FallbackEvent RewardedLowEvent => M.RewardedLowEvent;
+    static FallbackEvent RewardedInterstitialMediumEvent => M.RewardedInterstitialMediumEvent;
+    static FallbackEvent RewardedInterstitialLowEvent => M.RewardedInterstitialLowEvent;
+    static FallbackEvent SmallBannerMediumEvent => M.SmallBannerMediumEvent;
+    static FallbackEvent SmallBannerLowEvent => M.SmallBannerLowEvent;
+    static FallbackEvent SmallAdaptiveMediumEvent => M.SmallAdaptiveMediumEvent;
+    static FallbackEvent SmallAdaptiveLowEvent => M.SmallAdaptiveLowEvent;
+    static FallbackEvent SmallSmartMediumEvent => M.SmallSmartMediumEvent;
+    static FallbackEvent SmallSmartLowEvent => M.SmallSmartLowEvent;
+    static FallbackEvent MediumBannerMediumEvent => M.MediumBannerMediumEvent;
+    static FallbackEvent MediumBannerLowEvent => M.MediumBannerLowEvent;
+    static BannerFlags SmallBannerFlags => M.SmallBannerFlags;
+    static BannerFlags MediumBannerFlags => M.MediumBannerFlags;
 
     public static bool Interstitial_High { get => InterstitialCursor.High; set => InterstitialCursor.High = value; }
     public static bool Interstitial_Medium { get => InterstitialCursor.Medium; set => InterstitialCursor.Medium = value; }
@@ -108,19 +124,4 @@ public sealed partial class AdmobAdsManager
     };
 
     /// <summary>Every process-wide ad value back to its start-of-process state (a fresh run in the same process, tests).</summary>
-    internal static void ResetProcessState()
-    {
-        foreach (var c in new[] { InterstitialCursor, VideoCursor, RewardedCursor, RewardedInterstitialCursor,
-                     SmallBannerCursor, SmallAdaptiveBannerCursor, SmallSmartBannerCursor, MediumBannerCursor })
-            c.Reset();
-        foreach (var e in new[] { MediumEcpmEvent, LowEcpmEvent, VideoMediumEvent, VideoLowEvent, RewardedMediumEvent, RewardedLowEvent,
-                     RewardedInterstitialMediumEvent, RewardedInterstitialLowEvent, SmallBannerMediumEvent, SmallBannerLowEvent,
-                     SmallAdaptiveMediumEvent, SmallAdaptiveLowEvent, SmallSmartMediumEvent, SmallSmartLowEvent,
-                     MediumBannerMediumEvent, MediumBannerLowEvent })
-            e.Clear();
-        SmallBannerFlags.Loaded = SmallBannerFlags.Displayed = false;
-        MediumBannerFlags.Loaded = MediumBannerFlags.Displayed = false;
-        NotifyReward = null;
-        ResetStatuses();
-    }
 }

@@ -3,6 +3,7 @@ using Game.Analytics;
 using Game.Shell;
 using Services.Ads;
 using Services.Analytics;
+using Game.Runtime;
 
 namespace Game.Ads;
 
@@ -34,7 +35,11 @@ public sealed partial class AdmobAdsManager : MediationHandler
     public bool ForeGroundedAD;
 
     /// <summary>The pending reward callback of the last rewarded show call.</summary>
-    public static RewardUserDelegate? NotifyReward;
+    public static RewardUserDelegate? NotifyReward
+    {
+        get => GameSession.Get<AdsSession>().NotifyReward;
+        set => GameSession.Get<AdsSession>().NotifyReward = value;
+    }
 
     MainThreadDispatcher? _mainLoop;
     readonly InterstitialWaterfall _interstitial, _video;

@@ -1,13 +1,18 @@
 using Engine;
 using Services.Ads;
 using Services.Analytics;
+using Game.Runtime;
 
 namespace Game.Ads;
 
 /// <summary>A scene's shortcut to the ad facade, for buttons and scene scripts.</summary>
 public sealed class AdsManager_Hdr : Component
 {
-    public static AdsManager_Hdr? Instance;
+    public static AdsManager_Hdr? Instance
+    {
+        get => GameSession.Find<AdsSession>()?.Manager;
+        set => GameSession.Get<AdsSession>().Manager = value;
+    }
 
     /// <summary>The facade, found in the scene at creation.</summary>
     public MediationHandler? medHandler;

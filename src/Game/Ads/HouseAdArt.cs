@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine;
 using Services.Ads;
 using Services.Analytics;
+using Game.Runtime;
 
 namespace Game.Ads;
 
@@ -76,32 +77,41 @@ public static class HouseAdArt
     }
 
     // The caption and the countdown are drawn every frame but change once a session and once a second: made on change only.
-    static FullScreenAdSession? _captionOf;
-    static string _caption = "";
-    static int _countdownLeft = int.MinValue;
-    static bool _countdownRewarded;
-    static string _countdown = "";
+    // Kept in the running host, beside the ad it describes.
+    static Texts T => GameSession.Get<Texts>();
+
+    /// <summary>The last caption and countdown made, and what they were made for.</summary>
+    public sealed class Texts
+    {
+        internal FullScreenAdSession? CaptionOf;
+        internal string Caption = "";
+        internal int CountdownLeft = int.MinValue;
+        internal bool CountdownRewarded;
+        internal string Countdown = "";
+    }
 
     static string Caption(FullScreenAdSession session)
     {
-        if (ReferenceEquals(session, _captionOf)) return _caption;
+        var t = T;
+        if (ReferenceEquals(session, t.CaptionOf)) return t.Caption;
         string kind = session.Format switch
         {
             AdFormat.Rewarded => "Rewarded video",
             AdFormat.RewardedInterstitial => "Rewarded interstitial",
             _ => session.UnitLabel.StartsWith("video", StringComparison.Ordinal) ? "Video interstitial" : "Interstitial",
         };
-        _caption = "Ad · " + kind + " · " + TierOf(session.UnitLabel);
-        _captionOf = session;
-        return _caption;
+        t.Caption = "Ad · " + kind + " · " + TierOf(session.UnitLabel);
+        t.CaptionOf = session;
+        return t.Caption;
     }
 
     static string Countdown(bool rewarded, int left)
     {
-        if (left == _countdownLeft && rewarded == _countdownRewarded) return _countdown;
-        _countdownLeft = left;
-        _countdownRewarded = rewarded;
-        return _countdown = rewarded
+        var t = T;
+        if (left == t.CountdownLeft && rewarded == t.CountdownRewarded) return t.Countdown;
+        t.CountdownLeft = left;
+        t.CountdownRewarded = rewarded;
+        return t.Countdown = rewarded
             ? left > 0 ? $"Reward in {left.ToString(CultureInfo.InvariantCulture)} s" : "Reward earned"
             : left > 0 ? $"Close in {left.ToString(CultureInfo.InvariantCulture)}" : "";
     }

@@ -1,6 +1,7 @@
 using Engine;
 using Services.Ads;
 using Services.Analytics;
+using Game.Runtime;
 
 namespace Game.Ads;
 
@@ -10,17 +11,19 @@ public abstract class MediationHandler : Component
     /// <summary>Called once the viewer has earned the reward.</summary>
     public delegate void RewardUserDelegate();
 
-    public static AdLoadingStatus iAdStatus;
-    public static AdLoadingStatus smallBannerStatus;
-    public static AdLoadingStatus smallAdaptiveBannerStatus;
-    public static AdLoadingStatus smallSmartBannerStatus;
-    public static AdLoadingStatus mediumBannerStatus;
-    public static AdLoadingStatus vAdStatus;
-    public static AdLoadingStatus rAdStatus;
-    public static AdLoadingStatus riAdStatus;
+    static AdsSession S => GameSession.Get<AdsSession>();
+
+    public static AdLoadingStatus iAdStatus { get => S.iAdStatus; set => S.iAdStatus = value; }
+    public static AdLoadingStatus smallBannerStatus { get => S.smallBannerStatus; set => S.smallBannerStatus = value; }
+    public static AdLoadingStatus smallAdaptiveBannerStatus { get => S.smallAdaptiveBannerStatus; set => S.smallAdaptiveBannerStatus = value; }
+    public static AdLoadingStatus smallSmartBannerStatus { get => S.smallSmartBannerStatus; set => S.smallSmartBannerStatus = value; }
+    public static AdLoadingStatus mediumBannerStatus { get => S.mediumBannerStatus; set => S.mediumBannerStatus = value; }
+    public static AdLoadingStatus vAdStatus { get => S.vAdStatus; set => S.vAdStatus = value; }
+    public static AdLoadingStatus rAdStatus { get => S.rAdStatus; set => S.rAdStatus = value; }
+    public static AdLoadingStatus riAdStatus { get => S.riAdStatus; set => S.riAdStatus = value; }
 
     /// <summary>Whether this device shows ads; set once by the memory gate.</summary>
-    public static AdType adsStatus = AdType.NOAds;
+    public static AdType adsStatus { get => S.adsStatus; set => S.adsStatus = value; }
 
     public virtual bool IsRewardedAdReady() => false;
     public virtual bool IsRewardedInterstitialAdReady() => false;
@@ -56,12 +59,4 @@ public abstract class MediationHandler : Component
     public void hideSmallBanner() => HideSmallBannerEvent();
     public void HideSmallAdaptiveBanner() => HideSmallAdaptiveBannerEvent();
     public void hideMediumBanner() => HideMediumBannerEvent();
-
-    /// <summary>Statuses back to their start-of-process values (a fresh run in the same process, tests).</summary>
-    internal static void ResetStatuses()
-    {
-        iAdStatus = smallBannerStatus = smallAdaptiveBannerStatus = smallSmartBannerStatus = AdLoadingStatus.NotLoaded;
-        mediumBannerStatus = vAdStatus = rAdStatus = riAdStatus = AdLoadingStatus.NotLoaded;
-        adsStatus = AdType.NOAds;
-    }
 }

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Runtime;
 
 namespace Game.Analytics;
 
@@ -6,7 +7,11 @@ namespace Game.Analytics;
 public static class Logging
 {
     /// <summary>When false, trace lines are dropped.</summary>
-    public static bool Enabled = true;
+    public static bool Enabled
+    {
+        get => GameSession.Find<AnalyticsSession>()?.LoggingEnabled ?? true;
+        set => GameSession.Get<AnalyticsSession>().LoggingEnabled = value;
+    }
 
     /// <summary>Writes the message to the debug log while <see cref="Enabled"/>.</summary>
     public static void Log(object? message)

@@ -2,6 +2,7 @@ using Engine;
 using Game.Ads;
 using Services.Ads;
 using Services.Analytics;
+using Game.Runtime;
 
 namespace Game.Analytics;
 
@@ -11,11 +12,19 @@ namespace Game.Analytics;
 /// </summary>
 public sealed class Orv_FirebaseHandler_MM : Component
 {
-    /// <summary>The one live handler of the process.</summary>
-    public static Orv_FirebaseHandler_MM? instance;
+    /// <summary>The one live handler of the running host.</summary>
+    public static Orv_FirebaseHandler_MM? instance
+    {
+        get => GameSession.Find<AnalyticsSession>()?.Handler;
+        set => GameSession.Get<AnalyticsSession>().Handler = value;
+    }
 
     /// <summary>True once this handler has started analytics.</summary>
-    public static bool firebaseInitialized;
+    public static bool firebaseInitialized
+    {
+        get => GameSession.Find<AnalyticsSession>()?.FirebaseInitialized ?? false;
+        set => GameSession.Get<AnalyticsSession>().FirebaseInitialized = value;
+    }
 
     /// <summary>The dependency check's answer; "unavailable, other" until it comes.</summary>
     public DependencyStatus dependencyStatus = DependencyStatus.UnavailableOther;

@@ -1,3 +1,4 @@
+using Game.Runtime;
 using Engine;
 using Game.Content.Environments;
 using Game.Shell;
@@ -13,7 +14,11 @@ namespace Game.Scenes;
 public static class MissionScene
 {
     /// <summary>The environment roots in order, for the level manager to take as its <c>env</c> entries.</summary>
-    public static GameObject[] Environments { get; private set; } = [];
+    public static GameObject[] Environments
+    {
+        get => GameSession.Find<MissionSceneState>()?.Environments ?? [];
+        private set => GameSession.Get<MissionSceneState>().Environments = value;
+    }
 
     public static void Build()
     {
@@ -33,4 +38,10 @@ public static class MissionScene
             WorldViewer.Enter(chosen);
         });
     }
+}
+
+/// <summary>The running host's environment roots of the mission scene.</summary>
+public sealed class MissionSceneState
+{
+    public GameObject[] Environments = [];
 }

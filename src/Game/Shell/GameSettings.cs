@@ -1,3 +1,4 @@
+using Game.Runtime;
 using Engine;
 
 namespace Game.Shell;
@@ -42,10 +43,18 @@ public sealed class GameSettings
     public string StorePageUrl = "";
 
     /// <summary>The settings in use (the defaults until a file is read).</summary>
-    public static GameSettings Current { get; set; } = new();
+    public static GameSettings Current
+    {
+        get => GameSession.Get<ShellSession>().Settings;
+        set => GameSession.Get<ShellSession>().Settings = value;
+    }
 
     /// <summary>Where <see cref="Current"/> came from and is saved to; null keeps the settings in memory (tests).</summary>
-    public static string? FilePath { get; set; }
+    public static string? FilePath
+    {
+        get => GameSession.Get<ShellSession>().SettingsPath;
+        set => GameSession.Get<ShellSession>().SettingsPath = value;
+    }
 
     public GameSettings Clone() => (GameSettings)MemberwiseClone();
 

@@ -1,3 +1,4 @@
+using Game.Runtime;
 using Engine;
 using Game.Ui;
 
@@ -11,7 +12,11 @@ namespace Game.Shell;
 public sealed class Shooter_LevelSelection : Component
 {
     /// <summary>The instance of the current menu scene (set at start; the environment panel tests it for a live object).</summary>
-    public static Shooter_LevelSelection? ins;
+    public static Shooter_LevelSelection? ins
+    {
+        get => GameSession.Find<ShellSession>()?.LevelSelection;
+        set => GameSession.Get<ShellSession>().LevelSelection = value;
+    }
 
     /// <summary>The level buttons in slot order; each has a button and a first child shown on locked slots.</summary>
     public GameObject[] levels = [];

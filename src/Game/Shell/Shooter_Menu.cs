@@ -1,3 +1,4 @@
+using Game.Runtime;
 using Engine;
 using Game.Ads;
 using Game.Analytics;
@@ -17,7 +18,11 @@ public sealed class Shooter_Menu : Component
     public const float RewardNoticeSeconds = 2f;
 
     /// <summary>The menu scene's instance, set at creation.</summary>
-    public static Shooter_Menu? Instance;
+    public static Shooter_Menu? Instance
+    {
+        get => GameSession.Find<ShellSession>()?.Menu;
+        set => GameSession.Get<ShellSession>().Menu = value;
+    }
 
     /// <summary>The ad facade, found in the scene at creation.</summary>
     public MediationHandler? mediationHandler;

@@ -1,3 +1,4 @@
+using Game.Runtime;
 using System.Globalization;
 using Engine;
 
@@ -7,7 +8,11 @@ namespace Game.Shell;
 public sealed class Shooter_Panels : Component
 {
     /// <summary>The menu scene's instance, set when it starts.</summary>
-    public static Shooter_Panels? ins;
+    public static Shooter_Panels? ins
+    {
+        get => GameSession.Find<ShellSession>()?.Panels;
+        set => GameSession.Get<ShellSession>().Panels = value;
+    }
 
     public GameObject? MainMenu;
     public GameObject? ModeSelection;

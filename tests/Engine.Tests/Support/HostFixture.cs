@@ -7,10 +7,9 @@ public sealed class TestHost : IDisposable
 {
     public const double Frame = 1.0 / 60.0;
 
+    /// <remarks>The host brings its own log, store, scripted input and settings, so nothing of an earlier test is seen.</remarks>
     public TestHost(int seed = 1)
     {
-        ScriptedInput.Reset();
-        Debug.ClearMemory();
         Host = new EngineHost(new HostOptions { Seed = seed });
         Host.AddToBuildList(new SceneDefinition("Empty", () => { }));
         Host.LoadFirstScene();
