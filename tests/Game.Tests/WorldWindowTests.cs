@@ -1,4 +1,5 @@
 using Engine;
+using Game.Runtime;
 using Game.Scenes;
 
 namespace Game.Tests;
@@ -16,12 +17,12 @@ public sealed class WorldWindowTests
         {
             for (int env = 0; env < 3; env++)
             {
-                Prefs.Store = KeyValueStore.InMemory();
-                Prefs.SetInt("envnumberpref", env);
-                RenderSettings.Reset();
-                using var host = new EngineHost(new HostOptions { Seed = 1, Headless = false });
-                Input.Install(host);
-                GameScenes.Register(host);
+                using var run = new GameRuntime(new RuntimeOptions
+                {
+                    Headless = false,
+                    Presets = [new("envnumberpref", env.ToString(System.Globalization.CultureInfo.InvariantCulture))],
+                });
+                var host = run.Host;
                 using var display = Window.Open(host, new DisplayOptions { Width = 640, Height = 360, VSync = false });
                 host.LoadFirstScene(GameScenes.Mission);
                 for (int i = 0; i < 5; i++) host.RunFrame(1 / 60.0);
@@ -36,7 +37,6 @@ public sealed class WorldWindowTests
         }
         finally
         {
-            RenderSettings.Reset();
             Directory.Delete(dir, true);
         }
     }
