@@ -27,7 +27,7 @@ public static class NavigationBench
         for (int i = 0; i < 5; i++)
         {
             NavMesh.Bake(geometry, "bench arena");
-            bakes.Add(NavMesh.lastBakeMilliseconds);
+            bakes.Add(NavMesh.LastBakeMilliseconds);
         }
         var surface = NavigationWorld.Of(host).Surface;
         Console.WriteLine(F($"bake: median {Percentile(bakes, 0.5):0.0} ms (of 5), {surface.SpanCount} cells, {surface.RectCount} rectangles, {surface.PortalCount} portals, {surface.Vertices.Length} vertices"));
@@ -50,7 +50,7 @@ public static class NavigationBench
             var p = new Vector3(Range(rng, -74, 74), rng.Next(2) * 3f, Range(rng, -74, 74));
             if (Inside(p, yard)) continue;
             if (!NavMesh.SamplePosition(p, out var hit, 1.5f, NavMesh.AllAreas)) continue;
-            if (NavMesh.CalculatePath(hub.position, hit.position, path) && path.status == NavMeshPathStatus.PathComplete) points.Add(hit.position);
+            if (NavMesh.CalculatePath(hub.Position, hit.Position, path) && path.Status == NavMeshPathStatus.PathComplete) points.Add(hit.Position);
         }
         return points;
     }
@@ -85,7 +85,7 @@ public static class NavigationBench
             NavMesh.CalculatePath(cases[i].From, cases[i].To, path);
             long t1 = Stopwatch.GetTimestamp();
             times[cases[i].Kind].Add((t1 - t0) * tick);
-            statuses[(int)path.status]++;
+            statuses[(int)path.Status]++;
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         // The time lists above grow while measuring; measure allocation once more without them.
@@ -118,8 +118,8 @@ public static class NavigationBench
         protected internal override void Update()
         {
             // Stands in for the parkour move that finishes a leap or a vault.
-            if (Agent.isOnOffMeshLink) Agent.CompleteOffMeshLink();
-            if (Time.time < Next) return;
+            if (Agent.IsOnOffMeshLink) Agent.CompleteOffMeshLink();
+            if (Time.Elapsed < Next) return;
             Next += 0.2f;
             Agent.SetDestination(Goals[Rng.Next(Goals.Count)]);
         }
@@ -132,7 +132,7 @@ public static class NavigationBench
             var go = new GameObject("agent " + i.ToString(CultureInfo.InvariantCulture));
             go.Transform.Position = points[rng.Next(points.Count)];
             var agent = go.AddComponent<NavMeshAgent>();
-            agent.speed = 5f;
+            agent.Speed = 5f;
             var r = go.AddComponent<Replanner>();
             r.Agent = agent;
             r.Goals = points;

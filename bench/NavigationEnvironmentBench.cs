@@ -73,7 +73,7 @@ public static class NavigationEnvironmentBench
         for (int i = 0; i < 5; i++)
         {
             NavMesh.BakeScene();
-            times.Add(NavMesh.lastBakeMilliseconds);
+            times.Add(NavMesh.LastBakeMilliseconds);
         }
         first = times[0];
         return Percentile(times, 0.5);
@@ -98,9 +98,9 @@ public static class NavigationEnvironmentBench
             if (n == 0) continue;
             var p = hits[rng.Next(n)].Point;
             if (!NavMesh.SamplePosition(p, out var hit, 0.5f, NavMesh.AllAreas)) continue;
-            NavMesh.CalculatePath(start.position, hit.position, path);
-            if (path.status == NavMeshPathStatus.PathComplete) reachable.Add(hit.position);
-            else if (islands.Count < count / 4) islands.Add(hit.position);
+            NavMesh.CalculatePath(start.Position, hit.Position, path);
+            if (path.Status == NavMeshPathStatus.PathComplete) reachable.Add(hit.Position);
+            else if (islands.Count < count / 4) islands.Add(hit.Position);
         }
         return (reachable, islands);
     }
@@ -133,7 +133,7 @@ public static class NavigationEnvironmentBench
             NavMesh.CalculatePath(cases[i].From, cases[i].To, path);
             long t1 = Stopwatch.GetTimestamp();
             times[cases[i].Kind].Add((t1 - t0) * tick);
-            statuses[(int)path.status]++;
+            statuses[(int)path.Status]++;
         }
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < count; i++) NavMesh.CalculatePath(cases[i].From, cases[i].To, path);

@@ -21,7 +21,7 @@ internal sealed class FillLoop : Component
 
     protected override void Update()
     {
-        float t = Period > 0f ? (Time.time / Period + Phase) % 1f : 1f;
+        float t = Period > 0f ? (Time.Elapsed / Period + Phase) % 1f : 1f;
         if (Target is not null) Target.FillAmount = t;
         if (Readout is not null) Readout.Value = Percents[Math.Clamp((int)(t * 100f), 0, 100)];
     }

@@ -21,7 +21,7 @@ internal sealed class Flicker : Component
     protected override void Update()
     {
         if (_light is null) return;
-        float n = Noise.Perlin(Time.time * Rate, 0.37f) * 2f - 1f;
+        float n = Noise.Perlin(Time.Elapsed * Rate, 0.37f) * 2f - 1f;
         _light.Intensity = BaseIntensity * (1f + Amount * n);
     }
 }

@@ -29,7 +29,7 @@ internal sealed class LoopPath : Component
     protected override void Update()
     {
         if (Points.Count < 2) return;
-        float step = Speed * Time.deltaTime;
+        float step = Speed * Time.DeltaTime;
         var at = Transform.Position;
         // Spend this frame's distance over as many corners as it reaches.
         for (int guard = 0; guard < Points.Count && step > 0f; guard++)
@@ -45,7 +45,7 @@ internal sealed class LoopPath : Component
         heading.Y = 0f;
         Transform.Position = at;
         if (heading.LengthSquared() > 1e-6f)
-            Transform.Rotation = Quat.RotateTowards(Transform.Rotation, Quat.LookRotation(heading, Vector3.UnitY), TurnSpeed * Time.deltaTime);
+            Transform.Rotation = Quat.RotateTowards(Transform.Rotation, Quat.LookRotation(heading, Vector3.UnitY), TurnSpeed * Time.DeltaTime);
     }
 
     /// <summary>Points round an ellipse on the ground (radii along X and Z in metres), clockwise seen from above.</summary>

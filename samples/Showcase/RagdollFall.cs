@@ -29,7 +29,7 @@ internal sealed class RagdollFall : Component
     protected override void Update()
     {
         if (_ragdoll is null) return;
-        _t += Time.deltaTime;
+        _t += Time.DeltaTime;
         if (!_ragdoll.IsActive && _t >= StandSeconds)
         {
             _t = 0f;

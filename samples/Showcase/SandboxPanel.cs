@@ -39,7 +39,7 @@ internal static class SandboxPanel
         Top(fogValue.Rect!, -240f, 26f);
         var fog = UIBuilder.Slider(panel.Transform, "Fog density", 0f, 0.03f, DefaultFogDensity);
         Top(fog.GameObject.GetComponent<UIRect>()!, -284f, 20f);
-        fog.onValueChanged.AddListener(v =>
+        fog.OnValueChanged.AddListener(v =>
         {
             RenderSettings.FogDensity = v;
             fogValue.Value = Format(v);
@@ -48,7 +48,7 @@ internal static class SandboxPanel
         var gun = GameObject.FindObjectOfType<TracerGun>();
         var steady = UIBuilder.Toggle(panel.Transform, "Steady fire", "Steady tracer fire", isOn: true);
         Top(steady.GameObject.GetComponent<UIRect>()!, -328f, 52f);
-        steady.onValueChanged.AddListener(on =>
+        steady.OnValueChanged.AddListener(on =>
         {
             if (gun is not null) gun.Firing = on;
             clicks.PlayOneShot(GameSounds.Get("ui.select"));
@@ -58,7 +58,7 @@ internal static class SandboxPanel
 
         var burst = UIBuilder.Button(panel.Transform, "Fire burst", "FIRE A BURST");
         Top(burst.GameObject.GetComponent<UIRect>()!, -500f, 76f);
-        burst.onClick.AddListener(() =>
+        burst.OnClick.AddListener(() =>
         {
             gun?.Burst();
             clicks.PlayOneShot(GameSounds.Get("ui.click"));

@@ -68,7 +68,7 @@ internal sealed class TracerGun : Component
 
     protected override void Update()
     {
-        float dt = Time.deltaTime;
+        float dt = Time.DeltaTime;
         FadeTracers(dt);
         FadeFlash(dt);
         _wait -= dt;

@@ -121,7 +121,7 @@ namespace Commando
 
         static IEnumerable<string> SceneNames(EngineHost host)
         {
-            for (int i = 0; i < SceneManager.sceneCountInBuildSettings; i++) yield return $"{i} {SceneManager.NameOfBuildIndex(i)}";
+            for (int i = 0; i < SceneManager.SceneCountInBuildSettings; i++) yield return $"{i} {SceneManager.NameOfBuildIndex(i)}";
             yield return SandboxScene.Name;
         }
     }

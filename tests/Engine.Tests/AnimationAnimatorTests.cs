@@ -269,10 +269,10 @@ public class AnimationAnimatorTests
         Assert.Equal(0.5f, a.GetCurrentStateInfo(0).NormalizedTime, 2);
         Assert.Equal(1f, f.ArmX, 2);
 
-        Time.timeScale = 0f;
+        Time.TimeScale = 0f;
         f.Frames(30);
         Assert.Equal(0.5f, a.GetCurrentStateInfo(0).NormalizedTime, 2);
-        Time.timeScale = 1f;
+        Time.TimeScale = 1f;
 
         a.Enabled = false;
         a.SetBool("Go", true);

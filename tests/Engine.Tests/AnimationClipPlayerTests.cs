@@ -51,7 +51,7 @@ public class AnimationClipPlayerTests
         arm2.Transform.SetParent(other.Transform, false);
         var game = other.AddComponent<ClipPlayer>();
         game.AddClip(AnimationFixture.Ramp("game", 2f));
-        Time.timeScale = 0f;
+        Time.TimeScale = 0f;
         f.Frames(30);
         Assert.Equal(0.5f, f.ArmX, 2);
         Assert.Equal(0f, arm2.Transform.LocalPosition.X, 4);

@@ -41,14 +41,14 @@ public class AudioPlaybackTests
         Assert.True(s.IsPlaying);
         int frames = FramesUntilStopped(t, s);
         Assert.InRange(frames, expectedFrames, expectedFrames + 2);
-        Assert.Equal(0.0, AudioSettings.dspTime);
+        Assert.Equal(0.0, AudioSettings.DspTime);
     }
 
     [Fact]
     public void Audio_runs_on_unscaled_time_so_time_scale_zero_does_not_hold_it()
     {
         using var t = new TestHost();
-        Time.timeScale = 0f;
+        Time.TimeScale = 0f;
         var s = NewSource(Silence(0.5f));
         s.Play();
         Assert.InRange(FramesUntilStopped(t, s), 30, 32);
@@ -101,16 +101,16 @@ public class AudioPlaybackTests
         using var t = new TestHost();
         t.Frames(5);
         var past = NewSource(Silence(0.5f));
-        past.PlayScheduled(AudioSettings.dspTime - 3.0);
+        past.PlayScheduled(AudioSettings.DspTime - 3.0);
         Assert.InRange(FramesUntilStopped(t, past), 30, 32);
 
         var future = NewSource(Silence(0.5f));
-        future.PlayScheduled(AudioSettings.dspTime + 0.5);
+        future.PlayScheduled(AudioSettings.DspTime + 0.5);
         Assert.True(future.IsPlaying); // waiting counts as playing
         t.Frames(25);
         Assert.Equal(0f, future.Time);
         Assert.InRange(FramesUntilStopped(t, future), 35, 37); // 5 more frames of wait, then 30 of sound
-        Assert.Equal(0.0, AudioSettings.dspTime);
+        Assert.Equal(0.0, AudioSettings.DspTime);
     }
 
     [Fact]

@@ -149,7 +149,7 @@ public class CoreLifecycleTests
         var caller = new GameObject("caller");
         EngineObject.Destroy(target, 1f);
         EngineObject.Destroy(caller); // the caller going away must not cancel the countdown
-        Time.timeScale = timeScale;
+        Time.TimeScale = timeScale;
         t.Frames((int)Math.Round(seconds * 60));
         Assert.Equal(!gone, target.IsAlive);
         Assert.False(caller.IsAlive);
@@ -210,20 +210,20 @@ public class CoreLifecycleTests
     {
         using var t = new TestHost();
         (float Scale, float Step) seenByBuild = default;
-        t.Host.AddToBuildList(new SceneDefinition("Next", () => seenByBuild = (Time.timeScale, Time.fixedDeltaTime)));
-        t.Host.AddToBuildList(new SceneDefinition("Own Step", () => Time.fixedDeltaTime = 0.01f));
+        t.Host.AddToBuildList(new SceneDefinition("Next", () => seenByBuild = (Time.TimeScale, Time.FixedDeltaTime)));
+        t.Host.AddToBuildList(new SceneDefinition("Own Step", () => Time.FixedDeltaTime = 0.01f));
         var keeper = new GameObject("toolbox");
         EngineObject.DontDestroyOnLoad(keeper);
         var dropped = new GameObject("scene thing");
         for (int load = 0; load < 2; load++)
         {
             // Slow motion or a pause left on when the scene ends, and a step shortened with it.
-            Time.timeScale = load == 0 ? 0.35f : 0f;
-            Time.fixedDeltaTime *= 0.35f;
+            Time.TimeScale = load == 0 ? 0.35f : 0f;
+            Time.FixedDeltaTime *= 0.35f;
             SceneManager.LoadScene("Next");
             t.Frames(1);
             Assert.Equal((1f, 0.02f), seenByBuild);
-            Assert.Equal((1f, 0.02f), (Time.timeScale, Time.fixedDeltaTime));
+            Assert.Equal((1f, 0.02f), (Time.TimeScale, Time.FixedDeltaTime));
         }
         Assert.True(keeper.IsAlive);
         Assert.False(dropped.IsAlive);
@@ -231,7 +231,7 @@ public class CoreLifecycleTests
 
         SceneManager.LoadScene("Own Step"); // a scene may still choose its own step as it builds
         t.Frames(1);
-        Assert.Equal(0.01f, Time.fixedDeltaTime);
+        Assert.Equal(0.01f, Time.FixedDeltaTime);
     }
 
     [Fact]

@@ -22,7 +22,7 @@ public class CoreTimeTests
     {
         using var t = new TestHost();
         var c = new GameObject("c").AddComponent<Clocked>();
-        Time.timeScale = scale;
+        Time.TimeScale = scale;
         t.Frames(frames, dt);
         Assert.InRange(c.FixedSteps, expectedSteps, expectedSteps + 1);
         Assert.Equal(frames, c.Updates);
@@ -51,44 +51,44 @@ public class CoreTimeTests
     {
         using var t = new TestHost();
         t.Frames(60);
-        float before = Time.time;
-        Time.timeScale = 0f;
+        float before = Time.Elapsed;
+        Time.TimeScale = 0f;
         t.Frames(60);
-        Assert.Equal(before, Time.time);
-        Assert.Equal(0f, Time.deltaTime);
-        Assert.Equal(2f, Time.unscaledTime, 3);
-        Assert.Equal(120, Time.frameCount);
+        Assert.Equal(before, Time.Elapsed);
+        Assert.Equal(0f, Time.DeltaTime);
+        Assert.Equal(2f, Time.UnscaledTime, 3);
+        Assert.Equal(120, Time.FrameCount);
     }
 
     sealed class Sequencer : Component
     {
         public readonly List<string> Log = new();
-        protected internal override void Update() => Log.Add($"update {Time.frameCount}");
+        protected internal override void Update() => Log.Add($"update {Time.FrameCount}");
 
         public IEnumerator Wait(float seconds)
         {
             Log.Add("first segment");
             yield return new WaitForSeconds(seconds);
-            Log.Add($"resumed {Time.frameCount}");
+            Log.Add($"resumed {Time.FrameCount}");
         }
 
         public IEnumerator WaitReal(float seconds)
         {
             yield return new WaitForSecondsRealtime(seconds);
-            Log.Add($"real {Time.frameCount}");
+            Log.Add($"real {Time.FrameCount}");
         }
 
         public IEnumerator Fixed()
         {
             yield return WaitForFixedUpdate.Instance;
-            Log.Add($"fixed {Time.inFixedTimeStep}");
+            Log.Add($"fixed {Time.InFixedTimeStep}");
         }
 
         public bool Gate;
         public IEnumerator Until()
         {
             yield return new WaitUntil(() => Gate);
-            Log.Add($"gate {Time.frameCount}");
+            Log.Add($"gate {Time.FrameCount}");
         }
 
         public IEnumerator Named(int n)
@@ -119,7 +119,7 @@ public class CoreTimeTests
     {
         using var t = new TestHost();
         var s = new GameObject("s").AddComponent<Sequencer>();
-        Time.timeScale = 0f;
+        Time.TimeScale = 0f;
         s.StartCoroutine(s.Wait(0.1f));
         s.StartCoroutine(s.WaitReal(0.1f));
         s.StartCoroutine(s.Until());
@@ -129,7 +129,7 @@ public class CoreTimeTests
         Assert.DoesNotContain(s.Log, l => l.StartsWith("resumed"));
         Assert.Contains("real 6", s.Log);
         Assert.Contains("gate 31", s.Log);
-        Time.timeScale = 1f;
+        Time.TimeScale = 1f;
         t.Frames(7);
         Assert.Contains(s.Log, l => l.StartsWith("resumed"));
     }
@@ -139,11 +139,11 @@ public class CoreTimeTests
     {
         using var t = new TestHost();
         var s = new GameObject("s").AddComponent<Sequencer>();
-        Time.timeScale = 0f;
+        Time.TimeScale = 0f;
         s.StartCoroutine(s.Fixed());
         t.Frames(10);
         Assert.DoesNotContain("fixed False", s.Log);
-        Time.timeScale = 1f;
+        Time.TimeScale = 1f;
         t.Frames(2);
         Assert.Contains("fixed False", s.Log);
     }
@@ -204,7 +204,7 @@ public class CoreTimeTests
         Assert.InRange(c.Calls - 1, 4, 5);
         c.CancelInvoke("Tick");
         int at = c.Calls;
-        Time.timeScale = 1f;
+        Time.TimeScale = 1f;
         t.Frames(60);
         Assert.Equal(at, c.Calls);
         Assert.False(c.IsInvoking());

@@ -82,7 +82,7 @@ public class InputControlTests
     public void Key_driven_axes_ramp_toward_the_raw_value_and_fall_back(float timeScale)
     {
         using var bed = new UITestBed();
-        Time.timeScale = timeScale;
+        Time.TimeScale = timeScale;
         Assert.Null(InputBindings.Rebind(TestControls.JoystickMoveX, "A/D, GamepadLeftStickX"));
         ScriptedKeys.Hold(KeyCode.D, true);
         bed.Frames();

@@ -13,29 +13,29 @@ public class NavigationAgentTests
     {
         using var arena = Open();
         var agent = arena.Agent(new Vector3(0, 0, -4));
-        agent.stoppingDistance = stopping;
+        agent.StoppingDistance = stopping;
         arena.Frames(1);
-        Assert.Equal(float.PositiveInfinity, agent.remainingDistance);
-        Assert.False(agent.hasPath);
+        Assert.Equal(float.PositiveInfinity, agent.RemainingDistance);
+        Assert.False(agent.HasPath);
 
         Assert.True(agent.SetDestination(new Vector3(0, 0, 4)));
-        Assert.False(agent.pathPending);
-        Assert.True(agent.hasPath);
-        Assert.Equal(NavMeshPathStatus.PathComplete, agent.pathStatus);
-        Assert.Equal(8f, agent.remainingDistance, 3);
+        Assert.False(agent.PathPending);
+        Assert.True(agent.HasPath);
+        Assert.Equal(NavMeshPathStatus.PathComplete, agent.PathStatus);
+        Assert.Equal(8f, agent.RemainingDistance, 3);
 
-        Assert.True(arena.RunUntil(() => agent.velocity == Vector3.Zero && agent.remainingDistance < 8f, 600));
+        Assert.True(arena.RunUntil(() => agent.Velocity == Vector3.Zero && agent.RemainingDistance < 8f, 600));
         arena.Frames(30);
         if (stopping == 0f)
         {
-            Assert.Equal(0f, agent.remainingDistance); // exactly: the agent stands on the end
+            Assert.Equal(0f, agent.RemainingDistance); // exactly: the agent stands on the end
             Assert.Equal(new Vector3(0, 0, 4), agent.Transform.Position);
         }
         else
         {
-            Assert.InRange(agent.remainingDistance, stopping - 0.2f, stopping);
+            Assert.InRange(agent.RemainingDistance, stopping - 0.2f, stopping);
         }
-        Assert.Equal(Vector3.Zero, agent.velocity);
+        Assert.Equal(Vector3.Zero, agent.Velocity);
     }
 
     [Fact]
@@ -50,9 +50,9 @@ public class NavigationAgentTests
         Assert.False(agent.SetDestination(new Vector3(60, 0, 0)));
         arena.Frames(60);
 
-        Assert.Equal(NavMeshPathStatus.PathInvalid, agent.pathStatus);
-        Assert.False(agent.hasPath);
-        Assert.Equal(float.PositiveInfinity, agent.remainingDistance);
+        Assert.Equal(NavMeshPathStatus.PathInvalid, agent.PathStatus);
+        Assert.False(agent.HasPath);
+        Assert.Equal(float.PositiveInfinity, agent.RemainingDistance);
         Assert.Equal(stoppedAt, agent.Transform.Position);
     }
 
@@ -64,9 +64,9 @@ public class NavigationAgentTests
 
         Assert.True(agent.SetDestination(new Vector3(0, 0, 12)));
 
-        Assert.Equal(NavMeshPathStatus.PathComplete, agent.pathStatus);
-        Assert.Equal(9.6f, agent.destination.Z, 2); // the floor's edge less the agent radius
-        Assert.True(arena.RunUntil(() => agent.remainingDistance == 0f, 600));
+        Assert.Equal(NavMeshPathStatus.PathComplete, agent.PathStatus);
+        Assert.Equal(9.6f, agent.Destination.Z, 2); // the floor's edge less the agent radius
+        Assert.True(arena.RunUntil(() => agent.RemainingDistance == 0f, 600));
     }
 
     [Fact]
@@ -77,8 +77,8 @@ public class NavigationAgentTests
 
         Assert.True(agent.SetDestination(new Vector3(0, 0, 6)));
 
-        Assert.Equal(NavMeshPathStatus.PathPartial, agent.pathStatus);
-        Assert.True(arena.RunUntil(() => agent.remainingDistance == 0f, 600));
+        Assert.Equal(NavMeshPathStatus.PathPartial, agent.PathStatus);
+        Assert.True(arena.RunUntil(() => agent.RemainingDistance == 0f, 600));
         Assert.Equal(1.6f, agent.Transform.Position.Z, 2);
     }
 
@@ -94,7 +94,7 @@ public class NavigationAgentTests
 
         arena.Frames(3);
 
-        Assert.Equal(placed, agent.isOnNavMesh);
+        Assert.Equal(placed, agent.IsOnNavMesh);
         if (placed)
         {
             Assert.Equal(0f, agent.Transform.Position.Y, 3);
@@ -117,30 +117,30 @@ public class NavigationAgentTests
         arena.Frames(1);
 
         Assert.True(agent.SetDestination(new Vector3(0, 0, 8)));
-        Assert.Equal(NavMeshPathStatus.PathComplete, agent.pathStatus);
-        Assert.True(agent.nextOffMeshLinkData.valid);
-        Assert.Same(link, agent.nextOffMeshLinkData.offMeshLink);
-        Assert.False(agent.isOnOffMeshLink);
+        Assert.Equal(NavMeshPathStatus.PathComplete, agent.PathStatus);
+        Assert.True(agent.NextOffMeshLinkData.Valid);
+        Assert.Same(link, agent.NextOffMeshLinkData.OffMeshLink);
+        Assert.False(agent.IsOnOffMeshLink);
 
-        Assert.True(arena.RunUntil(() => agent.isOnOffMeshLink, 600));
+        Assert.True(arena.RunUntil(() => agent.IsOnOffMeshLink, 600));
         var waitingAt = agent.Transform.Position;
         arena.Frames(120);
-        Assert.True(agent.isOnOffMeshLink);
+        Assert.True(agent.IsOnOffMeshLink);
         Assert.Equal(waitingAt, agent.Transform.Position);
-        Assert.Equal(Vector3.Zero, agent.velocity);
-        var data = agent.currentOffMeshLinkData;
-        Assert.True(data.valid);
-        Assert.Same(link, data.offMeshLink);
-        Assert.True(Vector3.Distance(data.startPos, new Vector3(0, 0, -1.4f)) < 0.15f, $"start {data.startPos}");
-        Assert.True(Vector3.Distance(data.endPos, new Vector3(0, 0, 1.4f)) < 0.15f, $"end {data.endPos}");
-        Assert.Equal(data.startPos, waitingAt);
-        Assert.True(agent.remainingDistance > 9f);
+        Assert.Equal(Vector3.Zero, agent.Velocity);
+        var data = agent.CurrentOffMeshLinkData;
+        Assert.True(data.Valid);
+        Assert.Same(link, data.OffMeshLink);
+        Assert.True(Vector3.Distance(data.StartPos, new Vector3(0, 0, -1.4f)) < 0.15f, $"start {data.StartPos}");
+        Assert.True(Vector3.Distance(data.EndPos, new Vector3(0, 0, 1.4f)) < 0.15f, $"end {data.EndPos}");
+        Assert.Equal(data.StartPos, waitingAt);
+        Assert.True(agent.RemainingDistance > 9f);
 
         agent.CompleteOffMeshLink();
 
-        Assert.False(agent.isOnOffMeshLink);
-        Assert.Equal(data.endPos, agent.Transform.Position);
-        Assert.True(arena.RunUntil(() => agent.remainingDistance == 0f, 600));
+        Assert.False(agent.IsOnOffMeshLink);
+        Assert.Equal(data.EndPos, agent.Transform.Position);
+        Assert.True(arena.RunUntil(() => agent.RemainingDistance == 0f, 600));
         Assert.Equal(new Vector3(0, 0, 8), agent.Transform.Position);
     }
 
@@ -152,11 +152,11 @@ public class NavigationAgentTests
         using var arena = Gap();
         arena.Link(new Vector3(0, 0, -1.5f), new Vector3(0, 0, 1.5f), auto: linkAuto);
         var agent = arena.Agent(new Vector3(0, 0, -8));
-        agent.autoTraverseOffMeshLink = agentAuto;
+        agent.AutoTraverseOffMeshLink = agentAuto;
         arena.Frames(1);
         agent.SetDestination(new Vector3(0, 0, 8));
 
-        Assert.True(arena.RunUntil(() => agent.remainingDistance == 0f, 900));
+        Assert.True(arena.RunUntil(() => agent.RemainingDistance == 0f, 900));
         Assert.Equal(new Vector3(0, 0, 8), agent.Transform.Position);
     }
 
@@ -165,14 +165,14 @@ public class NavigationAgentTests
     {
         using var arena = Gap();
         var link = arena.Link(new Vector3(0, 0, -1.5f), new Vector3(0, 0, 1.5f));
-        link.activated = false;
+        link.Activated = false;
         var agent = arena.Agent(new Vector3(0, 0, -8));
         arena.Frames(1);
 
         agent.SetDestination(new Vector3(0, 0, 8));
 
-        Assert.Equal(NavMeshPathStatus.PathPartial, agent.pathStatus);
-        Assert.False(agent.nextOffMeshLinkData.valid);
+        Assert.Equal(NavMeshPathStatus.PathPartial, agent.PathStatus);
+        Assert.False(agent.NextOffMeshLinkData.Valid);
     }
 
     [Fact]
@@ -180,8 +180,8 @@ public class NavigationAgentTests
     {
         using var arena = Open();
         var agent = arena.Agent(new Vector3(-8, 0, 0));
-        agent.angularSpeed = 90f;
-        agent.acceleration = 1000f;
+        agent.AngularSpeed = 90f;
+        agent.Acceleration = 1000f;
         arena.Frames(1);
         agent.SetDestination(new Vector3(8, 0, 0)); // due +x: a quarter turn right from facing +z
 
@@ -202,18 +202,18 @@ public class NavigationAgentTests
         b.SetDestination(new Vector3(0, 0, -10));
 
         float closest = float.MaxValue;
-        var lastA = a.velocity;
+        var lastA = a.Velocity;
         float worstTurn = 0f;
-        for (int frame = 0; frame < 900 && (a.remainingDistance > 0f || b.remainingDistance > 0f); frame++)
+        for (int frame = 0; frame < 900 && (a.RemainingDistance > 0f || b.RemainingDistance > 0f); frame++)
         {
             arena.Frames(1);
             closest = MathF.Min(closest, Vector3.Distance(a.Transform.Position, b.Transform.Position));
-            if (lastA.Length() > 1f && a.velocity.Length() > 1f) worstTurn = MathF.Max(worstTurn, Vec3.Angle(lastA, a.velocity));
-            lastA = a.velocity;
+            if (lastA.Length() > 1f && a.Velocity.Length() > 1f) worstTurn = MathF.Max(worstTurn, Vec3.Angle(lastA, a.Velocity));
+            lastA = a.Velocity;
         }
 
-        Assert.Equal(0f, a.remainingDistance);
-        Assert.Equal(0f, b.remainingDistance);
+        Assert.Equal(0f, a.RemainingDistance);
+        Assert.Equal(0f, b.RemainingDistance);
         Assert.True(closest >= 0.75f, $"the agents came within {closest} m");
         Assert.True(worstTurn < 8f, $"a turned {worstTurn}° in one frame");
     }
@@ -233,8 +233,8 @@ public class NavigationAgentTests
 
         switch (how)
         {
-            case "stopped": agent.isStopped = true; break;
-            case "paused": Time.timeScale = 0f; break;
+            case "stopped": agent.IsStopped = true; break;
+            case "paused": Time.TimeScale = 0f; break;
             case "disabled": agent.Enabled = false; break;
         }
         arena.Frames(60);
@@ -242,10 +242,10 @@ public class NavigationAgentTests
         if (how == "disabled") Assert.False(agent.SetDestination(new Vector3(4, 0, 4)));
 
         // Released, it walks on to the same destination.
-        agent.isStopped = false;
-        Time.timeScale = 1f;
+        agent.IsStopped = false;
+        Time.TimeScale = 1f;
         agent.Enabled = true;
-        Assert.True(arena.RunUntil(() => agent.remainingDistance == 0f, 600));
+        Assert.True(arena.RunUntil(() => agent.RemainingDistance == 0f, 600));
         Assert.Equal(new Vector3(0, 0, 4), agent.Transform.Position);
     }
 }

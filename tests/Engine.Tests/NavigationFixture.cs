@@ -42,7 +42,7 @@ sealed class NavArena : IDisposable
         var go = new GameObject(name);
         go.Transform.Position = at;
         var agent = go.AddComponent<NavMeshAgent>();
-        agent.speed = speed;
+        agent.Speed = speed;
         return agent;
     }
 
@@ -53,9 +53,9 @@ sealed class NavArena : IDisposable
         var b = new GameObject("link end");
         b.Transform.Position = end;
         var link = a.AddComponent<OffMeshLink>();
-        link.startTransform = a.Transform;
-        link.endTransform = b.Transform;
-        link.autoTraverse = auto;
+        link.StartTransform = a.Transform;
+        link.EndTransform = b.Transform;
+        link.AutoTraverse = auto;
         return link;
     }
 
@@ -98,7 +98,7 @@ static class NavAssert
     /// <summary>Points every 5 cm along the path.</summary>
     public static IEnumerable<Vector3> Samples(NavMeshPath path)
     {
-        var c = path.corners;
+        var c = path.CornerArray;
         for (int i = 1; i < c.Length; i++)
         {
             int n = Math.Max(1, (int)(Vector3.Distance(c[i - 1], c[i]) / 0.05f));

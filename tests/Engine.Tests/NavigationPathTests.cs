@@ -13,12 +13,12 @@ public class NavigationPathTests
 
         var path = NavArena.Path(new Vector3(0, 0, -5), new Vector3(0, 0, 5));
 
-        Assert.Equal(NavMeshPathStatus.PathComplete, path.status);
-        Assert.True(path.cornerCount >= 3, "a straight line would cross the wall");
+        Assert.Equal(NavMeshPathStatus.PathComplete, path.Status);
+        Assert.True(path.CornerCount >= 3, "a straight line would cross the wall");
         Assert.All(NavAssert.Samples(path), p => Assert.True(NavAssert.FlatDistance(p, wallMin, wallMax) >= 0.38f, $"{p} is within the agent radius of the wall"));
-        Assert.Contains(path.corners, c => c.X > 6.3f);
+        Assert.Contains(path.CornerArray, c => c.X > 6.3f);
         Assert.InRange(path.Length, 16f, 18f); // close to the shortest way round the wall's end
-        Assert.Equal(new Vector3(0, 0, 5), path.corners[^1]);
+        Assert.Equal(new Vector3(0, 0, 5), path.CornerArray[^1]);
     }
 
     [Theory]
@@ -37,13 +37,13 @@ public class NavigationPathTests
 
         if (reachable)
         {
-            Assert.Equal(NavMeshPathStatus.PathComplete, path.status);
-            Assert.Equal(1.5f, path.corners[^1].Y, 2);
+            Assert.Equal(NavMeshPathStatus.PathComplete, path.Status);
+            Assert.Equal(1.5f, path.CornerArray[^1].Y, 2);
         }
         else
         {
-            Assert.Equal(NavMeshPathStatus.PathPartial, path.status);
-            Assert.Equal(0f, path.corners[^1].Y, 2); // stopped at the foot of the wall
+            Assert.Equal(NavMeshPathStatus.PathPartial, path.Status);
+            Assert.Equal(0f, path.CornerArray[^1].Y, 2); // stopped at the foot of the wall
         }
     }
 
@@ -64,8 +64,8 @@ public class NavigationPathTests
 
         var path = NavArena.Path(new Vector3(0, 0, -8), new Vector3(0, 2, 11));
 
-        Assert.Equal(reachable ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial, path.status);
-        if (reachable) Assert.Equal(2f, path.corners[^1].Y, 1);
+        Assert.Equal(reachable ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial, path.Status);
+        if (reachable) Assert.Equal(2f, path.CornerArray[^1].Y, 1);
     }
 
     static NavArena TwoStoreys()
@@ -81,18 +81,18 @@ public class NavigationPathTests
         using var arena = TwoStoreys();
 
         var up = NavArena.Path(new Vector3(0, 0, -8), new Vector3(5, 3, 6));
-        Assert.Equal(NavMeshPathStatus.PathComplete, up.status);
-        Assert.Equal(3f, up.corners[^1].Y, 2);
+        Assert.Equal(NavMeshPathStatus.PathComplete, up.Status);
+        Assert.Equal(3f, up.CornerArray[^1].Y, 2);
         Assert.Contains(NavAssert.Samples(up), p => p.Z < 2f && p.Y > 1f); // it climbs the stairs, not a wall
 
         var below = NavArena.Path(new Vector3(-5, 0, 5), new Vector3(5, 0, 8));
-        Assert.Equal(NavMeshPathStatus.PathComplete, below.status);
-        Assert.All(below.corners, c => Assert.Equal(0f, c.Y, 2));
+        Assert.Equal(NavMeshPathStatus.PathComplete, below.Status);
+        Assert.All(below.CornerArray, c => Assert.Equal(0f, c.Y, 2));
 
         Assert.True(NavMesh.SamplePosition(new Vector3(5, 3.5f, 6), out var upper, 1f, NavMesh.AllAreas));
-        Assert.Equal(3f, upper.position.Y, 2);
+        Assert.Equal(3f, upper.Position.Y, 2);
         Assert.True(NavMesh.SamplePosition(new Vector3(5, 0.5f, 6), out var lower, 1f, NavMesh.AllAreas));
-        Assert.Equal(0f, lower.position.Y, 2);
+        Assert.Equal(0f, lower.Position.Y, 2);
     }
 
     [Fact]
@@ -106,8 +106,8 @@ public class NavigationPathTests
         var goal = new Vector3(5, 0, 5);
         var path = NavArena.Path(new Vector3(-5, 0, -5), goal);
 
-        Assert.Equal(NavMeshPathStatus.PathPartial, path.status);
-        var end = path.corners[^1];
+        Assert.Equal(NavMeshPathStatus.PathPartial, path.Status);
+        var end = path.CornerArray[^1];
         Assert.True(NavAssert.FlatDistance(end, new Vector3(3, 0, 3), new Vector3(7, 2, 7)) >= 0.38f, $"{end} is not outside the room");
         Assert.InRange(Vector3.Distance(end, goal), 2.3f, 2.9f); // just outside the wall nearest the goal
     }
@@ -119,10 +119,10 @@ public class NavigationPathTests
         var path = new NavMeshPath();
 
         Assert.False(NavMesh.CalculatePath(new Vector3(0, 0, 0), new Vector3(50, 0, 0), path));
-        Assert.Equal(NavMeshPathStatus.PathInvalid, path.status);
-        Assert.Equal(0, path.cornerCount);
+        Assert.Equal(NavMeshPathStatus.PathInvalid, path.Status);
+        Assert.Equal(0, path.CornerCount);
         Assert.False(NavMesh.CalculatePath(new Vector3(0, 20, 0), new Vector3(1, 0, 0), path));
-        Assert.Equal(NavMeshPathStatus.PathInvalid, path.status);
+        Assert.Equal(NavMeshPathStatus.PathInvalid, path.Status);
     }
 
     static NavArena Pillar() => new NavArena().Floor(-10, -10, 10, 10).Block(new Vector3(-1, 0, -1), new Vector3(1, 2, 1)).Bake();
@@ -140,10 +140,10 @@ public class NavigationPathTests
         bool hit = NavMesh.SamplePosition(new Vector3(x, y, z), out var result, max, NavMesh.AllAreas);
 
         Assert.Equal(found, hit);
-        Assert.Equal(found, result.hit);
+        Assert.Equal(found, result.Hit);
         if (!found) return;
-        Assert.True(Vector3.Distance(result.position, new Vector3(ex, ey, ez)) < 0.25f, $"got {result.position}");
-        Assert.Equal(Vector3.Distance(result.position, new Vector3(x, y, z)), result.distance, 3);
+        Assert.True(Vector3.Distance(result.Position, new Vector3(ex, ey, ez)) < 0.25f, $"got {result.Position}");
+        Assert.Equal(Vector3.Distance(result.Position, new Vector3(x, y, z)), result.Distance, 3);
     }
 
     [Fact]
@@ -152,12 +152,12 @@ public class NavigationPathTests
         using var arena = Pillar();
 
         Assert.False(NavMesh.Raycast(new Vector3(-5, 0, -5), new Vector3(5, 0, -5), out var clear));
-        Assert.Equal(5f, clear.position.X, 2);
+        Assert.Equal(5f, clear.Position.X, 2);
 
         Assert.True(NavMesh.Raycast(new Vector3(-5, 0, 0), new Vector3(5, 0, 0), out var blocked));
-        Assert.InRange(blocked.position.X, -1.65f, -1.35f);
-        Assert.Equal(new Vector3(-1, 0, 0), blocked.normal);
-        Assert.Equal(blocked.position.X + 5f, blocked.distance, 2);
+        Assert.InRange(blocked.Position.X, -1.65f, -1.35f);
+        Assert.Equal(new Vector3(-1, 0, 0), blocked.Normal);
+        Assert.Equal(blocked.Position.X + 5f, blocked.Distance, 2);
     }
 
     [Fact]
@@ -166,7 +166,7 @@ public class NavigationPathTests
         using var arena = Pillar();
         var surface = NavigationWorld.Of(arena.Host).Surface;
 
-        var verts = NavContours.Trace(surface, surface.Settings.maxVertexSpacing, out var loops);
+        var verts = NavContours.Trace(surface, surface.Settings.MaxVertexSpacing, out var loops);
 
         Assert.Equal(verts, NavMesh.GetVertices());
         Vector3 pMin = new(-1, 0, -1), pMax = new(1, 2, 1);
@@ -208,6 +208,6 @@ public class NavigationPathTests
         var agent = arena.Agent(Vector3.Zero);
         Assert.False(agent.SetDestination(Vector3.One));
         arena.Frames(5);
-        Assert.False(agent.isOnNavMesh);
+        Assert.False(agent.IsOnNavMesh);
     }
 }

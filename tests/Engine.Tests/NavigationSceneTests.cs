@@ -18,7 +18,7 @@ public class NavigationSceneTests
     public void Loading_a_scene_bakes_its_static_solid_colliders_on_the_walkable_layers()
     {
         using var host = new EngineHost(new HostOptions { Seed = 1 });
-        NavMesh.buildSettings.walkableLayers = ~(1 << 9);
+        NavMesh.BuildSettings.WalkableLayers = ~(1 << 9);
         host.AddExtraScene(new SceneDefinition("arena", () =>
         {
             Box("floor", new Vector3(0, -0.1f, 0), new Vector3(20, 0.2f, 20));
@@ -34,16 +34,16 @@ public class NavigationSceneTests
         host.LoadFirstScene("arena");
 
         Assert.True(NavMesh.SamplePosition(new Vector3(-4, 0, 2), out var byWall, 3f, NavMesh.AllAreas));
-        Assert.True(MathF.Abs(byWall.position.X + 4f) >= 0.55f, $"the wall (0.4 m thick along x) is cut out: {byWall.position}");
+        Assert.True(MathF.Abs(byWall.Position.X + 4f) >= 0.55f, $"the wall (0.4 m thick along x) is cut out: {byWall.Position}");
         foreach (var free in new[] { new Vector3(4, 0, 4), new Vector3(4, 0, -4), new Vector3(6, 0, 0) })
         {
             Assert.True(NavMesh.SamplePosition(free, out var hit, 0.1f, NavMesh.AllAreas), $"{free} should stay walkable");
-            Assert.Equal(0f, hit.position.Y, 3);
+            Assert.Equal(0f, hit.Position.Y, 3);
         }
         Assert.True(NavMesh.SamplePosition(new Vector3(-7, 1.2f, -7), out var onMesh, 0.5f, NavMesh.AllAreas));
-        Assert.Equal(1f, onMesh.position.Y, 2);
+        Assert.Equal(1f, onMesh.Position.Y, 2);
         var path = NavArena.Path(new Vector3(-6, 0, 0), new Vector3(-2, 0, 0));
-        Assert.Equal(NavMeshPathStatus.PathComplete, path.status);
+        Assert.Equal(NavMeshPathStatus.PathComplete, path.Status);
         Assert.True(path.Length > 6f, "the path walks round the wall's end");
     }
 
@@ -70,16 +70,16 @@ public class NavigationSceneTests
 
         host.RunFrame(1 / 60.0);
 
-        Assert.True(agent.isOnNavMesh);
+        Assert.True(agent.IsOnNavMesh);
         agent.SetDestination(new Vector3(0, 0, 5));
-        Assert.Equal(NavMeshPathStatus.PathPartial, agent.pathStatus); // the wall switched on at start splits the floor
+        Assert.Equal(NavMeshPathStatus.PathPartial, agent.PathStatus); // the wall switched on at start splits the floor
     }
 
     [Fact]
     public void The_bake_keeps_to_its_bounds_and_leaves_no_walkable_floor_inside_no_walk_volumes()
     {
         using var host = new EngineHost(new HostOptions { Seed = 1 });
-        NavMesh.buildSettings.bakeBounds = new Bounds(Vector3.Zero, new Vector3(30, 100, 30));
+        NavMesh.BuildSettings.BakeBounds = new Bounds(Vector3.Zero, new Vector3(30, 100, 30));
         host.AddExtraScene(new SceneDefinition("pool", () =>
         {
             // A floor with a 6 m square hole down to a pool bed at x 2..8, z -3..3.
@@ -94,20 +94,20 @@ public class NavigationSceneTests
             pool.Transform.Position = new Vector3(0, -1.75f, 0);
             pool.Transform.Rotation = Quat.Euler(0, 90, 0);
             var cut = pool.AddComponent<NavMeshModifierVolume>();
-            cut.center = new Vector3(0, 0, 5); // local z is world x after the turn
-            cut.size = new Vector3(6, 1.5f, 6);
+            cut.Center = new Vector3(0, 0, 5); // local z is world x after the turn
+            cut.Size = new Vector3(6, 1.5f, 6);
             var wide = new GameObject("over the bridge").AddComponent<NavMeshModifierVolume>();
             wide.Transform.Position = new Vector3(-5, -1.75f, 0);
-            wide.size = new Vector3(6, 1.5f, 6);
+            wide.Size = new Vector3(6, 1.5f, 6);
         }));
         host.LoadFirstScene("pool");
 
         Assert.True(NavMesh.SamplePosition(new Vector3(10, 0, 10), out _, 0.1f, NavMesh.AllAreas), "inside the bounds");
         Assert.False(NavMesh.SamplePosition(new Vector3(20, 0, 20), out _, 1f, NavMesh.AllAreas), "outside the bounds");
         Assert.True(NavMesh.SamplePosition(new Vector3(5, -2, 0), out var nearBed, 5f, NavMesh.AllAreas));
-        Assert.True(nearBed.position.Y > -0.5f, $"the pool bed is left out: {nearBed.position}");
+        Assert.True(nearBed.Position.Y > -0.5f, $"the pool bed is left out: {nearBed.Position}");
         Assert.True(NavMesh.SamplePosition(new Vector3(-5, 1, 0), out var onBridge, 0.2f, NavMesh.AllAreas), "the bridge over a volume stays walkable");
-        Assert.Equal(1f, onBridge.position.Y, 2);
+        Assert.Equal(1f, onBridge.Position.Y, 2);
     }
 
     static float AreaXZ(IReadOnlyList<Vector3> v, IReadOnlyList<int> idx)
@@ -136,22 +136,22 @@ public class NavigationSceneTests
         ScriptedKeys.Press(KeyCode.F3);
         arena.Frames(2);
 
-        Assert.True(overlay.visible);
+        Assert.True(overlay.Visible);
         var surface = overlay.GetComponentInChildren<MeshRenderer>()!;
         // Drawn in small tiles that follow the ground, over exactly the walkable area.
         var tri = NavMesh.CalculateTriangulation();
-        Assert.True(surface.Mesh!.TriangleCount > tri.indices.Length / 3);
-        Assert.Equal(AreaXZ(tri.vertices, tri.indices), AreaXZ(surface.Mesh.Vertices, surface.Mesh.Triangles), 2);
+        Assert.True(surface.Mesh!.TriangleCount > tri.Indices.Length / 3);
+        Assert.Equal(AreaXZ(tri.Vertices, tri.Indices), AreaXZ(surface.Mesh.Vertices, surface.Mesh.Triangles), 2);
         var lines = overlay.GetComponentsInChildren<LineRenderer>();
         Assert.Equal(2, lines.Count(l => l.Name == "Navigation outline")); // one outline per floor
         var link = Assert.Single(lines, l => l.Name == "Navigation link");
         Assert.True(link.Positions[1].Y > 0.5f);
         var path = Assert.Single(lines, l => l.Name == "Navigation path");
-        Assert.Equal(agent.path.corners[^1].Z, path.Positions[^1].Z, 3);
+        Assert.Equal(agent.Path.CornerArray[^1].Z, path.Positions[^1].Z, 3);
 
         ScriptedKeys.Press(KeyCode.F3);
         arena.Frames(2);
-        Assert.False(overlay.visible);
+        Assert.False(overlay.Visible);
         Assert.Empty(overlay.GetComponentsInChildren<LineRenderer>());
         Assert.Null(overlay.GetComponentInChildren<MeshRenderer>());
     }

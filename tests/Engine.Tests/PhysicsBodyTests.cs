@@ -72,7 +72,7 @@ public class PhysicsBodyTests
     public void Frozen_rotation_keeps_an_off_centre_push_from_turning_the_body()
     {
         using var t = new TestHost();
-        Physics.gravity = Vector3.Zero;
+        Physics.Gravity = Vector3.Zero;
         var free = Phys.Dynamic(Phys.Box("free", new Vector3(0, 0, 0), Vector3.One));
         var frozen = Phys.Dynamic(Phys.Box("frozen", new Vector3(5, 0, 0), Vector3.One));
         frozen.FreezeRotation = true;
@@ -104,7 +104,7 @@ public class PhysicsBodyTests
     public void Force_modes_change_velocity_by_their_units(ForceMode mode, float expectedSpeed)
     {
         using var t = new TestHost();
-        Physics.gravity = Vector3.Zero;
+        Physics.Gravity = Vector3.Zero;
         var rb = Phys.Dynamic(Phys.Sphere("ball", Vector3.Zero, 0.5f), mass: 2f);
         rb.AddForce(new Vector3(10, 0, 0), mode);
         t.Steps(1);
@@ -130,7 +130,7 @@ public class PhysicsBodyTests
     public void An_explosion_pushes_away_from_the_lowered_centre_with_linear_falloff(Vector3 at, float upwards, Vector3 expected)
     {
         using var t = new TestHost();
-        Physics.gravity = Vector3.Zero;
+        Physics.Gravity = Vector3.Zero;
         var rb = Phys.Dynamic(Phys.Sphere("target", at, 0.25f));
         rb.AddExplosionForce(10f, Vector3.Zero, 4f, upwards, ForceMode.VelocityChange);
         Assert.True(Vector3.Distance(expected, rb.Velocity) < 1e-3f, $"got {rb.Velocity}");
@@ -166,7 +166,7 @@ public class PhysicsBodyTests
     public void A_dynamic_body_parented_to_a_moving_object_is_carried_until_detached()
     {
         using var t = new TestHost();
-        Physics.gravity = Vector3.Zero;
+        Physics.Gravity = Vector3.Zero;
         var platform = new GameObject("platform");
         var ball = Phys.Sphere("ball", new Vector3(0, 1, 0), 0.25f);
         ball.Transform.SetParent(platform.Transform);
@@ -202,14 +202,14 @@ public class PhysicsBodyTests
         Assert.Equal(-9.81f, falling.Velocity.Y, 0.01f); // gravity acts from the first step
         Assert.Equal(10f, floating.Position.Y, 4);
 
-        Time.timeScale = 0f;
+        Time.TimeScale = 0f;
         var before = falling.Position;
         t.Steps(20);
         Assert.Equal(before, falling.Position);
         Assert.Equal(before, falling.Transform.Position);
 
-        Time.timeScale = 1f;
-        Physics.gravity = new Vector3(0, 5, 0);
+        Time.TimeScale = 1f;
+        Physics.Gravity = new Vector3(0, 5, 0);
         floating.UseGravity = true;
         t.Steps(50);
         Assert.True(floating.Velocity.Y > 4.5f);

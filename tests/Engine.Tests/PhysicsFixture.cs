@@ -60,7 +60,7 @@ internal sealed class ContactLog : Component
     void Add(string what)
     {
         Events.Add(what);
-        Timed.Add((what, Time.fixedTime));
+        Timed.Add((what, Time.FixedTime));
     }
 
     public int Count(string prefix) => Events.Count(e => e.StartsWith(prefix, StringComparison.Ordinal));

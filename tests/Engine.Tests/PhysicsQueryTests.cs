@@ -78,7 +78,7 @@ public class PhysicsQueryTests
         Assert.True(Run(kind, Vector3.Zero, Vector3.UnitZ, out hit, q: QueryTriggerInteraction.Collide));
         Assert.Equal("zone", hit.Collider.Name);
 
-        Physics.queriesHitTriggers = true;
+        Physics.QueriesHitTriggers = true;
         Assert.True(Run(kind, Vector3.Zero, Vector3.UnitZ, out hit));
         Assert.Equal("zone", hit.Collider.Name);
         Assert.True(Run(kind, Vector3.Zero, Vector3.UnitZ, out hit, q: QueryTriggerInteraction.Ignore));

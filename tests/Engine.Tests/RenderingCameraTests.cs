@@ -72,17 +72,17 @@ public sealed class RenderingCameraTests : IDisposable
     [Fact]
     public void Main_camera_is_the_first_enabled_one_tagged_main_in_scene_order()
     {
-        Assert.Null(Camera.main);
+        Assert.Null(Camera.Main);
         CameraAt(Vector3.Zero, tag: "Untagged");
         var first = CameraAt(Vector3.Zero);
         var second = CameraAt(Vector3.Zero);
-        Assert.Same(first, Camera.main);
+        Assert.Same(first, Camera.Main);
         first.Enabled = false;
-        Assert.Same(second, Camera.main);
+        Assert.Same(second, Camera.Main);
         first.Enabled = true; // enabled again later, but still first in scene order
-        Assert.Same(first, Camera.main);
+        Assert.Same(first, Camera.Main);
         first.GameObject.SetActive(false);
-        Assert.Same(second, Camera.main);
+        Assert.Same(second, Camera.Main);
     }
 
     [Fact]

@@ -10,7 +10,7 @@ public sealed class RenderingEffectsTests : IDisposable
 
     public void Dispose()
     {
-        Time.timeScale = 1f;
+        Time.TimeScale = 1f;
         _t.Dispose();
     }
 
@@ -47,7 +47,7 @@ public sealed class RenderingEffectsTests : IDisposable
     public void Rate_over_time_follows_scaled_time_and_holds_at_time_scale_zero(float timeScale, int expected)
     {
         var ps = Emitter(rate: 20f, lifetime: 10f);
-        Time.timeScale = timeScale;
+        Time.TimeScale = timeScale;
         _t.Frames(60);
         Assert.InRange(ps.ParticleCount, expected - 1, expected);
         var before = ps.LiveParticles.ToArray();
@@ -127,7 +127,7 @@ public sealed class RenderingEffectsTests : IDisposable
         Assert.Equal([2f, 3f, 4f, 5f], Enumerable.Range(0, buffer.Count).Select(i => buffer[i].Position.X));
         _t.Frames(90);
         Assert.Equal(1, Decals.Count); // only the long-lived one is left
-        Time.timeScale = 0f;
+        Time.TimeScale = 0f;
         Decals.Add(Vector3.Zero, Vector3.Zero, 0.2f, Color.White, lifetime: 0.1f);
         _t.Frames(60); // paused: scaled time holds, so the mark does too
         Assert.Equal(2, Decals.Count);

@@ -64,7 +64,7 @@ public class UIFocusTests
         using var bed = new UITestBed();
         var b = bed.Button("Resume", Vector2.Zero);
         int clicks = 0, cancels = 0;
-        b.onClick.AddListener(() => clicks++);
+        b.OnClick.AddListener(() => clicks++);
         bed.UI.Cancelled += () => cancels++;
 
         bed.Key(KeyCode.Return); // nothing focused: nothing happens
@@ -136,8 +136,8 @@ public class UIFocusTests
         var b = bed.Button("Resume", new Vector2(0f, 200f));
         var field = UIBuilder.InputField(bed.Root, "Name", "Your name");
         int clicks = 0;
-        b.onClick.AddListener(() => clicks++);
-        Time.timeScale = 0f;
+        b.OnClick.AddListener(() => clicks++);
+        Time.TimeScale = 0f;
 
         bed.Click(b);
         Assert.Equal(1, clicks);
@@ -155,6 +155,6 @@ public class UIFocusTests
         UIPointer.Script.MoveTo(UITestBed.CenterOf(b));
         bed.Frames(10);
         Assert.Equal(b.Colors.Highlighted, b.TargetGraphic!.Tint);
-        Assert.Equal(0f, Time.time);
+        Assert.Equal(0f, Time.Elapsed);
     }
 }

@@ -9,8 +9,8 @@ public class UIInputFieldTests
         var field = UIBuilder.InputField(bed.Root, "Callsign", "Callsign");
         var changes = new List<string>();
         var ended = new List<string>();
-        field.onValueChanged.AddListener(changes.Add);
-        field.onEndEdit.AddListener(ended.Add);
+        field.OnValueChanged.AddListener(changes.Add);
+        field.OnEndEdit.AddListener(ended.Add);
 
         ScriptedKeys.Type("ignored");
         bed.Frames();
@@ -53,7 +53,7 @@ public class UIInputFieldTests
         using var bed = new UITestBed();
         var field = UIBuilder.InputField(bed.Root, "Name", "", limit);
         int events = 0;
-        field.onValueChanged.AddListener(_ => events++);
+        field.OnValueChanged.AddListener(_ => events++);
         bed.Click(field);
         ScriptedKeys.Type(typed);
         bed.Frames();
@@ -95,7 +95,7 @@ public class UIInputFieldTests
         var field = UIBuilder.InputField(bed.Root, "Name", "");
         field.Text = "abcdefghijklmnop";
         field.Select();
-        Time.timeScale = 0f;
+        Time.TimeScale = 0f;
         bed.Key(KeyCode.Backspace);
         bed.Frames(5);
         Assert.Equal("abcdefghijklmno", field.Text);

@@ -91,7 +91,7 @@ public class UILayoutTests
         var b = bed.Button("turned", Vector2.Zero, new Vector2(200f, 100f));
         b.GetComponent<UIRect>()!.Rotation = 90f;
         int clicks = 0;
-        b.onClick.AddListener(() => clicks++);
+        b.OnClick.AddListener(() => clicks++);
 
         bed.Click(new Vector2(1040f, 540f)); // inside the unturned shape, outside the turned one
         Assert.Equal(0, clicks);

@@ -10,8 +10,8 @@ public class UIPointerTests
         using var bed = new UITestBed();
         var b = bed.Button("Play", Vector2.Zero);
         var got = new List<string>();
-        b.onClick.AddListener(() => got.Add("plain"));
-        b.onClick.AddListener(level => got.Add($"level {level}"), 7);
+        b.OnClick.AddListener(() => got.Add("plain"));
+        b.OnClick.AddListener(level => got.Add($"level {level}"), 7);
 
         bed.Click(b);
         Assert.Equal(["plain", "level 7"], got);
@@ -26,8 +26,8 @@ public class UIPointerTests
         var a = bed.Button("A", new Vector2(-300f, 0f));
         var b = bed.Button("B", new Vector2(300f, 0f));
         int clicksA = 0, clicksB = 0;
-        a.onClick.AddListener(() => clicksA++);
-        b.onClick.AddListener(() => clicksB++);
+        a.OnClick.AddListener(() => clicksA++);
+        b.OnClick.AddListener(() => clicksB++);
 
         UIPointer.Script.MoveTo(UITestBed.CenterOf(a));
         UIPointer.Script.Down();
@@ -62,7 +62,7 @@ public class UIPointerTests
         {
             var b = bed.Button(c.Name, Vector2.Zero, parent: c.Transform);
             string name = c.Name;
-            b.onClick.AddListener(() => clicked.Add(name));
+            b.OnClick.AddListener(() => clicked.Add(name));
         }
         bed.Click(new Vector2(640f, 360f));
         Assert.Equal([winner], clicked);
@@ -71,8 +71,8 @@ public class UIPointerTests
         var under = bed.Button("under", new Vector2(0f, 300f));
         var over = bed.Button("over", new Vector2(0f, 300f));
         int u = 0, o = 0;
-        under.onClick.AddListener(() => u++);
-        over.onClick.AddListener(() => o++);
+        under.OnClick.AddListener(() => u++);
+        over.OnClick.AddListener(() => o++);
         bed.Canvas.SortOrder = 10;
         bed.Click(over);
         Assert.Equal((0, 1), (u, o));
@@ -84,13 +84,13 @@ public class UIPointerTests
         using var bed = new UITestBed();
         var back = bed.Button("back", Vector2.Zero);
         int backClicks = 0;
-        back.onClick.AddListener(() => backClicks++);
+        back.OnClick.AddListener(() => backClicks++);
 
         var panel = UIBuilder.Panel(bed.Root, "panel");
         panel.Rect!.Stretch();
         var front = bed.Button("front", Vector2.Zero, parent: panel.Transform);
         int frontClicks = 0;
-        front.onClick.AddListener(() => frontClicks++);
+        front.OnClick.AddListener(() => frontClicks++);
 
         bed.Click(back);
         Assert.Equal((1, 0), (frontClicks, backClicks));
@@ -127,7 +127,7 @@ public class UIPointerTests
         using var bed = new UITestBed();
         var got = new List<string>();
         var back = bed.Button("back", Vector2.Zero);
-        back.onClick.AddListener(() => got.Add("back"));
+        back.OnClick.AddListener(() => got.Add("back"));
         var panel = UIBuilder.Panel(bed.Root, "dialog");
         panel.Rect!.SizeDelta = new Vector2(800f, 600f);
         var group = panel.GameObject.AddComponent<CanvasGroup>();
@@ -135,7 +135,7 @@ public class UIPointerTests
         group.Interactable = interactable;
         group.BlocksRaycasts = blocks;
         var front = bed.Button("front", Vector2.Zero, parent: panel.Transform);
-        front.onClick.AddListener(() => got.Add("front"));
+        front.OnClick.AddListener(() => got.Add("front"));
 
         bed.Click(UITestBed.CenterOf(back));
         Assert.Equal(clicked, string.Join(",", got));
@@ -153,8 +153,8 @@ public class UIPointerTests
         a.Group = group;
         b.Group = group;
         var changes = new List<string>();
-        a.onValueChanged.AddListener(on => changes.Add($"a {on}"));
-        b.onValueChanged.AddListener(on => changes.Add($"b {on}"));
+        a.OnValueChanged.AddListener(on => changes.Add($"a {on}"));
+        b.OnValueChanged.AddListener(on => changes.Add($"b {on}"));
 
         bed.Click(b);
         Assert.Equal(["a False", "b True"], changes); // the others switch off before the new one reports
@@ -172,7 +172,7 @@ public class UIPointerTests
         using var bed = new UITestBed(1920, 1080);
         var s = UIBuilder.Slider(bed.Root, "Volume", 0f, 10f, 2f, wholeNumbers: true);
         var values = new List<float>();
-        s.onValueChanged.AddListener(values.Add);
+        s.OnValueChanged.AddListener(values.Add);
         var track = s.GetComponent<UIRect>()!.GetScreenRect()!.Value; // 420 wide, centred
 
         UIPointer.Script.MoveTo(track.X + track.Width * 0.25f, track.Center.Y);

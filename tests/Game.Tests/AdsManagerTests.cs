@@ -132,7 +132,7 @@ public sealed class AdsManagerTests
     public void Network_answers_arrive_off_the_main_thread_and_change_nothing_until_the_main_loop_drains_even_at_time_scale_0()
     {
         using var f = new AdsFixture();
-        Time.timeScale = 0f;
+        Time.TimeScale = 0f;
         int main = Environment.CurrentManagedThreadId, answeredOn = main;
         f.Manager.videoAd!.OnAdLoaded += () => answeredOn = Environment.CurrentManagedThreadId;
         AdsFixture.ClearTrace();
@@ -215,11 +215,11 @@ public sealed class AdsManagerTests
         Assert.NotNull(overlay.Session);
         Assert.True(f.Host.Suspended);
         int updates = probe.Updates;
-        float time = Time.time;
+        float time = Time.Elapsed;
 
         for (int i = 0; i < 60; i++) f.Host.RunFrame(AdsFixture.Frame);
         Assert.Equal(updates, probe.Updates);
-        Assert.Equal(time, Time.time);
+        Assert.Equal(time, Time.Elapsed);
         Assert.True(Constantss.isAdPlaying, "the opening was handled by the main loop while suspended");
         Assert.InRange(overlay.SecondsLeft, 0.9, 1.1);
 

@@ -135,9 +135,9 @@ public sealed class AnalyticsStartupTests : IDisposable
         var handler = NewPersistent();
         _ = NewPersistent("duplicate");
         _t.Frames(1, dt); // Start runs in this frame
-        double started = Time.time;
+        double started = Time.Elapsed;
 
-        while (Time.time + dt < started + 2.0)
+        while (Time.Elapsed + dt < started + 2.0)
         {
             _t.Frames(1, dt);
             Assert.Equal(0, AnalyticsSetup.Current!.ChecksRequested);
@@ -195,12 +195,12 @@ public sealed class AnalyticsStartupTests : IDisposable
     {
         NewPersistent();
         _t.Frames(1);
-        Time.timeScale = 0f;
+        Time.TimeScale = 0f;
 
         _t.Frames(600);
         Assert.Equal(0, AnalyticsSetup.Current!.ChecksRequested);
 
-        Time.timeScale = 1f;
+        Time.TimeScale = 1f;
         _t.Frames(125);
         Assert.Equal(1, AnalyticsSetup.Current!.ChecksRequested);
     }
@@ -211,7 +211,7 @@ public sealed class AnalyticsStartupTests : IDisposable
     public void Work_posted_from_a_worker_thread_runs_on_the_next_frame_even_at_time_scale_0()
     {
         var dispatcher = MainThreadDispatcher.Current;
-        Time.timeScale = 0f;
+        Time.TimeScale = 0f;
         int ranOn = 0;
 
         AnalyticsState.WaitFor(Task.Run(() => dispatcher.Post(() => ranOn = Environment.CurrentManagedThreadId)));

@@ -26,10 +26,10 @@ public sealed class NavigationEnvironmentTests(ITestOutputHelper output)
             WorldNavigation.Prepare(World.Root);
             NavMesh.BakeScene();
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{World.Env.Title}: baked in {NavMesh.lastBakeMilliseconds:0} ms, {NavMesh.GetVertices().Length} outline vertices"));
+                $"{World.Env.Title}: baked in {NavMesh.LastBakeMilliseconds:0} ms, {NavMesh.GetVertices().Length} outline vertices"));
             var spawn = World.Tagged(WorldTags.PlayerSpawn(env)).Single().Transform.Position;
             Assert.True(NavMesh.SamplePosition(spawn, out var hit, OnSurface, NavMesh.AllAreas), $"the player spawn {spawn} is off the surface");
-            Start = hit.position;
+            Start = hit.Position;
         }
 
         /// <summary>Null when the ground point is on the surface and a complete path from the player spawn ends on it; else why not.</summary>
@@ -37,9 +37,9 @@ public sealed class NavigationEnvironmentTests(ITestOutputHelper output)
         {
             if (!NavMesh.SamplePosition(ground, out var hit, OnSurface, NavMesh.AllAreas))
                 return $"{name}: no surface within {OnSurface} m of {ground}";
-            NavMesh.CalculatePath(Start, hit.position, Path);
-            if (Path.status != NavMeshPathStatus.PathComplete || Vector3.Distance(Path.Corners[^1], hit.position) > 0.05f)
-                return $"{name}: {Path.status} path from the player spawn to {hit.position}";
+            NavMesh.CalculatePath(Start, hit.Position, Path);
+            if (Path.Status != NavMeshPathStatus.PathComplete || Vector3.Distance(Path.Corners[^1], hit.Position) > 0.05f)
+                return $"{name}: {Path.Status} path from the player spawn to {hit.Position}";
             return null;
         }
 
@@ -74,8 +74,8 @@ public sealed class NavigationEnvironmentTests(ITestOutputHelper output)
             // steps, so a little under it). Off it, the grid's cell corners, and the top steps of a flight that reach a
             // roof's edge, come up to a cell nearer than the agent radius; closer than that is a prop not cut out.
             var top = Top(box);
-            if (OutsideBy(box, hit.position) < 0.15f && hit.position.Y < top.Y - 0.45f)
-                leaks.Add($"{box.GameObject.Name}: surface at {hit.position} {OutsideBy(box, hit.position):0.00} m from its footprint, {top.Y - hit.position.Y:0.00} m below its top");
+            if (OutsideBy(box, hit.Position) < 0.15f && hit.Position.Y < top.Y - 0.45f)
+                leaks.Add($"{box.GameObject.Name}: surface at {hit.Position} {OutsideBy(box, hit.Position):0.00} m from its footprint, {top.Y - hit.Position.Y:0.00} m below its top");
         }
         Assert.True(checkedBoxes > 50, $"only {checkedBoxes} boxes checked");
         Assert.True(leaks.Count == 0, string.Join("\n", leaks));
@@ -102,7 +102,7 @@ public sealed class NavigationEnvironmentTests(ITestOutputHelper output)
     public void Floors_reached_by_stairs_join_the_ground_without_any_link(int env)
     {
         using var b = new Baked(env, output);
-        foreach (var link in b.World.Components<OffMeshLink>()) link.activated = false;
+        foreach (var link in b.World.Components<OffMeshLink>()) link.Activated = false;
         var boxes = b.World.Components<BoxCollider>();
         var roofs = boxes.Where(x => x.GameObject.Name.StartsWith("Roof ", StringComparison.Ordinal)).ToArray();
         var floors = new List<(string Name, Vector3 Top)>();
@@ -142,18 +142,18 @@ public sealed class NavigationEnvironmentTests(ITestOutputHelper output)
         var problems = new List<string>();
         foreach (var link in links)
         {
-            foreach (var other in links) other.activated = other == link;
-            var a = link.startTransform!.Position;
-            var e = link.endTransform!.Position;
+            foreach (var other in links) other.Activated = other == link;
+            var a = link.StartTransform!.Position;
+            var e = link.EndTransform!.Position;
             if (!NavMesh.SamplePosition(a, out var from, OnSurface, NavMesh.AllAreas) || !NavMesh.SamplePosition(e, out var to, OnSurface, NavMesh.AllAreas))
             {
                 problems.Add($"{link.Name}: an end is more than {OnSurface} m from the surface ({a} to {e})");
                 continue;
             }
             // Crossing the link is about as long as the link; walking round (or no way at all) is not.
-            NavMesh.CalculatePath(from.position, to.position, b.Path);
-            if (b.Path.status != NavMeshPathStatus.PathComplete || b.Path.Length > Vector3.Distance(from.position, to.position) + 1f)
-                problems.Add($"{link.Name}: {b.Path.status} path of {b.Path.Length:0.0} m across a {Vector3.Distance(a, e):0.0} m link");
+            NavMesh.CalculatePath(from.Position, to.Position, b.Path);
+            if (b.Path.Status != NavMeshPathStatus.PathComplete || b.Path.Length > Vector3.Distance(from.Position, to.Position) + 1f)
+                problems.Add($"{link.Name}: {b.Path.Status} path of {b.Path.Length:0.0} m across a {Vector3.Distance(a, e):0.0} m link");
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }

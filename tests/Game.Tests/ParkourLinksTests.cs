@@ -31,9 +31,9 @@ public sealed class ParkourLinksTests
         Assert.Equal(1, ParkourLinks.Connect(root));
 
         var link = Assert.Single(anchor.GetComponents<OffMeshLink>());
-        Assert.Equal(bothWays, link.biDirectional);
-        Assert.False(link.autoTraverse);
-        Assert.Same(turned ? end.Transform : anchor.Transform, link.startTransform);
-        Assert.Same(turned ? anchor.Transform : end.Transform, link.endTransform);
+        Assert.Equal(bothWays, link.BiDirectional);
+        Assert.False(link.AutoTraverse);
+        Assert.Same(turned ? end.Transform : anchor.Transform, link.StartTransform);
+        Assert.Same(turned ? anchor.Transform : end.Transform, link.EndTransform);
     }
 }

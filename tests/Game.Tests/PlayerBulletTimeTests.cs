@@ -19,17 +19,17 @@ public sealed class PlayerBulletTimeTests
             SceneManager.LoadScene(GameScenes.Mission);
             menu.Frames(3);
             Assert.NotNull(GameObject.FindObjectOfType<FPSPlayer>());
-            Assert.Equal((1f, 0.02f), (Time.timeScale, Time.fixedDeltaTime));
+            Assert.Equal((1f, 0.02f), (Time.TimeScale, Time.FixedDeltaTime));
 
             ScriptedInput.Press(GameControls.BulletTime);
             menu.Seconds(1);
-            Assert.Equal(0.35f, Time.timeScale, 1e-4f);
-            Assert.Equal(0.007f, Time.fixedDeltaTime, 1e-5f); // slow motion steps shorter, as the player sets it
+            Assert.Equal(0.35f, Time.TimeScale, 1e-4f);
+            Assert.Equal(0.007f, Time.FixedDeltaTime, 1e-5f); // slow motion steps shorter, as the player sets it
 
             ScriptedKeys.Press(KeyCode.Escape);
             menu.Frames(1);
             Assert.Equal(GameScenes.Menu, SceneManager.GetActiveScene().Name);
-            Assert.True((1f, 0.02f) == (Time.timeScale, Time.fixedDeltaTime), $"after exit {exit}: time scale {Time.timeScale}, step {Time.fixedDeltaTime}");
+            Assert.True((1f, 0.02f) == (Time.TimeScale, Time.FixedDeltaTime), $"after exit {exit}: time scale {Time.TimeScale}, step {Time.FixedDeltaTime}");
         }
     }
 }

@@ -101,14 +101,14 @@ public sealed class PlayerCameraTests
     {
         using var f = new PlayerFixture(spawn: new Vector3(0f, 2.2f, 0f), beforeStart: body => body.AddComponent<StandInAimingRig>());
         Assert.True(f.Until(() => f.Camera.landState, 2f));
-        float start = Time.time;
+        float start = Time.Elapsed;
         float lowest = 0f;
         while (f.Camera.landState)
         {
             f.Frames(1);
             lowest = MathF.Min(lowest, f.Camera.gunDown);
         }
-        Assert.Equal(0.35f, Time.time - start, 0.06f);
+        Assert.Equal(0.35f, Time.Elapsed - start, 0.06f);
         Assert.True(lowest < -0.02f, $"gun went down to {lowest}");
         Assert.Equal(0f, f.Camera.gunDown);
     }

@@ -26,7 +26,7 @@ public sealed class PlayerInputTests
         using var f = new PlayerFixture().Settle();
         var start = f.Walker.Transform.Position;
         f.Hold(key);
-        f.Host.RunFrame(Time.fixedDeltaTime); // a frame that covers exactly one fixed step
+        f.Host.RunFrame(Time.FixedDeltaTime); // a frame that covers exactly one fixed step
         var moved = f.Walker.Transform.Position - start;
         var way = new Vector3(x, 0f, z);
         Assert.True(Vector3.Dot(f.Body.Velocity, way) > 0.5f, $"velocity {f.Body.Velocity} after the first frame of {key}");

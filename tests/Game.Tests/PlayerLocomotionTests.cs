@@ -91,9 +91,9 @@ public sealed class PlayerLocomotionTests
         f.Seconds(0.3f);
         f.Hold("Sprint");
         Assert.True(f.Until(() => f.Walker.canRun, 0.5f));
-        float start = Time.time;
+        float start = Time.Elapsed;
         Assert.True(f.Until(() => f.Walker.staminaDepleted, 6f));
-        Assert.Equal(5f, Time.time - start, 0.06f);
+        Assert.Equal(5f, Time.Elapsed - start, 0.06f);
         Assert.False(f.Walker.sprintActive);
         float stopped = f.Walker.sprintStopTime;
 
@@ -106,7 +106,7 @@ public sealed class PlayerLocomotionTests
         Assert.Equal(0f, f.Walker.staminaForSprintAmt);
 
         Assert.True(f.Until(() => !f.Walker.staminaDepleted, 3f));
-        Assert.Equal(3f, Time.time - stopped, 0.06f);
+        Assert.Equal(3f, Time.Elapsed - stopped, 0.06f);
         Assert.Equal(5f, f.Walker.staminaForSprintAmt);
     }
 

@@ -58,7 +58,7 @@ public sealed class PlayerLookTests
         Assert.Equal(8f, normal, 0.002f); // sensitivity 4
 
         f.Tap("Bullet Time");
-        Assert.True(f.Until(() => Time.timeScale == 0.35f, 1f));
+        Assert.True(f.Until(() => Time.TimeScale == 0.35f, 1f));
         before = f.Look.rotationX;
         ScriptedInput.AddLook(2f, 0f);
         f.Frames(1);
@@ -74,7 +74,7 @@ public sealed class PlayerLookTests
             if (bulletTime)
             {
                 f.Tap("Bullet Time");
-                Assert.True(f.Until(() => Time.timeScale == 0.35f, 1f));
+                Assert.True(f.Until(() => Time.TimeScale == 0.35f, 1f));
                 f.Seconds(1f); // the smoothed frame time has caught up with the new scale
             }
             ScriptedInput.AddLook(bulletTime ? 20f / 0.35f / 4f : 20f / 4f, 0f);
@@ -90,7 +90,7 @@ public sealed class PlayerLookTests
         using var f = new PlayerFixture().Settle();
         f.Walker.Teleport(new Vector3(40f, 1f, 30f), Quat.Euler(0f, 90f, 0f));
         f.Frames(1);
-        Assert.Equal(Time.time, f.Camera.movingTime, 0.06f);
+        Assert.Equal(Time.Elapsed, f.Camera.movingTime, 0.06f);
         Assert.Equal(90f, Quat.ToEuler(f.Look.Transform.Rotation).Y, 0.06f);
         var cam = f.Camera.Transform.Position;
         Assert.True(new Vector2(cam.X - 40f, cam.Z - 30f).Length() < 0.1f, $"camera at {cam}");

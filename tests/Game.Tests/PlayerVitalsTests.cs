@@ -260,14 +260,14 @@ public sealed class PlayerVitalsTests
         f.Tap("Bullet Time");
         Assert.Equal(2f, f.Walker.moveSpeedMult);
         f.Seconds(0.1f);
-        Assert.True(Time.timeScale < 1f);
+        Assert.True(Time.TimeScale < 1f);
         f.Seconds(0.5f);
         f.Tap("Bullet Time");
         Assert.Equal(1f, f.Walker.moveSpeedMult);
-        float before = Time.timeScale;
+        float before = Time.TimeScale;
         f.Frames(1);
-        Assert.True(Time.timeScale > before && Time.timeScale < 1f, "the scale climbs back at 3 per second");
-        Assert.True(f.Until(() => Time.timeScale == 1f, 1f));
+        Assert.True(Time.TimeScale > before && Time.TimeScale < 1f, "the scale climbs back at 3 per second");
+        Assert.True(f.Until(() => Time.TimeScale == 1f, 1f));
     }
 
     [Fact]
@@ -277,7 +277,7 @@ public sealed class PlayerVitalsTests
         f.Player.ActivateBulletTime(1f);
         Assert.True(f.Player.bulletTimeActive);
         Assert.True(f.Until(() => !f.Player.bulletTimeActive, 5f));
-        Assert.True(f.Until(() => Time.timeScale == 1f, 1f));
+        Assert.True(f.Until(() => Time.TimeScale == 1f, 1f));
     }
 
     [Fact]
@@ -285,11 +285,11 @@ public sealed class PlayerVitalsTests
     {
         using var f = new PlayerFixture().Settle();
         f.Tap("Pause");
-        Assert.Equal(0f, Time.timeScale);
+        Assert.Equal(0f, Time.TimeScale);
         Assert.True(f.Player.paused);
         f.Seconds(0.2f);
         f.Tap("Pause");
-        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(1f, Time.TimeScale);
     }
 
     [Theory]

@@ -65,9 +65,9 @@ public sealed class ShellMenuTests
     public void A_menu_loaded_from_a_paused_game_runs_at_time_scale_1()
     {
         using var f = new MenuFixture();
-        Time.timeScale = 0f;
+        Time.TimeScale = 0f;
         f.OpenMenu();
-        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(1f, Time.TimeScale);
     }
 
     [Fact]

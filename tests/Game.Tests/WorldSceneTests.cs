@@ -31,7 +31,7 @@ public sealed class WorldSceneTests
         Assert.Equal(expected, roots[expected].GetComponent<MissionEnvironment>()!.Index);
         var spawn = GameObject.FindWithTag(WorldTags.PlayerSpawn(saved))!;
         Assert.Same(roots[expected], spawn.Transform.Root.GameObject);
-        var eye = Camera.main!.Transform.Position;
+        var eye = Camera.Main!.Transform.Position;
         Assert.True(new Vector2(eye.X - spawn.Transform.Position.X, eye.Z - spawn.Transform.Position.Z).Length() < 3f, $"view at {eye}");
         Assert.Same(roots[expected].GetComponent<EnvironmentLook>()!.Sun, RenderSettings.Sun);
     }

@@ -265,7 +265,7 @@ public sealed class Animator : Component, IAnimatorParameters, IAnimationPlayer
 
     protected internal override void OnDisable() => EngineHost.CurrentOrNull?.TryService<AnimationSystem>()?.Remove(this);
 
-    void IAnimationPlayer.Tick() => Evaluate((UnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime) * Speed);
+    void IAnimationPlayer.Tick() => Evaluate((UnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime) * Speed);
 
     /// <summary>Advances every layer by the given seconds (already scaled), fires events, runs transitions and writes the pose.</summary>
     public void Evaluate(float deltaSeconds)

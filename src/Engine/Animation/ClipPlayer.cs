@@ -161,7 +161,7 @@ public sealed class ClipPlayer : Component, IAnimationPlayer
 
     protected internal override void OnDisable() => EngineHost.CurrentOrNull?.TryService<AnimationSystem>()?.Remove(this);
 
-    void IAnimationPlayer.Tick() => Evaluate((UnscaledTime ? Engine.Time.unscaledDeltaTime : Engine.Time.deltaTime) * Speed);
+    void IAnimationPlayer.Tick() => Evaluate((UnscaledTime ? Engine.Time.UnscaledDeltaTime : Engine.Time.DeltaTime) * Speed);
 
     /// <summary>Advances every enabled clip by the given seconds, fires their events and writes the pose.</summary>
     public void Evaluate(float deltaSeconds)

@@ -40,10 +40,10 @@ public static class AudioVolumes
 public static class AudioSettings
 {
     /// <summary>Seconds of audio the output device has played (double precision); stands still at 0 without an audio device.</summary>
-    public static double dspTime => EngineHost.CurrentOrNull?.TryService<AudioSystem>()?.DspTime ?? 0.0;
+    public static double DspTime => EngineHost.CurrentOrNull?.TryService<AudioSystem>()?.DspTime ?? 0.0;
 
     /// <summary>Frames per second of the output.</summary>
-    public static int outputSampleRate => EngineHost.CurrentOrNull?.TryService<AudioSystem>()?.OutputRate ?? 44100;
+    public static int OutputSampleRate => EngineHost.CurrentOrNull?.TryService<AudioSystem>()?.OutputRate ?? 44100;
 
     /// <summary>True when sound reaches a real output device (false headless or when none could be opened).</summary>
     public static bool HasDevice => EngineHost.CurrentOrNull?.TryService<AudioSystem>()?.HasDevice ?? false;

@@ -68,7 +68,7 @@ public sealed class AudioSource : Component
     public void Play() => StartMain(null);
 
     /// <summary>Starts the clip after a delay in unscaled seconds (on the audio clock when there is a device).</summary>
-    public void PlayDelayed(float delaySeconds) => StartMain(AudioSettings.dspTime + Math.Max(0f, delaySeconds));
+    public void PlayDelayed(float delaySeconds) => StartMain(AudioSettings.DspTime + Math.Max(0f, delaySeconds));
 
     /// <summary>Starts the clip when the audio clock reaches dspTime; a time already past plays at once.</summary>
     public void PlayScheduled(double dspTime) => StartMain(dspTime);

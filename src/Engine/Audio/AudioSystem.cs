@@ -55,7 +55,7 @@ internal sealed class AudioSystem : IFrameSystem, IDisposable
         v.Clip = clip;
         v.OneShot = oneShot;
         v.VolumeScale = volumeScale;
-        v.StartedOnFrame = Time.frameCount;
+        v.StartedOnFrame = Time.FrameCount;
         if (scheduledDsp is { } t) _backend.Schedule(v, t);
         UpdateGains(v, Listener);
         _voices.Add(v);
@@ -103,7 +103,7 @@ internal sealed class AudioSystem : IFrameSystem, IDisposable
         var listener = Listener;
         for (int i = 0; i < _voices.Count; i++) UpdateGains(_voices[i], listener);
         double dt = phase == FramePhase.Render ? _host.Clock.UnscaledDeltaTime : 0.0;
-        _backend.Advance(_voices, dt, Time.frameCount, _onFinished);
+        _backend.Advance(_voices, dt, Time.FrameCount, _onFinished);
         foreach (var v in _finished) v.Source.OnVoiceFinished(v);
         foreach (var v in _finished) Release(v);
         _finished.Clear();

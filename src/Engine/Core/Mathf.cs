@@ -123,10 +123,10 @@ public static class Mathf
     }
 
     public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime) =>
-        SmoothDamp(current, target, ref velocity, smoothTime, float.PositiveInfinity, Time.deltaTime);
+        SmoothDamp(current, target, ref velocity, smoothTime, float.PositiveInfinity, Time.DeltaTime);
 
     public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float maxSpeed) =>
-        SmoothDamp(current, target, ref velocity, smoothTime, maxSpeed, Time.deltaTime);
+        SmoothDamp(current, target, ref velocity, smoothTime, maxSpeed, Time.DeltaTime);
 
     /// <summary>SmoothDamp over angles in degrees, along the shorter way.</summary>
     public static float SmoothDampAngle(float current, float target, ref float velocity, float smoothTime, float maxSpeed, float deltaTime)
@@ -136,7 +136,7 @@ public static class Mathf
     }
 
     public static float SmoothDampAngle(float current, float target, ref float velocity, float smoothTime) =>
-        SmoothDampAngle(current, target, ref velocity, smoothTime, float.PositiveInfinity, Time.deltaTime);
+        SmoothDampAngle(current, target, ref velocity, smoothTime, float.PositiveInfinity, Time.DeltaTime);
 
     /// <summary>Smooth 2D value noise in [0, 1].</summary>
     public static float PerlinNoise(float x, float y) => Noise.Perlin(x, y);

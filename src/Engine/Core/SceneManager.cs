@@ -14,7 +14,7 @@ public static class SceneManager
     public static Scene GetActiveScene() => S.Active;
 
     /// <summary>Number of scenes in the build list.</summary>
-    public static int sceneCountInBuildSettings => S.BuildList.Count;
+    public static int SceneCountInBuildSettings => S.BuildList.Count;
 
     /// <summary>Name of the scene at a build index, or null.</summary>
     public static string? NameOfBuildIndex(int index) => index >= 0 && index < S.BuildList.Count ? S.BuildList[index].Name : null;

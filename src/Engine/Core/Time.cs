@@ -6,51 +6,51 @@ public static class Time
     static Clock C => EngineHost.Current.Clock;
 
     /// <summary>Scaled seconds of this frame; the fixed step length inside a fixed step.</summary>
-    public static float deltaTime => C.InFixedStep ? C.FixedDeltaTime : C.DeltaTime;
+    public static float DeltaTime => C.InFixedStep ? C.FixedDeltaTime : C.DeltaTime;
 
     /// <summary>Unscaled seconds of this frame.</summary>
-    public static float unscaledDeltaTime => C.UnscaledDeltaTime;
+    public static float UnscaledDeltaTime => C.UnscaledDeltaTime;
 
     /// <summary>Scaled frame time smoothed over recent frames.</summary>
-    public static float smoothDeltaTime => C.SmoothDeltaTime;
+    public static float SmoothDeltaTime => C.SmoothDeltaTime;
 
     /// <summary>Scaled seconds since start; the fixed-step time inside a fixed step.</summary>
-    public static float time => (float)(C.InFixedStep ? C.FixedTime : C.Time);
+    public static float Elapsed => (float)(C.InFixedStep ? C.FixedTime : C.Time);
 
     /// <summary>Scaled seconds since start, double precision.</summary>
-    public static double timeAsDouble => C.InFixedStep ? C.FixedTime : C.Time;
+    public static double ElapsedAsDouble => C.InFixedStep ? C.FixedTime : C.Time;
 
     /// <summary>Unscaled seconds since start.</summary>
-    public static float unscaledTime => (float)C.UnscaledTime;
+    public static float UnscaledTime => (float)C.UnscaledTime;
 
     /// <summary>Unscaled seconds since start (the host's frame clock, not the wall clock).</summary>
-    public static float realtimeSinceStartup => (float)C.UnscaledTime;
+    public static float RealtimeSinceStartup => (float)C.UnscaledTime;
 
     /// <summary>Scaled seconds since the running scene was loaded.</summary>
-    public static float timeSinceLevelLoad => (float)(C.Time - C.SceneLoadTime);
+    public static float TimeSinceLevelLoad => (float)(C.Time - C.SceneLoadTime);
 
     /// <summary>Scaled seconds of fixed steps run so far.</summary>
-    public static float fixedTime => (float)C.FixedTime;
+    public static float FixedTime => (float)C.FixedTime;
 
     /// <summary>Frames begun since start.</summary>
-    public static int frameCount => C.FrameCount;
+    public static int FrameCount => C.FrameCount;
 
     /// <summary>Multiplier of scaled time; 0 pauses fixed steps and scaled waits while frames go on. Every scene starts at 1.</summary>
-    public static float timeScale
+    public static float TimeScale
     {
         get => C.TimeScale;
         set => C.TimeScale = value < 0f || float.IsNaN(value) ? 0f : value;
     }
 
     /// <summary>Length of one fixed step in scaled seconds; every scene starts at the configured 0.02.</summary>
-    public static float fixedDeltaTime
+    public static float FixedDeltaTime
     {
         get => C.FixedDeltaTime;
         set => C.FixedDeltaTime = value > 0.0001f ? value : 0.0001f;
     }
 
     /// <summary>True while fixed-step callbacks and physics run.</summary>
-    public static bool inFixedTimeStep => C.InFixedStep;
+    public static bool InFixedTimeStep => C.InFixedStep;
 }
 
 /// <summary>The host's clock state; advanced only by the host.</summary>

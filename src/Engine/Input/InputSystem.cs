@@ -130,7 +130,7 @@ internal sealed class InputSystem : IFrameSystem
     public void OnFrame(FramePhase phase)
     {
         EnsureLoaded();
-        float dt = Time.unscaledDeltaTime;
+        float dt = Time.UnscaledDeltaTime;
 
         Array.Copy(KeyDown, KeyPrev, KeyDown.Length);
         Array.Clear(KeyDown);

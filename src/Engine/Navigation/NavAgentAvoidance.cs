@@ -30,13 +30,13 @@ internal static class NavAgentAvoidance
             {
                 if (j == i) continue;
                 var b = agents[j];
-                if (!b.isOnNavMesh) continue;
+                if (!b.IsOnNavMesh) continue;
                 var q = b.Position;
                 if (MathF.Abs(q.Y - p.Y) > SameFloor) continue;
                 var d = new Vector3(q.X - p.X, 0f, q.Z - p.Z);
                 float dist = d.Length();
-                float room = a.radius + b.radius + Margin;
-                if (dist > room + (wanted + b.speed) * Horizon) continue;
+                float room = a.Radius + b.Radius + Margin;
+                if (dist > room + (wanted + b.Speed) * Horizon) continue;
 
                 if (dist < room && dist > 1e-5f)
                     steer -= d / dist * ((room - dist) / room) * wanted * 1.5f;

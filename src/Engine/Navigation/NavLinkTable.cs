@@ -21,10 +21,10 @@ internal sealed class NavLinkTable
     public bool Usable(int link, int areaMask)
     {
         var o = Owner[link];
-        return o.IsAlive && o.activated && (areaMask & (1 << Math.Clamp(o.area, 0, 31))) != 0;
+        return o.IsAlive && o.Activated && (areaMask & (1 << Math.Clamp(o.Area, 0, 31))) != 0;
     }
 
-    public bool CanCross(int crossing, int areaMask) => Usable(crossing >> 1, areaMask) && ((crossing & 1) == 0 || Owner[crossing >> 1].biDirectional);
+    public bool CanCross(int crossing, int areaMask) => Usable(crossing >> 1, areaMask) && ((crossing & 1) == 0 || Owner[crossing >> 1].BiDirectional);
 
     public Vector3 From(int crossing) => (crossing & 1) == 0 ? Start[crossing >> 1] : End[crossing >> 1];
     public Vector3 To(int crossing) => (crossing & 1) == 0 ? End[crossing >> 1] : Start[crossing >> 1];
@@ -34,7 +34,7 @@ internal sealed class NavLinkTable
     public float Cost(int crossing)
     {
         var o = Owner[crossing >> 1];
-        return o.costOverride >= 0f ? o.costOverride : Vector3.Distance(Start[crossing >> 1], End[crossing >> 1]);
+        return o.CostOverride >= 0f ? o.CostOverride : Vector3.Distance(Start[crossing >> 1], End[crossing >> 1]);
     }
 
     /// <summary>Snaps each link's ends to the surface; links with an end off the surface are left out (and reported once).</summary>
@@ -46,9 +46,9 @@ internal sealed class NavLinkTable
         var data = new List<(Vector3 S, Vector3 E, int SS, int ES)>();
         foreach (var link in links)
         {
-            if (!link.IsAlive || !link.IsActiveAndEnabled || link.startTransform is null || link.endTransform is null) continue;
-            bool okStart = surface.Locate(link.startTransform.Position, snapDistance, out int ss, out var sp);
-            bool okEnd = surface.Locate(link.endTransform.Position, snapDistance, out int es, out var ep);
+            if (!link.IsAlive || !link.IsActiveAndEnabled || link.StartTransform is null || link.EndTransform is null) continue;
+            bool okStart = surface.Locate(link.StartTransform.Position, snapDistance, out int ss, out var sp);
+            bool okEnd = surface.Locate(link.EndTransform.Position, snapDistance, out int es, out var ep);
             if (!okStart || !okEnd)
             {
                 if (!link.ReportedOffSurface)

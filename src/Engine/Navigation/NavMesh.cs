@@ -14,7 +14,7 @@ public static class NavMesh
     static NavigationWorld World => NavigationWorld.Of(EngineHost.Current);
 
     /// <summary>Bake settings used by the next bake (agent size, climb, slope, cell size, walkable layers).</summary>
-    public static NavMeshBuildSettings buildSettings
+    public static NavMeshBuildSettings BuildSettings
     {
         get => World.Settings;
         set => World.Settings = value ?? new NavMeshBuildSettings();
@@ -27,7 +27,7 @@ public static class NavMesh
     public static void Clear() => World.Clear();
 
     /// <summary>Milliseconds the last bake took.</summary>
-    public static double lastBakeMilliseconds => World.LastBakeMilliseconds;
+    public static double LastBakeMilliseconds => World.LastBakeMilliseconds;
 
     internal static void Bake(NavGeometry geometry, string what = "test geometry") => World.Bake(geometry, what);
 
@@ -36,7 +36,7 @@ public static class NavMesh
     {
         hit = default;
         if ((areaMask & 1) == 0 || !World.Surface.Locate(sourcePosition, maxDistance, out _, out var p)) return false;
-        hit = new NavMeshHit { position = p, distance = Vector3.Distance(p, sourcePosition), hit = true, mask = 1 };
+        hit = new NavMeshHit { Position = p, Distance = Vector3.Distance(p, sourcePosition), Hit = true, Mask = 1 };
         return true;
     }
 
@@ -58,11 +58,11 @@ public static class NavMesh
         var s = World.Surface;
         if ((areaMask & 1) == 0 || !s.Locate(sourcePosition, QuerySnapDistance, out int span, out var start))
         {
-            hit.position = sourcePosition;
+            hit.Position = sourcePosition;
             return true;
         }
         bool blocked = s.Raycast(span, start, targetPosition, out var point, out var normal, out _);
-        hit = new NavMeshHit { position = point, normal = normal, distance = Vector3.Distance(start, point), hit = blocked, mask = 1 };
+        hit = new NavMeshHit { Position = point, Normal = normal, Distance = Vector3.Distance(start, point), Hit = blocked, Mask = 1 };
         return blocked;
     }
 

@@ -9,37 +9,37 @@ namespace Engine;
 public sealed class NavMeshAgent : Component
 {
     /// <summary>Top speed in metres per second.</summary>
-    public float speed = 3.5f;
+    public float Speed = 3.5f;
 
     /// <summary>Speed change in metres per second squared.</summary>
-    public float acceleration = 8f;
+    public float Acceleration = 8f;
 
     /// <summary>Turn rate of the object toward its travel, degrees per second.</summary>
-    public float angularSpeed = 120f;
+    public float AngularSpeed = 120f;
 
     /// <summary>The agent stops this many metres short of the end of its path.</summary>
-    public float stoppingDistance;
+    public float StoppingDistance;
 
     /// <summary>Slow down ahead of the end of the path (and of a link start) so the agent does not overshoot.</summary>
-    public bool autoBraking = true;
+    public bool AutoBraking = true;
 
     /// <summary>Radius in metres kept from other agents.</summary>
-    public float radius = 0.4f;
+    public float Radius = 0.4f;
 
     /// <summary>Cross every off-mesh link on its own at speed instead of waiting for CompleteOffMeshLink.</summary>
-    public bool autoTraverseOffMeshLink;
+    public bool AutoTraverseOffMeshLink;
 
     /// <summary>Write the simulated position to the object each frame.</summary>
-    public bool updatePosition = true;
+    public bool UpdatePosition = true;
 
     /// <summary>Turn the object toward the direction of travel.</summary>
-    public bool updateRotation = true;
+    public bool UpdateRotation = true;
 
     /// <summary>Areas the agent may use (bit per area; area 0 is the walkable surface).</summary>
-    public int areaMask = NavMesh.AllAreas;
+    public int AreaMask = NavMesh.AllAreas;
 
     /// <summary>A destination off the surface is moved to the nearest surface point within this many metres.</summary>
-    public float destinationSampleDistance = 5f;
+    public float DestinationSampleDistance = 5f;
 
     /// <summary>An agent placed off the surface is moved to the nearest surface point within this many metres.</summary>
     public const float PlacementDistance = 2f;
@@ -62,30 +62,30 @@ public sealed class NavMeshAgent : Component
     // ---- state ----------------------------------------------------------------
 
     /// <summary>The destination (world metres) of the current path, on the surface; setting it plans a path.</summary>
-    public Vector3 destination
+    public Vector3 Destination
     {
         get => _hasDestination ? _destination : _position;
         set => SetDestination(value);
     }
 
     /// <summary>Always false: paths are computed synchronously when the destination is set.</summary>
-    public bool pathPending => false;
+    public bool PathPending => false;
 
     /// <summary>The agent has a complete or partial path.</summary>
-    public bool hasPath => _path.status != NavMeshPathStatus.PathInvalid && _path.cornerCount > 0;
+    public bool HasPath => _path.Status != NavMeshPathStatus.PathInvalid && _path.CornerCount > 0;
 
     /// <summary>Status of the current path (invalid when there is none).</summary>
-    public NavMeshPathStatus pathStatus => _path.status;
+    public NavMeshPathStatus PathStatus => _path.Status;
 
     /// <summary>The current path; read it, do not keep it.</summary>
-    public NavMeshPath path => _path;
+    public NavMeshPath Path => _path;
 
     /// <summary>Metres left along the path: infinite while there is no path, exactly 0 once the end is reached.</summary>
-    public float remainingDistance
+    public float RemainingDistance
     {
         get
         {
-            if (!hasPath) return float.PositiveInfinity;
+            if (!HasPath) return float.PositiveInfinity;
             // On a link the next corner is the link's end, so the crossing counts too.
             var corners = _path.Corners;
             float sum = Vector3.Distance(_position, corners[Math.Min(_corner, corners.Length - 1)]);
@@ -95,47 +95,47 @@ public sealed class NavMeshAgent : Component
     }
 
     /// <summary>Actual velocity over the last frame, metres per second (world).</summary>
-    public Vector3 velocity => _velocity;
+    public Vector3 Velocity => _velocity;
 
     /// <summary>The velocity the agent wants this frame (toward its next corner, after avoidance), metres per second.</summary>
-    public Vector3 desiredVelocity => _desired;
+    public Vector3 DesiredVelocity => _desired;
 
     /// <summary>The corner the agent is heading for (world metres), or its position without a path.</summary>
-    public Vector3 steeringTarget => hasPath && !_arrived ? _path.Corners[Math.Min(_corner, _path.cornerCount - 1)] : _position;
+    public Vector3 SteeringTarget => HasPath && !_arrived ? _path.Corners[Math.Min(_corner, _path.CornerCount - 1)] : _position;
 
     /// <summary>The simulated position on the surface (world metres).</summary>
-    public Vector3 nextPosition => _position;
+    public Vector3 NextPosition => _position;
 
     /// <summary>Holds the agent where it is while keeping its path.</summary>
-    public bool isStopped
+    public bool IsStopped
     {
         get => _isStopped;
         set => _isStopped = value;
     }
 
     /// <summary>The agent stands on the surface (false when it was placed off it and no surface lies within 2 m).</summary>
-    public bool isOnNavMesh => _span >= 0;
+    public bool IsOnNavMesh => _span >= 0;
 
     /// <summary>The agent is at an off-mesh link (waiting for CompleteOffMeshLink or crossing it).</summary>
-    public bool isOnOffMeshLink => _link != LinkState.None;
+    public bool IsOnOffMeshLink => _link != LinkState.None;
 
     /// <summary>The link the agent is on (invalid when none).</summary>
-    public OffMeshLinkData currentOffMeshLinkData => _link != LinkState.None ? _linkData : default;
+    public OffMeshLinkData CurrentOffMeshLinkData => _link != LinkState.None ? _linkData : default;
 
     /// <summary>The next link along the remaining path (invalid when the path crosses none).</summary>
-    public OffMeshLinkData nextOffMeshLinkData
+    public OffMeshLinkData NextOffMeshLinkData
     {
         get
         {
-            if (!hasPath || _arrived) return default;
+            if (!HasPath || _arrived) return default;
             var links = World.Links;
-            for (int i = Math.Max(0, _corner - 1); i < _path.cornerCount - 1; i++)
+            for (int i = Math.Max(0, _corner - 1); i < _path.CornerCount - 1; i++)
             {
                 int l = _path.LinkFrom(i);
                 if (l < 0 || l >= links.Count) continue;
                 if (_link != LinkState.None && i < _corner) continue;
                 var c = _path.Corners;
-                return new OffMeshLinkData(c[i], c[i + 1], links.Owner[l], links.Owner[l].activated);
+                return new OffMeshLinkData(c[i], c[i + 1], links.Owner[l], links.Owner[l].Activated);
             }
             return default;
         }
@@ -195,7 +195,7 @@ public sealed class NavMeshAgent : Component
     {
         if (_link == LinkState.None) return;
         _link = LinkState.None;
-        _position = _linkData.endPos;
+        _position = _linkData.EndPos;
         _span = _linkSpan;
         var surface = World.Surface;
         if (_span < 0 || _span >= surface.SpanCount) surface.Locate(_position, PlacementDistance, out _span, out _position);
@@ -213,7 +213,7 @@ public sealed class NavMeshAgent : Component
         ArgumentNullException.ThrowIfNull(result);
         if (!IsActiveAndEnabled || !EnsurePlaced()) { result.ClearCorners(); return false; }
         var w = World;
-        var status = w.Finder.Compute(_span, _position, target, destinationSampleDistance, areaMask, w.Links, result);
+        var status = w.Finder.Compute(_span, _position, target, DestinationSampleDistance, AreaMask, w.Links, result);
         result.Version = w.Version;
         return status != NavMeshPathStatus.PathInvalid;
     }
@@ -221,14 +221,14 @@ public sealed class NavMeshAgent : Component
     bool Plan(Vector3 target)
     {
         var w = World;
-        var status = w.Finder.Compute(_span, _position, target, destinationSampleDistance, areaMask, w.Links, _path);
+        var status = w.Finder.Compute(_span, _position, target, DestinationSampleDistance, AreaMask, w.Links, _path);
         _path.Version = w.Version;
         _version = w.Version;
         _corner = 1;
         _arrived = false;
         if (status == NavMeshPathStatus.PathInvalid) return Fail();
-        _destination = _path.Corners[_path.cornerCount - 1];
-        if (_path.cornerCount == 1 || Vector3.DistanceSquared(_position, _destination) < 1e-8f) Arrive();
+        _destination = _path.Corners[_path.CornerCount - 1];
+        if (_path.CornerCount == 1 || Vector3.DistanceSquared(_position, _destination) < 1e-8f) Arrive();
         return true;
     }
 
@@ -266,7 +266,7 @@ public sealed class NavMeshAgent : Component
     {
         var w = World;
         var surface = w.Surface;
-        bool moved = updatePosition && _span >= 0 && Vector3.DistanceSquared(Transform.Position, _written) > 1e-8f;
+        bool moved = UpdatePosition && _span >= 0 && Vector3.DistanceSquared(Transform.Position, _written) > 1e-8f;
         if (_span >= 0 && !moved && _version == w.Version) return true;
         var from = _span >= 0 && !moved ? _position : Transform.Position;
         if (!surface.Locate(from, PlacementDistance, out int span, out var p))
@@ -285,7 +285,7 @@ public sealed class NavMeshAgent : Component
         _position = p;
         _version = w.Version;
         WriteTransform();
-        if (surfaceChanged && _hasDestination && hasPath && !_arrived) _replan = true;
+        if (surfaceChanged && _hasDestination && HasPath && !_arrived) _replan = true;
         return true;
     }
 
@@ -293,19 +293,19 @@ public sealed class NavMeshAgent : Component
 
     void WriteTransform()
     {
-        if (!updatePosition) return;
+        if (!UpdatePosition) return;
         Transform.Position = _position;
         _written = Transform.Position;
     }
 
     // ---- frame step (called by the navigation system) ----------------------------
 
-    internal bool IsMoving => _span >= 0 && _link == LinkState.None && hasPath && !_arrived && !_isStopped && speed > 0f;
+    internal bool IsMoving => _span >= 0 && _link == LinkState.None && HasPath && !_arrived && !_isStopped && Speed > 0f;
 
     internal Vector3 Position => _position;
 
     /// <summary>Index of the corner the agent heads for.</summary>
-    internal int NextCorner => Math.Min(_corner, Math.Max(_path.cornerCount - 1, 0));
+    internal int NextCorner => Math.Min(_corner, Math.Max(_path.CornerCount - 1, 0));
 
     internal Vector3 Desired { get => _desired; set => _desired = value; }
 
@@ -331,11 +331,11 @@ public sealed class NavMeshAgent : Component
         var target = _path.Corners[_corner];
         var to = Horizontal(target - _position);
         float dist = to.Length();
-        float wanted = speed;
-        if (autoBraking && IsBrakePoint(_corner))
+        float wanted = Speed;
+        if (AutoBraking && IsBrakePoint(_corner))
         {
-            float left = MathF.Max(0f, DistanceToBrakePoint() - (IsLastCorner(_corner) ? stoppingDistance : 0f));
-            wanted = MathF.Min(speed, MathF.Sqrt(2f * MathF.Max(acceleration, 0.01f) * left) + 0.05f);
+            float left = MathF.Max(0f, DistanceToBrakePoint() - (IsLastCorner(_corner) ? StoppingDistance : 0f));
+            wanted = MathF.Min(Speed, MathF.Sqrt(2f * MathF.Max(Acceleration, 0.01f) * left) + 0.05f);
         }
         _desired = dist > 1e-6f ? to / dist * wanted : Vector3.Zero;
         Planned = _desired;
@@ -352,7 +352,7 @@ public sealed class NavMeshAgent : Component
             _velocity = Vector3.Zero;
             return;
         }
-        var horizontal = Vec3.MoveTowards(Horizontal(_velocity), _desired, MathF.Max(acceleration, 0f) * dt);
+        var horizontal = Vec3.MoveTowards(Horizontal(_velocity), _desired, MathF.Max(Acceleration, 0f) * dt);
         var before = _position;
         if (horizontal.LengthSquared() > 0f) AdvanceAlongPath(horizontal * dt);
         _velocity = _arrived ? Vector3.Zero : (_position - before) / dt;
@@ -375,14 +375,14 @@ public sealed class NavMeshAgent : Component
             return;
         }
         _position = surface.MoveAlong(ref _span, _position, _position + step);
-        if (IsLastCorner(_corner) && stoppingDistance > 0f && remainingDistance <= stoppingDistance) Arrive();
+        if (IsLastCorner(_corner) && StoppingDistance > 0f && RemainingDistance <= StoppingDistance) Arrive();
         else SkipReachedCorners();
     }
 
     // Inner corners count as reached a little early (or once passed), so a pushed agent does not circle back to one.
     void SkipReachedCorners()
     {
-        while (!_arrived && _corner < _path.cornerCount)
+        while (!_arrived && _corner < _path.CornerCount)
         {
             var target = _path.Corners[_corner];
             var to = Horizontal(target - _position);
@@ -413,15 +413,15 @@ public sealed class NavMeshAgent : Component
     void Arrive()
     {
         // Standing exactly on the end is what makes the remaining distance exactly 0.
-        if (stoppingDistance <= 0f && hasPath && Horizontal(_path.Corners[^1] - _position).LengthSquared() < 1e-4f)
+        if (StoppingDistance <= 0f && HasPath && Horizontal(_path.Corners[^1] - _position).LengthSquared() < 1e-4f)
             _position = _path.Corners[^1];
         _arrived = true;
         _desired = Vector3.Zero;
         _velocity = Vector3.Zero;
-        _corner = _path.cornerCount - 1;
+        _corner = _path.CornerCount - 1;
     }
 
-    bool IsLastCorner(int corner) => corner >= _path.cornerCount - 1;
+    bool IsLastCorner(int corner) => corner >= _path.CornerCount - 1;
 
     bool IsBrakePoint(int corner) => IsLastCorner(corner) || _path.LinkFrom(corner) >= 0;
 
@@ -434,28 +434,28 @@ public sealed class NavMeshAgent : Component
         var links = World.Links;
         var corners = _path.Corners;
         var owner = link < links.Count ? links.Owner[link] : null;
-        _linkData = new OffMeshLinkData(corners[_corner], corners[_corner + 1], owner, owner?.activated ?? false);
+        _linkData = new OffMeshLinkData(corners[_corner], corners[_corner + 1], owner, owner?.Activated ?? false);
         _linkSpan = -1;
         if (link < links.Count)
             _linkSpan = Vector3.DistanceSquared(links.End[link], corners[_corner + 1]) < 1e-6f ? links.EndSpan[link] : links.StartSpan[link];
         _corner += 1; // the corner after the crossing
         _velocity = Vector3.Zero;
         _desired = Vector3.Zero;
-        _link = autoTraverseOffMeshLink || (owner?.autoTraverse ?? false) ? LinkState.Crossing : LinkState.Waiting;
+        _link = AutoTraverseOffMeshLink || (owner?.AutoTraverse ?? false) ? LinkState.Crossing : LinkState.Waiting;
     }
 
     void CrossLink(float dt)
     {
         var before = _position;
-        var end = _linkData.endPos;
-        _position = Vec3.MoveTowards(_position, end, MathF.Max(speed, 0.1f) * dt);
+        var end = _linkData.EndPos;
+        _position = Vec3.MoveTowards(_position, end, MathF.Max(Speed, 0.1f) * dt);
         _velocity = (_position - before) / dt;
         WriteTransform();
         Turn(dt);
         if (Vector3.DistanceSquared(_position, end) < 1e-8f)
         {
             CompleteOffMeshLink();
-            if (_corner >= _path.cornerCount - 1 && !_replan && hasPath && Vector3.DistanceSquared(_position, _path.Corners[^1]) < 1e-6f) Arrive();
+            if (_corner >= _path.CornerCount - 1 && !_replan && HasPath && Vector3.DistanceSquared(_position, _path.Corners[^1]) < 1e-6f) Arrive();
         }
     }
 
@@ -463,11 +463,11 @@ public sealed class NavMeshAgent : Component
 
     void Turn(float dt)
     {
-        if (!updateRotation) return;
+        if (!UpdateRotation) return;
         var travel = Horizontal(_velocity);
         if (travel.LengthSquared() < 0.01f) return;
         var target = Quat.LookRotation(Vector3.Normalize(travel));
-        Transform.Rotation = Quat.RotateTowards(Transform.Rotation, target, MathF.Max(angularSpeed, 0f) * dt);
+        Transform.Rotation = Quat.RotateTowards(Transform.Rotation, target, MathF.Max(AngularSpeed, 0f) * dt);
     }
 
     static Vector3 Horizontal(Vector3 v) => new(v.X, 0f, v.Z);

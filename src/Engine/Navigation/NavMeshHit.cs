@@ -6,17 +6,17 @@ namespace Engine;
 public struct NavMeshHit
 {
     /// <summary>The point on the surface, world metres.</summary>
-    public Vector3 position;
+    public Vector3 Position;
 
     /// <summary>For rays: the outward direction of the edge that stopped the walk (zero when nothing did).</summary>
-    public Vector3 normal;
+    public Vector3 Normal;
 
     /// <summary>Metres from the query point to the result.</summary>
-    public float distance;
+    public float Distance;
 
     /// <summary>A point was found (nearest-point queries) or an edge was hit (rays).</summary>
-    public bool hit;
+    public bool Hit;
 
     /// <summary>Area bit mask of the surface at the result (1 for the walkable area).</summary>
-    public int mask;
+    public int Mask;
 }

@@ -6,8 +6,8 @@ namespace Engine;
 public sealed class NavMeshModifierVolume : Component
 {
     /// <summary>Centre of the box in the object's local frame, metres.</summary>
-    public Vector3 center;
+    public Vector3 Center;
 
     /// <summary>Size of the box in the object's local frame, metres.</summary>
-    public Vector3 size = Vector3.One;
+    public Vector3 Size = Vector3.One;
 }

@@ -6,25 +6,25 @@ namespace Engine;
 public sealed class NavMeshOverlay : Component
 {
     /// <summary>Key that shows and hides the overlay.</summary>
-    public KeyCode toggleKey = KeyCode.F3;
+    public KeyCode ToggleKey = KeyCode.F3;
 
     /// <summary>Whether the overlay is drawn.</summary>
-    public bool visible;
+    public bool Visible;
 
     /// <summary>Metres the drawing floats above the surface, so it is not hidden in the floor.</summary>
-    public float lift = 0.05f;
+    public float Lift = 0.05f;
 
     /// <summary>Fill of the walkable surface (alpha below 1 draws it see-through).</summary>
-    public Color surfaceColor = new(0.1f, 0.45f, 1f, 0.6f);
+    public Color SurfaceColor = new(0.1f, 0.45f, 1f, 0.6f);
 
     /// <summary>Outlines along walls, props and floor edges (the surface's vertex list).</summary>
-    public Color outlineColor = new(1f, 0.85f, 0.1f);
+    public Color OutlineColor = new(1f, 0.85f, 0.1f);
 
     /// <summary>The remaining path of each moving agent.</summary>
-    public Color pathColor = new(0.2f, 1f, 0.3f);
+    public Color PathColor = new(0.2f, 1f, 0.3f);
 
     /// <summary>Off-mesh links, drawn as a hump from start to end.</summary>
-    public Color linkColor = new(1f, 0.2f, 0.9f);
+    public Color LinkColor = new(1f, 0.2f, 0.9f);
 
     GameObject? _surfaceObject;
     int _builtVersion;
@@ -33,16 +33,16 @@ public sealed class NavMeshOverlay : Component
 
     protected internal override void Update()
     {
-        if (Input.GetKeyDown(toggleKey)) Toggle();
+        if (Input.GetKeyDown(ToggleKey)) Toggle();
     }
 
     /// <summary>Shows the overlay if hidden and hides it if shown (what the key does; scripts call it by name).</summary>
-    public void Toggle() => visible = !visible;
+    public void Toggle() => Visible = !Visible;
 
     protected internal override void LateUpdate()
     {
         var world = NavigationWorld.Of(EngineHost.Current);
-        if (!visible)
+        if (!Visible)
         {
             if (_surfaceObject is { } s && s.ActiveSelf) s.SetActive(false);
             Hide(_outlines, 0);
@@ -66,12 +66,12 @@ public sealed class NavMeshOverlay : Component
             _surfaceObject.Transform.SetParent(Transform, worldPositionStays: false);
             _surfaceObject.AddComponent<MeshRenderer>();
         }
-        var (verts, indices) = SurfaceMesh(surface, lift);
+        var (verts, indices) = SurfaceMesh(surface, Lift);
         var mesh = new Mesh("Navigation surface") { Vertices = verts, Triangles = indices };
-        mesh.SetColor(surfaceColor);
+        mesh.SetColor(SurfaceColor);
         mesh.RecalculateNormals();
         mesh.RecalculateBounds();
-        _surfaceObject.GetComponent<MeshRenderer>()!.Set(mesh, new Material(surfaceColor, "Navigation surface") { Unlit = true, Transparent = surfaceColor.A < 1f });
+        _surfaceObject.GetComponent<MeshRenderer>()!.Set(mesh, new Material(SurfaceColor, "Navigation surface") { Unlit = true, Transparent = SurfaceColor.A < 1f });
         _surfaceObject.Transform.Position = Vector3.Zero;
         _surfaceObject.Transform.Rotation = Quaternion.Identity;
 
@@ -79,9 +79,9 @@ public sealed class NavMeshOverlay : Component
         for (int l = 0; l < loops; l++)
         {
             _points.Clear();
-            for (int i = surface.VertexLoops[l]; i < surface.VertexLoops[l + 1]; i++) _points.Add(surface.Vertices[i] + new Vector3(0, lift * 2, 0));
+            for (int i = surface.VertexLoops[l]; i < surface.VertexLoops[l + 1]; i++) _points.Add(surface.Vertices[i] + new Vector3(0, Lift * 2, 0));
             if (_points.Count > 0) _points.Add(_points[0]);
-            Line(_outlines, l, "Navigation outline", outlineColor, 0.04f);
+            Line(_outlines, l, "Navigation outline", OutlineColor, 0.04f);
         }
         Hide(_outlines, loops);
 
@@ -90,10 +90,10 @@ public sealed class NavMeshOverlay : Component
             _points.Clear();
             var a = links.Start[k];
             var b = links.End[k];
-            _points.Add(a + new Vector3(0, lift * 2, 0));
+            _points.Add(a + new Vector3(0, Lift * 2, 0));
             _points.Add((a + b) / 2f + new Vector3(0, 0.6f, 0)); // a hump, so the link reads as a jump
-            _points.Add(b + new Vector3(0, lift * 2, 0));
-            Line(_links, k, "Navigation link", linkColor, 0.06f);
+            _points.Add(b + new Vector3(0, Lift * 2, 0));
+            Line(_links, k, "Navigation link", LinkColor, 0.06f);
         }
         Hide(_links, links.Count);
     }
@@ -134,12 +134,12 @@ public sealed class NavMeshOverlay : Component
         int shown = 0;
         foreach (var agent in world.Agents)
         {
-            if (!agent.hasPath || agent.remainingDistance <= 0f) continue;
+            if (!agent.HasPath || agent.RemainingDistance <= 0f) continue;
             _points.Clear();
-            _points.Add(agent.nextPosition + new Vector3(0, lift * 3, 0));
-            var corners = agent.path.Corners;
-            for (int i = agent.NextCorner; i < corners.Length; i++) _points.Add(corners[i] + new Vector3(0, lift * 3, 0));
-            Line(_paths, shown++, "Navigation path", pathColor, 0.05f);
+            _points.Add(agent.NextPosition + new Vector3(0, Lift * 3, 0));
+            var corners = agent.Path.Corners;
+            for (int i = agent.NextCorner; i < corners.Length; i++) _points.Add(corners[i] + new Vector3(0, Lift * 3, 0));
+            Line(_paths, shown++, "Navigation path", PathColor, 0.05f);
         }
         Hide(_paths, shown);
     }

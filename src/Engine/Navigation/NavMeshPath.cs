@@ -10,13 +10,13 @@ public sealed class NavMeshPath
     int _count;
 
     /// <summary>Complete, partial or invalid.</summary>
-    public NavMeshPathStatus status { get; internal set; } = NavMeshPathStatus.PathInvalid;
+    public NavMeshPathStatus Status { get; internal set; } = NavMeshPathStatus.PathInvalid;
 
     /// <summary>Number of corners, start and end included.</summary>
-    public int cornerCount => _count;
+    public int CornerCount => _count;
 
     /// <summary>A copy of the corners, start to end, world metres (allocates; see Corners and GetCornersNonAlloc).</summary>
-    public Vector3[] corners => _corners.AsSpan(0, _count).ToArray();
+    public Vector3[] CornerArray => _corners.AsSpan(0, _count).ToArray();
 
     /// <summary>The corners without copying, world metres; valid until the path is computed again.</summary>
     public ReadOnlySpan<Vector3> Corners => _corners.AsSpan(0, _count);
@@ -33,7 +33,7 @@ public sealed class NavMeshPath
     public void ClearCorners()
     {
         _count = 0;
-        status = NavMeshPathStatus.PathInvalid;
+        Status = NavMeshPathStatus.PathInvalid;
     }
 
     /// <summary>Length along the corners in metres.</summary>
@@ -77,7 +77,7 @@ public sealed class NavMeshPath
         Array.Copy(other._corners, _corners, other._count);
         Array.Copy(other._links, _links, other._count);
         _count = other._count;
-        status = other.status;
+        Status = other.Status;
         Version = other.Version;
     }
 }

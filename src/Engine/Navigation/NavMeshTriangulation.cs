@@ -6,8 +6,8 @@ namespace Engine;
 public sealed class NavMeshTriangulation(Vector3[] vertices, int[] indices)
 {
     /// <summary>Triangle corners, world metres.</summary>
-    public Vector3[] vertices { get; } = vertices;
+    public Vector3[] Vertices { get; } = vertices;
 
     /// <summary>Three indices into vertices per triangle.</summary>
-    public int[] indices { get; } = indices;
+    public int[] Indices { get; } = indices;
 }

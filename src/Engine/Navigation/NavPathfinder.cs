@@ -107,8 +107,8 @@ internal sealed class NavPathfinder
             goalPoint = _s.NearestInRect(reached, goalPoint, out _);
         }
         Pull(start, reached, goalPoint, links, path);
-        path.status = partial ? NavMeshPathStatus.PathPartial : NavMeshPathStatus.PathComplete;
-        return path.status;
+        path.Status = partial ? NavMeshPathStatus.PathPartial : NavMeshPathStatus.PathComplete;
+        return path.Status;
     }
 
     void MarkReachable(int startComponent, NavLinkTable links, int areaMask)
@@ -125,7 +125,7 @@ internal sealed class NavPathfinder
                 if (!links.Usable(i, areaMask)) continue;
                 int next = -1;
                 if (links.StartComponent[i] == c) next = links.EndComponent[i];
-                else if (links.EndComponent[i] == c && links.Owner[i].biDirectional) next = links.StartComponent[i];
+                else if (links.EndComponent[i] == c && links.Owner[i].BiDirectional) next = links.StartComponent[i];
                 if (next < 0 || _reachable[next]) continue;
                 _reachable[next] = true;
                 _componentQueue[tail++] = next;

@@ -64,8 +64,8 @@ internal sealed class NavSurface
         int nz = Con[span * 4 + (fz >= 0 ? 1 : 3)];
         float hx = nx >= 0 ? SpanY[nx] : h, hz = nz >= 0 ? SpanY[nz] : h;
         // Big ledges stay sharp: blending only smooths steps a walker would glide over.
-        if (MathF.Abs(hx - h) > Settings.agentClimb * 0.5f + Ch) hx = h;
-        if (MathF.Abs(hz - h) > Settings.agentClimb * 0.5f + Ch) hz = h;
+        if (MathF.Abs(hx - h) > Settings.AgentClimb * 0.5f + Ch) hx = h;
+        if (MathF.Abs(hz - h) > Settings.AgentClimb * 0.5f + Ch) hz = h;
         return h + MathF.Min(MathF.Abs(fx), 0.5f) * (hx - h) + MathF.Min(MathF.Abs(fz), 0.5f) * (hz - h);
     }
 

@@ -10,9 +10,9 @@ internal static class NavSurfaceBuilder
     public static NavSurface Build(NavGeometry geometry, NavMeshBuildSettings settings)
     {
         var s = settings.Copy();
-        var surface = new NavSurface { Settings = s, Cs = s.cellSize, Ch = s.cellHeight };
+        var surface = new NavSurface { Settings = s, Cs = s.CellSize, Ch = s.CellHeight };
         if (!geometry.TryGetBounds(out var min, out var max)) return surface;
-        if (s.bakeBounds is { } limit)
+        if (s.BakeBounds is { } limit)
         {
             min = new Vector3(MathF.Max(min.X, limit.Min.X), min.Y, MathF.Max(min.Z, limit.Min.Z));
             max = new Vector3(MathF.Min(max.X, limit.Max.X), max.Y, MathF.Min(max.Z, limit.Max.Z));
@@ -21,11 +21,11 @@ internal static class NavSurfaceBuilder
 
         // One free cell of margin all round so the grid edge never cuts a floor.
         // The vertical origin sits on the height grid, so floors at whole multiples of the cell height keep their exact height.
-        var origin = new Vector3(min.X - s.cellSize, (MathF.Floor(min.Y / s.cellHeight) - 1f) * s.cellHeight, min.Z - s.cellSize);
-        int width = (int)MathF.Ceiling((max.X - origin.X) / s.cellSize) + 1;
-        int depth = (int)MathF.Ceiling((max.Z - origin.Z) / s.cellSize) + 1;
-        var hf = new Heightfield(origin, width, depth, s.cellSize, s.cellHeight, s.ClimbCells);
-        hf.Rasterize(geometry, s.agentSlope);
+        var origin = new Vector3(min.X - s.CellSize, (MathF.Floor(min.Y / s.CellHeight) - 1f) * s.CellHeight, min.Z - s.CellSize);
+        int width = (int)MathF.Ceiling((max.X - origin.X) / s.CellSize) + 1;
+        int depth = (int)MathF.Ceiling((max.Z - origin.Z) / s.CellSize) + 1;
+        var hf = new Heightfield(origin, width, depth, s.CellSize, s.CellHeight, s.ClimbCells);
+        hf.Rasterize(geometry, s.AgentSlope);
         hf.ClearWalkable(geometry.NoWalkBoxes);
 
         surface.Width = width;
@@ -37,7 +37,7 @@ internal static class NavSurfaceBuilder
         BuildPortals(surface);
         BuildComponents(surface);
         BuildTiles(surface);
-        surface.Vertices = NavContours.Trace(surface, s.maxVertexSpacing, out surface.VertexLoops);
+        surface.Vertices = NavContours.Trace(surface, s.MaxVertexSpacing, out surface.VertexLoops);
         return surface;
     }
 

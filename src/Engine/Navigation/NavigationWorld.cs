@@ -72,7 +72,7 @@ internal sealed class NavigationWorld : IFrameSystem, IDisposable
     /// <summary>Bakes the running scene's static colliders on the walkable layers.</summary>
     public void BakeScene()
     {
-        var geometry = SceneGeometry.Collect(_host, Settings.walkableLayers);
+        var geometry = SceneGeometry.Collect(_host, Settings.WalkableLayers);
         Bake(geometry, SceneManager.GetActiveScene().Name);
     }
 
@@ -115,10 +115,10 @@ internal sealed class NavigationWorld : IFrameSystem, IDisposable
     void RebuildLinks(NavSurface surface)
     {
         _linksDirty = false;
-        _links = NavLinkTable.Build(surface, _linkComponents, Settings.linkSnapDistance);
+        _links = NavLinkTable.Build(surface, _linkComponents, Settings.LinkSnapDistance);
         _linkSeen.Clear();
         foreach (var l in _linkComponents)
-            _linkSeen.Add((l.startTransform, l.startTransform?.Version ?? 0, l.endTransform, l.endTransform?.Version ?? 0));
+            _linkSeen.Add((l.StartTransform, l.StartTransform?.Version ?? 0, l.EndTransform, l.EndTransform?.Version ?? 0));
         Version++;
     }
 
@@ -130,8 +130,8 @@ internal sealed class NavigationWorld : IFrameSystem, IDisposable
         {
             var l = _linkComponents[i];
             var seen = _linkSeen[i];
-            if (l.startTransform != seen.Start || l.endTransform != seen.End
-                || (l.startTransform?.Version ?? 0) != seen.StartVersion || (l.endTransform?.Version ?? 0) != seen.EndVersion)
+            if (l.StartTransform != seen.Start || l.EndTransform != seen.End
+                || (l.StartTransform?.Version ?? 0) != seen.StartVersion || (l.EndTransform?.Version ?? 0) != seen.EndVersion)
             {
                 _linksDirty = true;
                 return;
@@ -166,7 +166,7 @@ internal sealed class NavigationWorld : IFrameSystem, IDisposable
         if (Agents.Count == 0) return;
         if (_needsBake) BakeScene();
         if (_linksDirty) RebuildLinks(_surface);
-        float dt = Time.deltaTime;
+        float dt = Time.DeltaTime;
         for (int i = 0; i < Agents.Count; i++) Agents[i].PrepareStep(dt);
         if (dt <= 0f) return;
         NavAgentAvoidance.Apply(Agents);

@@ -4,25 +4,25 @@ namespace Engine;
 public sealed class OffMeshLink : Component
 {
     /// <summary>Where the crossing starts (snapped to the surface).</summary>
-    public Transform? startTransform;
+    public Transform? StartTransform;
 
     /// <summary>Where the crossing ends (snapped to the surface).</summary>
-    public Transform? endTransform;
+    public Transform? EndTransform;
 
     /// <summary>Also crossed from the end back to the start.</summary>
-    public bool biDirectional = true;
+    public bool BiDirectional = true;
 
     /// <summary>Switched off, the link is left out of new paths.</summary>
-    public bool activated = true;
+    public bool Activated = true;
 
     /// <summary>Area number (0–31) matched against the area masks of queries and agents.</summary>
-    public int area;
+    public int Area;
 
     /// <summary>Planning cost of the crossing in metres of walking; negative uses its length.</summary>
-    public float costOverride = -1f;
+    public float CostOverride = -1f;
 
     /// <summary>Agents cross it on their own at their speed instead of waiting for CompleteOffMeshLink.</summary>
-    public bool autoTraverse;
+    public bool AutoTraverse;
 
     internal bool ReportedOffSurface;
 

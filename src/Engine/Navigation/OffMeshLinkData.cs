@@ -7,25 +7,25 @@ public readonly struct OffMeshLinkData
 {
     internal OffMeshLinkData(Vector3 start, Vector3 end, OffMeshLink? link, bool activated)
     {
-        startPos = start;
-        endPos = end;
-        offMeshLink = link;
-        this.activated = activated;
-        valid = true;
+        StartPos = start;
+        EndPos = end;
+        OffMeshLink = link;
+        this.Activated = activated;
+        Valid = true;
     }
 
     /// <summary>The link exists (false for the empty value).</summary>
-    public bool valid { get; }
+    public bool Valid { get; }
 
     /// <summary>The link is switched on.</summary>
-    public bool activated { get; }
+    public bool Activated { get; }
 
     /// <summary>Where the crossing starts, on the surface, world metres.</summary>
-    public Vector3 startPos { get; }
+    public Vector3 StartPos { get; }
 
     /// <summary>Where the crossing ends, on the surface, world metres.</summary>
-    public Vector3 endPos { get; }
+    public Vector3 EndPos { get; }
 
     /// <summary>The component that authored the link.</summary>
-    public OffMeshLink? offMeshLink { get; }
+    public OffMeshLink? OffMeshLink { get; }
 }

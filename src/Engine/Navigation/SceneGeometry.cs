@@ -16,7 +16,7 @@ internal static class SceneGeometry
             volumes.Clear();
             go.GetComponents(volumes);
             foreach (var v in volumes)
-                if (v.IsActiveAndEnabled) geometry.AddNoWalkBox(v.center, v.size, v.Transform.LocalToWorldMatrix);
+                if (v.IsActiveAndEnabled) geometry.AddNoWalkBox(v.Center, v.Size, v.Transform.LocalToWorldMatrix);
             if ((layerMask & (1 << go.Layer)) == 0) continue;
             colliders.Clear();
             go.GetComponents(colliders);

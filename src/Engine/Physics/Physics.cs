@@ -14,27 +14,27 @@ public static class Physics
     static PhysicsQueries? Queries => PhysicsWorld.Current?.Queries;
 
     /// <summary>World gravity in metres per second squared; (0, −9.81, 0) by default.</summary>
-    public static Vector3 gravity { get => World.Gravity; set => World.Gravity = value; }
+    public static Vector3 Gravity { get => World.Gravity; set => World.Gravity = value; }
 
     /// <summary>Whether queries report triggers when they are asked to follow this setting (false by default).</summary>
-    public static bool queriesHitTriggers { get => World.QueriesHitTriggers; set => World.QueriesHitTriggers = value; }
+    public static bool QueriesHitTriggers { get => World.QueriesHitTriggers; set => World.QueriesHitTriggers = value; }
 
     /// <summary>Contact solver iterations per sub-step (6 by default).</summary>
-    public static int defaultSolverIterations
+    public static int DefaultSolverIterations
     {
         get => World.J.SolverIterations.solver;
         set => World.J.SolverIterations = (Math.Max(1, value), World.J.SolverIterations.relaxation);
     }
 
     /// <summary>Velocity relaxation iterations per sub-step (4 by default).</summary>
-    public static int defaultSolverVelocityIterations
+    public static int DefaultSolverVelocityIterations
     {
         get => World.J.SolverIterations.relaxation;
         set => World.J.SolverIterations = (World.J.SolverIterations.solver, Math.Max(0, value));
     }
 
     /// <summary>Re-places colliders and bodies whose transforms game code moved since the last fixed step, so queries see them now.</summary>
-    public static void SyncTransforms() => PhysicsWorld.Current?.SyncTransforms(Time.fixedDeltaTime);
+    public static void SyncTransforms() => PhysicsWorld.Current?.SyncTransforms(Time.FixedDeltaTime);
 
     // ---- rays ------------------------------------------------------------------------------
 

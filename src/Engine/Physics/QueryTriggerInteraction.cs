@@ -3,7 +3,7 @@ namespace Engine;
 /// <summary>Whether a physics query reports trigger colliders.</summary>
 public enum QueryTriggerInteraction
 {
-    /// <summary>Follow <see cref="Physics.queriesHitTriggers"/> (false by default).</summary>
+    /// <summary>Follow <see cref="Physics.QueriesHitTriggers"/> (false by default).</summary>
     UseGlobal,
     /// <summary>Never report triggers.</summary>
     Ignore,

@@ -51,7 +51,7 @@ public sealed class Camera : Component
     public float OrthographicSize = 5f;
 
     /// <summary>The first enabled camera tagged "MainCamera" in scene order, or null.</summary>
-    public static Camera? main
+    public static Camera? Main
     {
         get
         {

@@ -103,7 +103,7 @@ public static class Decals
             Rotation = spin,
             Color = color,
             Texture = texture,
-            Born = Time.timeAsDouble,
+            Born = Time.ElapsedAsDouble,
             Lifetime = lifetime,
         });
     }
@@ -116,7 +116,7 @@ public static class Decals
     }
 
     /// <summary>Marks stored and not yet expired.</summary>
-    public static int Count => Buffer.LiveCount(Time.timeAsDouble);
+    public static int Count => Buffer.LiveCount(Time.ElapsedAsDouble);
 
     public static void Clear() => Buffer.Clear();
 }

@@ -105,7 +105,7 @@ public sealed class ParticleSystem : Component, IRegistered
 
     protected internal override void OnDisable() => RenderWorld.Of(EngineHost.Current).Particles.Remove(this);
 
-    protected internal override void Update() => Simulate(UseUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime);
+    protected internal override void Update() => Simulate(UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
 
     /// <summary>Starts a cycle from its beginning (no effect while already playing).</summary>
     public void Play()

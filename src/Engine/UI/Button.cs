@@ -4,14 +4,14 @@ namespace Engine;
 public sealed class Button : Selectable, IClickable
 {
     /// <summary>Called on every click; handlers may carry a bound int.</summary>
-    public readonly UIEvent onClick = new();
+    public readonly UIEvent OnClick = new();
 
     public bool CanClick => IsInteractable();
 
     public void Click()
     {
         if (!CanClick) return;
-        onClick.Invoke();
+        OnClick.Invoke();
     }
 
     public override void OnPointerClick(PointerEventData e) => Click();

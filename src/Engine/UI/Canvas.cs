@@ -44,7 +44,7 @@ public sealed class Canvas : Component
     {
         screen = default;
         pixelsPerMetre = 0f;
-        if (Camera.main is not { } cam) return false;
+        if (Camera.Main is not { } cam) return false;
         var p = cam.WorldToScreenPoint(world);
         if (p.Z <= cam.Near) return false;
         screen = new Vector2(p.X, Screen.Height - p.Y);

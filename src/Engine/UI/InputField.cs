@@ -15,10 +15,10 @@ public sealed class InputField : Selectable
     /// <summary>Seconds of one caret on-off cycle (unscaled).</summary>
     public float CaretBlinkPeriod = 1f;
 
-    public readonly UIEvent<string> onValueChanged = new();
+    public readonly UIEvent<string> OnValueChanged = new();
 
     /// <summary>Called when editing ends (Enter, Esc, focus moves away).</summary>
-    public readonly UIEvent<string> onEndEdit = new();
+    public readonly UIEvent<string> OnEndEdit = new();
 
     string _text = "";
     int _caret;
@@ -43,7 +43,7 @@ public sealed class InputField : Selectable
     public bool IsEditing { get; private set; }
 
     /// <summary>The caret is drawn now (editing, in the visible half of its blink).</summary>
-    public bool CaretVisible => IsEditing && (CaretBlinkPeriod <= 0f || (Time.unscaledTime - _editTime) % CaretBlinkPeriod < CaretBlinkPeriod * 0.5f);
+    public bool CaretVisible => IsEditing && (CaretBlinkPeriod <= 0f || (Time.UnscaledTime - _editTime) % CaretBlinkPeriod < CaretBlinkPeriod * 0.5f);
 
     /// <summary>Characters the field accepts: no control characters and no halves of surrogate pairs.</summary>
     public static bool IsPrintable(char c) => !char.IsControl(c) && !char.IsSurrogate(c) && c != '\uFEFF';
@@ -55,7 +55,7 @@ public sealed class InputField : Selectable
         if (clean == _text) return;
         _text = clean;
         Refresh();
-        if (notify) onValueChanged.Invoke(_text);
+        if (notify) OnValueChanged.Invoke(_text);
     }
 
     static string Filter(string s, int limit)
@@ -75,7 +75,7 @@ public sealed class InputField : Selectable
         if (IsEditing || !IsInteractable()) return;
         IsEditing = true;
         _caret = _text.Length;
-        _editTime = Time.unscaledTime;
+        _editTime = Time.UnscaledTime;
         _back = _delete = _left = _right = default;
         Refresh();
     }
@@ -85,7 +85,7 @@ public sealed class InputField : Selectable
         if (!IsEditing) return;
         IsEditing = false;
         Refresh();
-        onEndEdit.Invoke(_text);
+        OnEndEdit.Invoke(_text);
     }
 
     /// <summary>Types text at the caret, dropping what is not printable or does not fit.</summary>
@@ -106,11 +106,11 @@ public sealed class InputField : Selectable
 
     void Changed(string text)
     {
-        _editTime = Time.unscaledTime;
+        _editTime = Time.UnscaledTime;
         if (text == _text) return;
         _text = text;
         Refresh();
-        onValueChanged.Invoke(_text);
+        OnValueChanged.Invoke(_text);
     }
 
     /// <summary>Applies this frame's typed text and editing keys (called by the UI input while editing).</summary>
@@ -134,7 +134,7 @@ public sealed class InputField : Selectable
     void MoveCaret(int to)
     {
         _caret = Math.Clamp(to, 0, _text.Length);
-        _editTime = Time.unscaledTime;
+        _editTime = Time.UnscaledTime;
     }
 
     void Refresh()

@@ -63,7 +63,7 @@ public abstract class Selectable : Component, IPointerHandler
 
     protected internal override void Update()
     {
-        float dt = Time.unscaledDeltaTime;
+        float dt = Time.UnscaledDeltaTime;
         if (_flash > 0f) _flash = MathF.Max(0f, _flash - dt);
         UpdateTint(dt);
     }

@@ -25,7 +25,7 @@ public sealed class Slider : Selectable
     /// <summary>How much one key press moves the value; 0 means 1 for whole numbers, else a tenth of the range.</summary>
     public float KeyStep;
 
-    public readonly UIEvent<float> onValueChanged = new();
+    public readonly UIEvent<float> OnValueChanged = new();
 
     float _value;
 
@@ -57,7 +57,7 @@ public sealed class Slider : Selectable
         bool changed = v != _value;
         _value = v;
         UpdateVisuals();
-        if (changed && notify) onValueChanged.Invoke(v);
+        if (changed && notify) OnValueChanged.Invoke(v);
     }
 
     bool Horizontal => Direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft;

@@ -6,7 +6,7 @@ public sealed class Toggle : Selectable, IClickable
     /// <summary>Shown while on.</summary>
     public Graphic? Checkmark;
 
-    public readonly UIEvent<bool> onValueChanged = new();
+    public readonly UIEvent<bool> OnValueChanged = new();
 
     ToggleGroup? _group;
     bool _isOn;
@@ -41,7 +41,7 @@ public sealed class Toggle : Selectable, IClickable
         _isOn = value;
         ShowCheckmark();
         if (value) _group?.TurnedOn(this);
-        if (notify) onValueChanged.Invoke(value);
+        if (notify) OnValueChanged.Invoke(value);
     }
 
     void ShowCheckmark()

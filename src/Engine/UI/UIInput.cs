@@ -252,7 +252,7 @@ public sealed class UIInput : IDisposable
         // While playing with a captured pointer the arrow keys and D-pad belong to the game;
         // while the host is suspended (a full-screen ad covers the game) they belong to no screen.
         if (_input.CursorLocked || _host.Suspended) return;
-        float dt = Time.unscaledDeltaTime;
+        float dt = Time.UnscaledDeltaTime;
         if (Selected is InputField { IsEditing: true } field) field.ProcessKeys(dt);
 
         var dir = MoveDirection.None;

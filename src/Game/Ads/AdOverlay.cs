@@ -88,7 +88,7 @@ public sealed class AdOverlay : IFullScreenPresenter, IFrameSystem
             }
             return;
         }
-        Elapsed += Time.unscaledDeltaTime;
+        Elapsed += Time.UnscaledDeltaTime;
         if (_session.AutoAct)
         {
             if (Elapsed >= _session.AutoActAfterSeconds) End(watched: !_session.Rewarded || _session.Viewer == ViewerAction.WatchToEnd);

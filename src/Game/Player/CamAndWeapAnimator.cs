@@ -27,7 +27,7 @@ public sealed class CamAndWeapAnimator : Component
 
     protected override void Update()
     {
-        float dt = Time.deltaTime;
+        float dt = Time.DeltaTime;
         if (target is null || dt <= 0f) return;
         var wanted = Sprinting ? new Vector3(0f, 0f, 1f) : Walking ? new Vector3(0f, 1f, 0f) : new Vector3(1f, 0f, 0f);
         weights = Vec3.MoveTowards(weights, wanted, dt / MathF.Max(0.01f, crossFade));

@@ -37,7 +37,7 @@ public sealed class CameraAnimator : Component
     protected override void Update()
     {
         if (playing is null || cameraControl is null) return;
-        time += Time.deltaTime * speed;
+        time += Time.DeltaTime * speed;
         float u = Math.Clamp(time / Length(playing), 0f, 1f);
         float arc = MathF.Sin(MathF.PI * u);
         // The jump tips the view up a little; the landing nods it down and rolls it a touch.

@@ -51,7 +51,7 @@ public sealed partial class CameraControl
             if (tpPressState)
             {
                 tpPressState = false;
-                bool tap = Now - tpPressTime < 30f * Time.deltaTime;
+                bool tap = Now - tpPressTime < 30f * Time.DeltaTime;
                 if (!ignoreRelease && tap)
                 {
                     if (thirdPersonActive) { if (allowFirstPerson && !tpSwitching) tpSwitching = true; }
@@ -90,7 +90,7 @@ public sealed partial class CameraControl
     {
         var look = MouseLookComponent;
         if (look is null) return;
-        float sdt = Time.smoothDeltaTime;
+        float sdt = Time.SmoothDeltaTime;
         if (weaponObj is not null) weaponObj.Transform.Rotation = Transform.Rotation;
         look.thirdPerson = true;
 
@@ -98,14 +98,14 @@ public sealed partial class CameraControl
         horizontal = Math.Clamp(look.rotationX, -360f, 360f);
         vertical = Math.Clamp(look.rotationY + look.recoilY, verticalMin, verticalMax);
         smoothedDistance = Mathf.Lerp(smoothedDistance, zoomDistance, 9f * sdt);
-        camRotation = Quat.Slerp(camRotation, Quat.Euler(-vertical, horizontal, 0f), 0.35f * sdt * 60f / Time.timeScale);
+        camRotation = Quat.Slerp(camRotation, Quat.Euler(-vertical, horizontal, 0f), 0.35f * sdt * 60f / Time.TimeScale);
 
         // Step 5: anchor.
         var body = walker.Transform;
         float stanceTarget = walker.crouched && walker.moving ? offsetAmt.Y * 0.5f
             : walker.prone ? offsetAmt.Y * -0.7f
             : walker.swimming && Aiming ? offsetAmt.Y * -0.3f : 0f;
-        stancePosAmt = Mathf.Lerp(stancePosAmt, stanceTarget, 4f * Time.deltaTime);
+        stancePosAmt = Mathf.Lerp(stancePosAmt, stanceTarget, 4f * Time.DeltaTime);
         camPos = tempLerpPos + Vector3.UnitY * stancePosAmt;
         var losOrigin = camPos + body.Up * (offsetAmt.Y * 1.25f);
         float side = smoothedDistance > 1e-4f ? -offsetAmt.X / smoothedDistance : 0f; // no division by a zero distance
@@ -115,7 +115,7 @@ public sealed partial class CameraControl
         if (!tpSwitching)
         {
             targetDistance = AdjustLineOfSight(losOrigin, direction);
-            float smoothed = Mathf.SmoothDamp(currentDistance, targetDistance, ref distanceVelocity, 0.15f, float.PositiveInfinity, Time.deltaTime);
+            float smoothed = Mathf.SmoothDamp(currentDistance, targetDistance, ref distanceVelocity, 0.15f, float.PositiveInfinity, Time.DeltaTime);
             currentDistance = MathF.Min(targetDistance + 0.5f, smoothed);
             offsetAmt = Vector2.Lerp(offsetAmt, offset, Mathf.Clamp01(6f * sdt));
         }
@@ -197,7 +197,7 @@ public sealed partial class CameraControl
     {
         offsetAmt = Vector2.Lerp(offsetAmt, new Vector2(0f, fpZoomHeadHeight), Mathf.Clamp01(6f * sdt));
         zoomDistance = tpModeSwitchZoomDist;
-        currentDistance = Mathf.SmoothDamp(currentDistance, 0f, ref distanceVelocity, 0.075f, float.PositiveInfinity, Time.deltaTime);
+        currentDistance = Mathf.SmoothDamp(currentDistance, 0f, ref distanceVelocity, 0.075f, float.PositiveInfinity, Time.DeltaTime);
         if (smoothedDistance >= tpModeSwitchZoomDist + 0.2f) return;
         smoothedDistance = targetDistance = currentDistance = 0f;
         PlayerCharacterComponent?.MarkViewSwitched(Now);

@@ -51,7 +51,7 @@ public sealed partial class CameraControl : Component
     Transform? pivot;
     bool landArmed;
 
-    float Now => Time.time;
+    float Now => Time.Elapsed;
 
     protected override void Awake()
     {
@@ -99,7 +99,7 @@ public sealed partial class CameraControl : Component
 
     protected override void LateUpdate()
     {
-        if (Time.timeScale <= 0f || Time.deltaTime <= 0f || Time.smoothDeltaTime <= 0f) return;
+        if (Time.TimeScale <= 0f || Time.DeltaTime <= 0f || Time.SmoothDeltaTime <= 0f) return;
         var walker = FPSWalkerComponent;
         if (walker is null || pivot is null) return;
         CurrentWeaponBehaviorComponent = PlayerWeaponsComponent?.CurrentWeapon;
@@ -126,10 +126,10 @@ public sealed partial class CameraControl : Component
         var body = walker.Transform;
         targetPos = body.Position + body.Right * walker.leanPos;
         if (Now < movingTime + 0.75f) lerpSpeedAmt = 0f;
-        else lerpSpeedAmt = Mathf.MoveTowards(lerpSpeedAmt, walker.playerParented ? 0.01f : camSmoothSpeed, Time.deltaTime);
-        if (WorldRecenterComponent is { } recenter && Now < recenter.RecenterTime + 0.1f * Time.timeScale) tempLerpPos = body.Position;
-        tempLerpPos = lerpSpeedAmt <= 0f ? targetPos : Vec3.SmoothDamp(tempLerpPos, targetPos, ref dampVel, lerpSpeedAmt, float.PositiveInfinity, Time.deltaTime);
-        dampOrg = Mathf.SmoothDamp(dampOrg, walker.midPos, ref dampVelocity, walker.camDampSpeed, float.PositiveInfinity, Time.deltaTime);
+        else lerpSpeedAmt = Mathf.MoveTowards(lerpSpeedAmt, walker.playerParented ? 0.01f : camSmoothSpeed, Time.DeltaTime);
+        if (WorldRecenterComponent is { } recenter && Now < recenter.RecenterTime + 0.1f * Time.TimeScale) tempLerpPos = body.Position;
+        tempLerpPos = lerpSpeedAmt <= 0f ? targetPos : Vec3.SmoothDamp(tempLerpPos, targetPos, ref dampVel, lerpSpeedAmt, float.PositiveInfinity, Time.DeltaTime);
+        dampOrg = Mathf.SmoothDamp(dampOrg, walker.midPos, ref dampVelocity, walker.camDampSpeed, float.PositiveInfinity, Time.DeltaTime);
     }
 
     // First-person steps 5-6.
@@ -146,14 +146,14 @@ public sealed partial class CameraControl : Component
 
     void RollAndBobCamera(FPSRigidBodyWalker walker)
     {
-        float dt = Time.deltaTime;
+        float dt = Time.DeltaTime;
         var rig = IronsightsComponent;
         bool moving = walker.moving;
-        returnSpeedAmt = Time.timeSinceLevelLoad < 1f ? 32f : viewUnderwater ? rig?.rollReturnSpeedSwim ?? 2f : rig?.rollReturnSpeed ?? 4f;
+        returnSpeedAmt = Time.TimeSinceLevelLoad < 1f ? 32f : viewUnderwater ? rig?.rollReturnSpeedSwim ?? 2f : rig?.rollReturnSpeed ?? 4f;
         rollAmt = walker.sprintActive ? rig?.sprintStrafeRoll ?? 2f : rig?.walkStrafeRoll ?? 1f;
         float btRoll = rig?.btLookRoll ?? 1f;
-        if (walker.sprintActive && Time.timeScale < 1f) lookRollAmt = (1f - Time.timeScale) * -1000f * btRoll;
-        else if (Time.timeScale < 1f) lookRollAmt = (1f - Time.timeScale) * -500f * btRoll;
+        if (walker.sprintActive && Time.TimeScale < 1f) lookRollAmt = (1f - Time.TimeScale) * -1000f * btRoll;
+        else if (Time.TimeScale < 1f) lookRollAmt = (1f - Time.TimeScale) * -500f * btRoll;
         else if (viewUnderwater) lookRollAmt = (rig?.swimLookRoll ?? 1f) * -100f;
         else lookRollAmt = (rig?.lookRoll ?? 1f) * -100f;
 
@@ -176,7 +176,7 @@ public sealed partial class CameraControl : Component
     // First-person step 7, also in the orbit view.
     void UpdateLandingDip(FPSRigidBodyWalker walker)
     {
-        float dt = Time.deltaTime;
+        float dt = Time.DeltaTime;
         if (walker.fallingDistance >= 1.25f || walker.jumping) landArmed = true;
         if (landArmed && walker.grounded && !walker.jumping)
         {

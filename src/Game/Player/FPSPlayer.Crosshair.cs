@@ -112,7 +112,7 @@ public sealed partial class FPSPlayer
     {
         var position = Vector2.Zero; // the centre of the screen in the canvas frame
         var cam = CameraControlComponent;
-        if ((dzAiming || raycastCrosshair) && cam is not null && Camera.main is { } main)
+        if ((dzAiming || raycastCrosshair) && cam is not null && Camera.Main is { } main)
         {
             var view = weaponObj?.Transform ?? cam.Transform;
             var aimed = Physics.Raycast(view.Position, view.Forward, out var hit, 100f, rayMask, QueryTriggerInteraction.Ignore)

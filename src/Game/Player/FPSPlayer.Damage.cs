@@ -177,7 +177,7 @@ public sealed partial class FPSPlayer
     /// <summary>Brings the player back in a team match: full health, placed on the spawn point, the view held level for 2 s.</summary>
     public void ResfreshHealthOnRespawn()
     {
-        Time.timeScale = 1f;
+        Time.TimeScale = 1f;
         if (Live(matchManager) is { } manager)
         {
             manager.DeathCam?.SetActive(false);
@@ -226,7 +226,7 @@ public sealed partial class FPSPlayer
     /// <summary>Fades out and reloads the level; input and movement stop meanwhile.</summary>
     public void RestartMap()
     {
-        Time.timeScale = 1f;
+        Time.TimeScale = 1f;
         restarting = true;
         StopMovement();
         CurrentWeapon?.StopShooting();

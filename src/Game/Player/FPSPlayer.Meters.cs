@@ -16,7 +16,7 @@ public sealed partial class FPSPlayer
     void Regenerate()
     {
         if (!regenerateHealth || hitPoints >= maxRegenHealth || Now <= timeLastDamaged + healthRegenDelay) return;
-        HealPlayer(MathF.Min(healthRegenRate * Time.deltaTime, maxRegenHealth - hitPoints));
+        HealPlayer(MathF.Min(healthRegenRate * Time.DeltaTime, maxRegenHealth - hitPoints));
     }
 
     void SetUpMeterTexts()

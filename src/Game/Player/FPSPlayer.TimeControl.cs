@@ -13,12 +13,12 @@ public sealed partial class FPSPlayer
             bulletTimeActive = !bulletTimeActive;
             if (walker is not null) walker.moveSpeedMult = bulletTimeActive ? MathF.Max(1f, sloMoMoveSpeed) : 1f;
         }
-        if (otherfx is not null) otherfx.Pitch = Time.timeScale;
-        if (hitmarkfx is not null) hitmarkfx.Pitch = Time.timeScale;
-        if (Time.timeScale <= 0f || restarting) return;
+        if (otherfx is not null) otherfx.Pitch = Time.TimeScale;
+        if (hitmarkfx is not null) hitmarkfx.Pitch = Time.TimeScale;
+        if (Time.TimeScale <= 0f || restarting) return;
 
-        Time.fixedDeltaTime = initialFixedTime * Time.timeScale;
-        float step = 3f * Time.unscaledDeltaTime;
+        Time.FixedDeltaTime = initialFixedTime * Time.TimeScale;
+        float step = 3f * Time.UnscaledDeltaTime;
         if (bulletTimeActive)
         {
             if (!bullettimefxstate)
@@ -26,7 +26,7 @@ public sealed partial class FPSPlayer
                 bullettimefxstate = true;
                 PlayerAudio.OneShot(otherfx, enterBulletTimeFx);
             }
-            Time.timeScale = Mathf.MoveTowards(Time.timeScale, bulletTimeSpeed, step);
+            Time.TimeScale = Mathf.MoveTowards(Time.TimeScale, bulletTimeSpeed, step);
         }
         else
         {
@@ -36,8 +36,8 @@ public sealed partial class FPSPlayer
                 PlayerAudio.OneShot(otherfx, exitBulletTimeFx);
                 if (walker is not null) walker.moveSpeedMult = 1f;
             }
-            if (Time.timeScale != 1f)
-                Time.timeScale = MathF.Abs(1f - Time.timeScale) < 0.05f ? 1f : Mathf.MoveTowards(Time.timeScale, 1f, step);
+            if (Time.TimeScale != 1f)
+                Time.TimeScale = MathF.Abs(1f - Time.TimeScale) < 0.05f ? 1f : Mathf.MoveTowards(Time.TimeScale, 1f, step);
         }
     }
 
@@ -46,13 +46,13 @@ public sealed partial class FPSPlayer
         if (!pauseHidesCursor || !InputComponent!.pausePress) return;
         if (!paused)
         {
-            pauseTime = Time.timeScale;
-            Time.timeScale = 0f;
+            pauseTime = Time.TimeScale;
+            Time.TimeScale = 0f;
             paused = true;
         }
         else
         {
-            Time.timeScale = pauseTime;
+            Time.TimeScale = pauseTime;
             paused = false;
         }
     }

@@ -38,7 +38,7 @@ public sealed partial class FPSPlayer
                 zoomEndState = true;
                 zoomStartState = false;
                 zoomEnd = Now;
-                if (zoomEnd - zoomStart > zoomDelay * Time.timeScale) zoomed = false;
+                if (zoomEnd - zoomStart > zoomDelay * Time.TimeScale) zoomed = false;
             }
         }
         if (crawling) zoomed = false;

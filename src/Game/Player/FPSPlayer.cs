@@ -95,7 +95,7 @@ public sealed partial class FPSPlayer : Component
     bool pitchLimitsCaptured;
     Routine? bulletTimeRoutine;
 
-    float Now => Time.time;
+    float Now => Time.Elapsed;
 
     /// <summary>The weapon in hand, as the inventory reports it.</summary>
     public IPlayerWeapon? CurrentWeapon => PlayerWeaponsComponent?.CurrentWeapon;
@@ -137,8 +137,8 @@ public sealed partial class FPSPlayer : Component
         }
         levelLoadFadeRef = levelLoadFadeObj?.GetComponent<ILevelLoadFade>();
         hudCanvasObj?.SetActive(true);
-        Time.timeScale = 1f;
-        initialFixedTime = Time.fixedDeltaTime;
+        Time.TimeScale = 1f;
+        initialFixedTime = Time.FixedDeltaTime;
         PlayerLayers.IgnoreFixedPairs();
         if (Mode == 0) levelLoadFadeRef?.FadeIn();
         foreach (var o in helpTextObjs) o?.SetActive(showHelpText);

@@ -10,7 +10,7 @@ public sealed partial class FPSRigidBodyWalker
 
     protected override void FixedUpdate()
     {
-        if (Time.timeScale <= 0f || rigidBody is null || InputComponent is null) return;
+        if (Time.TimeScale <= 0f || rigidBody is null || InputComponent is null) return;
         capsuleTooSteep = steepContactSeen && !inWater;
         steepContactSeen = false;
         WeaponBehaviorComponent = FPSPlayerComponent?.CurrentWeapon;
@@ -68,7 +68,7 @@ public sealed partial class FPSRigidBodyWalker
         {
             if (!sprintActive) inputY = MathF.Abs(input.moveY) > dead ? input.moveY : 0f;
             else if (forwardSprintOnly) inputY = 1f;
-            else inputY = Mathf.MoveTowards(inputY, MathF.Sign(input.moveY) * (MathF.Abs(input.moveY) > dead ? 1f : 0f), Time.deltaTime * InputLerpSpeed);
+            else inputY = Mathf.MoveTowards(inputY, MathF.Sign(input.moveY) * (MathF.Abs(input.moveY) > dead ? 1f : 0f), Time.DeltaTime * InputLerpSpeed);
             if (pitchedUpProne) inputY = inputYSmoothed = 0f;
             InputYLerpSpeed = swimming ? 3f : InputLerpSpeed;
         }
@@ -83,8 +83,8 @@ public sealed partial class FPSRigidBodyWalker
         InputXLerpSpeed = swimming ? 3f : InputLerpSpeed;
 
         if (Restarting) inputX = inputY = 0f;
-        inputXSmoothed = Mathf.MoveTowards(inputXSmoothed, inputX, Time.deltaTime * InputXLerpSpeed);
-        inputYSmoothed = Mathf.MoveTowards(inputYSmoothed, inputY, Time.deltaTime * InputYLerpSpeed);
+        inputXSmoothed = Mathf.MoveTowards(inputXSmoothed, inputX, Time.DeltaTime * InputXLerpSpeed);
+        inputYSmoothed = Mathf.MoveTowards(inputYSmoothed, inputY, Time.DeltaTime * InputYLerpSpeed);
     }
 
     // Step 3.
@@ -184,7 +184,7 @@ public sealed partial class FPSRigidBodyWalker
             {
                 sprintEndState = true;
                 sprintEnd = Now;
-                if (!movingForSprint || sprintEnd - sprintStart > sprintDelay * Time.timeScale) sprintActive = false;
+                if (!movingForSprint || sprintEnd - sprintStart > sprintDelay * Time.TimeScale) sprintActive = false;
             }
             sprintStartState = false;
         }
@@ -229,7 +229,7 @@ public sealed partial class FPSRigidBodyWalker
     // Step 7.
     void UpdateSpeed()
     {
-        float dt = Time.deltaTime;
+        float dt = Time.DeltaTime;
         bool forward = forwardSprintOnly ? inputY > 0f : moving;
         bool running = sprintActive && grounded && forward && !crouched && !prone && !cancelSprint;
         if (running)
@@ -289,8 +289,8 @@ public sealed partial class FPSRigidBodyWalker
     // Step 8.
     void UpdatePostureHeight()
     {
-        if (capsule is null || Time.timeSinceLevelLoad <= 0.5f) return;
-        float dt = Time.deltaTime;
+        if (capsule is null || Time.TimeSinceLevelLoad <= 0.5f) return;
+        float dt = Time.DeltaTime;
         float rate = playerHeightMod / 2.24f + 1f;
         float height = capsule.Height;
         if (!Alive || prone)
@@ -334,7 +334,7 @@ public sealed partial class FPSRigidBodyWalker
             leanAmt = 0f;
             bool left = input.leanLeftHold && !input.leanRightHold;
             bool right = input.leanRightHold && !input.leanLeftHold;
-            if (Time.timeSinceLevelLoad > 0.5f && Alive && !sprintActive && !prone && grounded && (left || right))
+            if (Time.TimeSinceLevelLoad > 0.5f && Alive && !sprintActive && !prone && grounded && (left || right))
             {
                 var side = Transform.Right * (left ? -1f : 1f);
                 var from = Transform.Position + Vector3.UnitY * (crouched ? 0f : capsuleCheckRadius);
@@ -349,7 +349,7 @@ public sealed partial class FPSRigidBodyWalker
             }
         }
         if (sphereCol is not null) sphereCol.Center = new Vector3(leanAmt, sphereCol.Center.Y, sphereCol.Center.Z);
-        leanPos = Mathf.SmoothDamp(leanPos, leanAmt, ref leanVel, 0.1f, float.PositiveInfinity, Time.deltaTime);
+        leanPos = Mathf.SmoothDamp(leanPos, leanAmt, ref leanVel, 0.1f, float.PositiveInfinity, Time.DeltaTime);
     }
 
     // Step 10.
@@ -502,7 +502,7 @@ public sealed partial class FPSRigidBodyWalker
             }
             else if (input.crouchHold) target = -3f;
             else target = belowWater ? -0.2f : 0f;
-            swimmingVerticalSpeed = target == 0f ? 0f : Mathf.MoveTowards(swimmingVerticalSpeed, target, 4f * Time.deltaTime);
+            swimmingVerticalSpeed = target == 0f ? 0f : Mathf.MoveTowards(swimmingVerticalSpeed, target, 4f * Time.DeltaTime);
         }
         bool early = Now < swimStartTime + 0.2f || Now < landStartTime + 0.3f;
         if (early && Physics.CheckSphere(headPoint, capsuleCheckRadius * 0.9f, clipMask, QueryTriggerInteraction.Ignore)) return;

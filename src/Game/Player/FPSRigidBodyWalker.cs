@@ -119,7 +119,7 @@ public sealed partial class FPSRigidBodyWalker : Component
     GameObject? platform;
     Vector3 gravity = new(0f, -9.81f, 0f);
 
-    float Now => Time.time;
+    float Now => Time.Elapsed;
     bool Alive => FPSPlayerComponent is null || FPSPlayerComponent.hitPoints >= 1f;
     bool Restarting => FPSPlayerComponent is not null && FPSPlayerComponent.restarting;
 
@@ -158,7 +158,7 @@ public sealed partial class FPSRigidBodyWalker : Component
         sprintDelay = sprintMode switch { sprintType.hold => 0f, sprintType.toggle => 999f, _ => 0.4f };
         midPos = standingCamHeight;
         speed = walkSpeed;
-        gravity = Physics.gravity;
+        gravity = Physics.Gravity;
     }
 
     protected override void OnEnable()

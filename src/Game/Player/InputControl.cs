@@ -99,7 +99,7 @@ public sealed class InputControl : Component
         float x = Input.GetAxis(GameControls.JoystickLookX);
         float y = Input.GetAxis(GameControls.JoystickLookY);
         // Squaring the deflection gives fine control near the centre; the 60 keeps it frame-rate independent.
-        float scale = Time.smoothDeltaTime * 60f;
+        float scale = Time.SmoothDeltaTime * 60f;
         lookInput = RadialDeadzone(new Vector2(x * MathF.Abs(x) * scale, y * MathF.Abs(y) * scale), deadzone);
     }
 

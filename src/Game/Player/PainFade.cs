@@ -30,7 +30,7 @@ public sealed class PainFade : Component
         float alpha = Mathf.Clamp01(color.A);
         while (t < 3f * fadeLength)
         {
-            t += Time.deltaTime * 1.15f;
+            t += Time.DeltaTime * 1.15f;
             image!.Color = color.WithAlpha(MathF.Max(0f, alpha * (1f - t / fadeLength)));
             yield return null;
         }

@@ -38,9 +38,9 @@ public sealed class PlayerBodyModel : Component, IPlayerBodyModel
         int state = walker.FPSPlayerComponent is { hitPoints: < 1f } ? 7
             : walker.prone ? 6 : walker.swimming ? 4 : !walker.grounded ? 3 : walker.crouched ? 2 : walker.canRun ? 1 : 0;
         animator.SetInteger("MoveState", state);
-        animator.SetFloat("MoveX", walker.inputXSmoothed, 0.1f, Time.deltaTime);
-        animator.SetFloat("MoveY", walker.inputYSmoothed, 0.1f, Time.deltaTime);
-        animator.SetFloat("ForwardSpeed", walker.moving ? 1f : 0f, 0.1f, Time.deltaTime);
+        animator.SetFloat("MoveX", walker.inputXSmoothed, 0.1f, Time.DeltaTime);
+        animator.SetFloat("MoveY", walker.inputYSmoothed, 0.1f, Time.DeltaTime);
+        animator.SetFloat("ForwardSpeed", walker.moving ? 1f : 0f, 0.1f, Time.DeltaTime);
     }
 
     /// <summary>Whether the body is drawn now.</summary>

@@ -58,7 +58,7 @@ public sealed class SmoothMouseLook : Component
 
     protected override void Update()
     {
-        if (Time.timeScale <= 0f || Time.smoothDeltaTime <= 0f || InputComponent is null)
+        if (Time.TimeScale <= 0f || Time.SmoothDeltaTime <= 0f || InputComponent is null)
         {
             looking = false;
             return;
@@ -67,7 +67,7 @@ public sealed class SmoothMouseLook : Component
         if (!looking) Input.CursorWanted = true;
         looking = true;
         float oldYaw = rotationX + recoilX;
-        float scale = sensitivityAmt * Time.timeScale; // bullet time slows the turn too
+        float scale = sensitivityAmt * Time.TimeScale; // bullet time slows the turn too
         float dx = InputComponent.lookX * scale;
         float dy = InputComponent.lookY * scale * (invertVerticalLook ? -1f : 1f);
         if (!dzAiming)
@@ -106,11 +106,11 @@ public sealed class SmoothMouseLook : Component
     {
         var target = originalRotation * xQuaternion * yQuaternion;
         Quaternion result;
-        if (Time.time < playerMovedTime + 0.1f) result = target;
+        if (Time.Elapsed < playerMovedTime + 0.1f) result = target;
         else
         {
             // Divided by the time scale so the smoothing converges at the normal rate in bullet time.
-            float t = smoothSpeed * Time.smoothDeltaTime * 60f / Time.timeScale;
+            float t = smoothSpeed * Time.SmoothDeltaTime * 60f / Time.TimeScale;
             result = Quat.Slerp(Transform.Rotation, target, t);
         }
         var e = Quat.ToEuler(result);
@@ -129,7 +129,7 @@ public sealed class SmoothMouseLook : Component
         recoilX = recoilY = 0f;
         horizontalDelta = 0f;
         inputY = 0f;
-        playerMovedTime = Time.time;
+        playerMovedTime = Time.Elapsed;
         xQuaternion = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * Mathf.Deg2Rad);
         yQuaternion = Quaternion.Identity;
         Transform.Rotation = xQuaternion;

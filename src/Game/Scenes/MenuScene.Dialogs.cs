@@ -25,9 +25,9 @@ public static partial class MenuScene
         UiKit.Label(card.Transform, "Question", "Your progress is kept on this computer. Come back soon, soldier.", UiStyle.Body, TextAnchor.MiddleLeft, UiStyle.TextBody,
             anchor: new Vector2(0.5f, 1f), position: new Vector2(0f, -130f), box: new Vector2(860f, 80f));
         UiKit.Button(card.Transform, "ExitNo", "NO, STAY", UiButtonStyle.Ghost, UiIcons.Back, new Vector2(380f, 96f), new Vector2(0.5f, 0f), new Vector2(-220f, 90f))
-            .onClick.AddListener(exit.Decline);
+            .OnClick.AddListener(exit.Decline);
         UiKit.Button(card.Transform, "ExitYes", "YES, QUIT", UiButtonStyle.Danger, UiIcons.Power, new Vector2(380f, 96f), new Vector2(0.5f, 0f), new Vector2(220f, 90f))
-            .onClick.AddListener(exit.Yes);
+            .OnClick.AddListener(exit.Yes);
         root.SetActive(false);
         return root;
     }
@@ -58,12 +58,12 @@ public static partial class MenuScene
         UiKit.Label(card.Transform, "Field Label", "CALL SIGN", UiStyle.Small, TextAnchor.MiddleLeft, UiStyle.Accent, bold: true,
             anchor: new Vector2(0.5f, 1f), position: new Vector2(0f, -150f), box: new Vector2(860f, 34f));
         var field = UiKit.TextBox(card.Transform, "NameField", PlayerProfile.Placeholder, PlayerProfile.MaxNameLength, new Vector2(0f, 10f), new Vector2(860f, 96f));
-        field.onValueChanged.AddListener(_ => profile.UpdateName());
+        field.OnValueChanged.AddListener(_ => profile.UpdateName());
         profile.Textfield = field;
         UiKit.Label(card.Transform, "Hint", $"Up to {PlayerProfile.MaxNameLength} characters. The name is kept until you close the game.", UiStyle.Caption, TextAnchor.MiddleLeft, UiStyle.TextMuted,
             anchor: new Vector2(0.5f, 0f), position: new Vector2(-110f, 72f), box: new Vector2(640f, 60f)).Wrap = true;
         UiKit.Button(card.Transform, "ProfileSave", "SAVE", UiButtonStyle.Primary, UiIcons.Check, new Vector2(260f, 92f), new Vector2(0.5f, 0f), new Vector2(300f, 76f))
-            .onClick.AddListener(profile.Save);
+            .OnClick.AddListener(profile.Save);
         canvas.GameObject.SetActive(false);
         return canvas.GameObject;
     }
@@ -90,16 +90,16 @@ public static partial class MenuScene
         panel.InvertLook = UiKit.Switch(card.Transform, "InvertLook", "Invert look", s.InvertLook, new Vector2(rx, 90f), 680f);
         panel.OnScreenControls = UiKit.Switch(card.Transform, "OnScreenControls", "On-screen controls", s.OnScreenControls, new Vector2(rx, 20f), 680f);
         UiKit.Button(card.Transform, "KeyBindingsButton", "KEY BINDINGS", UiButtonStyle.Secondary, UiIcons.Keyboard, new Vector2(680f, 88f), Centre, new Vector2(rx, -90f), 30f)
-            .onClick.AddListener(panel.OpenControls);
+            .OnClick.AddListener(panel.OpenControls);
 
         panel.Status = UiKit.Label(card.Transform, "Status", "", UiStyle.Caption, TextAnchor.MiddleLeft, UiStyle.TextMuted,
             anchor: new Vector2(0f, 0f), position: new Vector2(64f, 78f), box: new Vector2(760f, 30f));
         panel.Status.BestFit = true;
         panel.Status.Wrap = false;
         UiKit.Button(card.Transform, "SettingsReset", "RESET", UiButtonStyle.Ghost, UiIcons.Back, new Vector2(260f, 88f), new Vector2(1f, 0f), new Vector2(-384f, 50f), 30f)
-            .onClick.AddListener(panel.ResetToDefaults);
+            .OnClick.AddListener(panel.ResetToDefaults);
         UiKit.Button(card.Transform, "SettingsDone", "DONE", UiButtonStyle.Primary, UiIcons.Check, new Vector2(300f, 88f), new Vector2(1f, 0f), new Vector2(-56f, 50f), 32f)
-            .onClick.AddListener(panel.Close);
+            .OnClick.AddListener(panel.Close);
         root.SetActive(false);
         // The canvas stays on; the panel object is what opens and closes.
         return root;
@@ -129,9 +129,9 @@ public static partial class MenuScene
         screen.FileLine.BestFit = true;
         screen.FileLine.Wrap = false;
         UiKit.Button(card.Transform, "ControlsReload", "RELOAD", UiButtonStyle.Ghost, UiIcons.Back, new Vector2(250f, 84f), new Vector2(1f, 0f), new Vector2(-364f, 36f), 28f)
-            .onClick.AddListener(screen.Reload);
+            .OnClick.AddListener(screen.Reload);
         UiKit.Button(card.Transform, "ControlsBack", "DONE", UiButtonStyle.Primary, UiIcons.Check, new Vector2(280f, 84f), new Vector2(1f, 0f), new Vector2(-56f, 36f), 30f)
-            .onClick.AddListener(screen.Close);
+            .OnClick.AddListener(screen.Close);
         root.SetActive(false);
         return root;
     }

@@ -65,10 +65,10 @@ public static partial class MenuScene
         var screen = Screen(canvas, "ModeSelection", "SELECT MODE", UiIcons.Target);
         var selection = screen.GameObject.AddComponent<Shooter_ModeSelection>();
         var play = PlayButton(screen.Transform, "ModePlayButton");
-        play.onClick.AddListener(selection.okaymode);
+        play.OnClick.AddListener(selection.okaymode);
         selection.playbtnmode = play.GameObject;
         play.GameObject.SetActive(false);
-        BackButton(screen.Transform, "ModeBackButton").onClick.AddListener(selection.Back);
+        BackButton(screen.Transform, "ModeBackButton").OnClick.AddListener(selection.Back);
 
         (string Name, string Text, Sprite Icon)[] modes =
         [
@@ -80,7 +80,7 @@ public static partial class MenuScene
             var size = new Vector2(640f, 500f);
             var card = Card(screen.Transform, "Mode" + i.ToString(CultureInfo.InvariantCulture), new Vector2(i == 0 ? -350f : 350f, -20f), size,
                 SavedKeys.Mode, i, play.GameObject, out var body);
-            card.onClick.AddListener(selection.modeselect, i);
+            card.OnClick.AddListener(selection.modeselect, i);
             UiKit.Image(body, "Icon Glow", UiSprites.SoftDisc, UiStyle.Accent.WithAlpha(0.18f), Centre, new Vector2(0f, 120f), new Vector2(280f, 280f));
             UiKit.Image(body, "Icon", modes[i].Icon, UiStyle.TextBright, Centre, new Vector2(0f, 120f), new Vector2(150f, 150f));
             UiKit.Label(body, "Tag", i == 0 ? "SINGLE PLAYER" : "SQUAD VS SQUAD", UiStyle.Caption, TextAnchor.MiddleCenter, UiStyle.Accent, bold: true,
@@ -98,16 +98,16 @@ public static partial class MenuScene
         var screen = Screen(canvas, "EnvironmentSelection", "SELECT ENVIRONMENT", UiIcons.Mountain);
         var selection = screen.GameObject.AddComponent<Shooter_EnvSelection>();
         var play = PlayButton(screen.Transform, "EnvPlayButton");
-        play.onClick.AddListener(selection.okayenv);
+        play.OnClick.AddListener(selection.okayenv);
         selection.PlayBtn = play.GameObject;
-        BackButton(screen.Transform, "EnvBackButton").onClick.AddListener(selection.Back);
+        BackButton(screen.Transform, "EnvBackButton").OnClick.AddListener(selection.Back);
 
         for (int i = 0; i < 3; i++)
         {
             var size = new Vector2(560f, 500f);
             var card = Card(screen.Transform, "Env" + i.ToString(CultureInfo.InvariantCulture), new Vector2((i - 1) * 600f, -30f), size,
                 SavedKeys.Environment, i, null, out var body);
-            card.onClick.AddListener(selection.envselect, i);
+            card.OnClick.AddListener(selection.envselect, i);
             var picture = UiKit.Image(body, "Picture", EnvironmentArt.Picture(i), Color.White, new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(520f, 292f));
             picture.Rect!.Pivot = new Vector2(0.5f, 1f);
             UiKit.Image(picture.Transform, "Frame", UiSprites.Outline, new Color(0f, 0f, 0f, 0.5f), Centre, Vector2.Zero, new Vector2(520f, 292f), sliced: true).Rect!.Stretch();
@@ -131,10 +131,10 @@ public static partial class MenuScene
         screen.GameObject.AddComponent<EnvironmentCaption>().Label = caption;
         var selection = screen.GameObject.AddComponent<Shooter_LevelSelection>();
         var play = PlayButton(screen.Transform, "LevelPlayButton");
-        play.onClick.AddListener(selection.next);
+        play.OnClick.AddListener(selection.next);
         selection.Button = play.GameObject;
         play.GameObject.SetActive(false);
-        BackButton(screen.Transform, "LevelBackButton").onClick.AddListener(selection.Back_To_Env);
+        BackButton(screen.Transform, "LevelBackButton").OnClick.AddListener(selection.Back_To_Env);
 
         var levels = new GameObject[LevelCount];
         var locks = new GameObject[LevelCount];
@@ -156,7 +156,7 @@ public static partial class MenuScene
             int local = i % PerPage;
             var at = new Vector2((local % 5 - 2) * 262f, local < 5 ? 128f : -128f);
             levels[i] = LevelTile(pages[i / PerPage].Transform, i, at, play.GameObject, out locks[i], out hovers[i]);
-            levels[i].GetComponent<Button>()!.onClick.AddListener(selection.levelselect, i);
+            levels[i].GetComponent<Button>()!.OnClick.AddListener(selection.levelselect, i);
         }
         selection.levels = levels;
         selection.Lock = locks;
@@ -166,10 +166,10 @@ public static partial class MenuScene
 
         var right = UiKit.IconButton(screen.Transform, "RightArrow", UiIcons.ChevronRight, UiButtonStyle.Ghost, 110f, Centre, new Vector2(800f, PageY));
         var left = UiKit.IconButton(screen.Transform, "LeftArrow", UiIcons.ChevronLeft, UiButtonStyle.Ghost, 110f, Centre, new Vector2(-800f, PageY));
-        right.onClick.AddListener(selection.RightBtn);
-        right.onClick.AddListener(() => UiSounds.Play("PageSwipe"));
-        left.onClick.AddListener(selection.LeftBtn);
-        left.onClick.AddListener(() => UiSounds.Play("PageSwipe"));
+        right.OnClick.AddListener(selection.RightBtn);
+        right.OnClick.AddListener(() => UiSounds.Play("PageSwipe"));
+        left.OnClick.AddListener(selection.LeftBtn);
+        left.OnClick.AddListener(() => UiSounds.Play("PageSwipe"));
         left.GameObject.SetActive(false);
         selection.Right = right.GameObject;
         selection.Left = left.GameObject;

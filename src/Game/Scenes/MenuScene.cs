@@ -59,9 +59,9 @@ public static partial class MenuScene
         var controls = BuildControls();
         var settings = BuildSettings(controls);
 
-        profileButton.onClick.AddListener(() => { profile.SetActive(true); UiSounds.Play("ButtonClick"); });
-        profileChip.onClick.AddListener(() => { profile.SetActive(true); UiSounds.Play("ButtonClick"); });
-        settingsButton.onClick.AddListener(() => { settings.SetActive(true); UiSounds.Play("ButtonClick"); });
+        profileButton.OnClick.AddListener(() => { profile.SetActive(true); UiSounds.Play("ButtonClick"); });
+        profileChip.OnClick.AddListener(() => { profile.SetActive(true); UiSounds.Play("ButtonClick"); });
+        settingsButton.OnClick.AddListener(() => { settings.SetActive(true); UiSounds.Play("ButtonClick"); });
         UiSounds.Music("MenuMusic", "music.menu");
     }
 
@@ -88,16 +88,16 @@ public static partial class MenuScene
             anchor: LeftMiddle, position: new Vector2(200f, 204f), box: new Vector2(700f, 40f)).Rect!.Pivot = LeftMiddle;
 
         var play = MenuButton(root.Transform, "PlayButton", "PLAY", UiButtonStyle.Primary, UiIcons.Play, 80f, 120f, 52f);
-        play.onClick.AddListener(menu.Play);
+        play.OnClick.AddListener(menu.Play);
         var video = MenuButton(root.Transform, "WatchVideoButton", "WATCH VIDEO  +500", UiButtonStyle.Secondary, UiIcons.Video, -40f, 88f, 32f);
-        video.onClick.AddListener(menu.WatchVideoBtn);
+        video.OnClick.AddListener(menu.WatchVideoBtn);
         profile = MenuButton(root.Transform, "ProfileButton", "PROFILE", UiButtonStyle.Ghost, UiIcons.User, -142f, 84f, 30f);
         settings = MenuButton(root.Transform, "SettingsButton", "SETTINGS", UiButtonStyle.Ghost, UiIcons.Gear, -240f, 84f, 30f);
         var rate = MenuButton(root.Transform, "RateUsButton", "RATE US", UiButtonStyle.Ghost, UiIcons.Star, -338f, 84f, 30f);
-        rate.onClick.AddListener(() => { UiSounds.Play("ButtonClick"); menu.RateUs(); });
+        rate.OnClick.AddListener(() => { UiSounds.Play("ButtonClick"); menu.RateUs(); });
         var exit = MenuButton(root.Transform, "ExitButton", "EXIT", UiButtonStyle.Ghost, UiIcons.Power, -436f, 84f, 30f);
-        exit.onClick.AddListener(menu.Exit);
-        exit.onClick.AddListener(() => UiSounds.Play("ButtonOther"));
+        exit.OnClick.AddListener(menu.Exit);
+        exit.OnClick.AddListener(() => UiSounds.Play("ButtonOther"));
 
         UiKit.Label(root.Transform, "Version", "v" + Application.Version, UiStyle.Caption, TextAnchor.LowerRight, UiStyle.TextMuted,
             anchor: new Vector2(1f, 0f), position: new Vector2(-150f, 40f), box: new Vector2(260f, 30f));

@@ -50,7 +50,7 @@ public static class StartScene
     }
 
     static void Bind(GameObject root, string name, Action action) =>
-        root.GetComponentsInChildren<Button>(includeInactive: true).First(b => b.GameObject.Name == name).onClick.AddListener(action);
+        root.GetComponentsInChildren<Button>(includeInactive: true).First(b => b.GameObject.Name == name).OnClick.AddListener(action);
 
     static GameObject BuildSplash(Transform canvas, out Image filler, out Text percent, out UIRect logo, out Text tip)
     {

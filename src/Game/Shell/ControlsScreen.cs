@@ -56,7 +56,7 @@ public sealed class ControlsScreen : Component
             string name = groups[g].Key;
             var tab = UiKit.Button(Tabs.Transform, "Tab " + name, name.ToUpperInvariant(), UiButtonStyle.Ghost, null, new Vector2(tabWidth, 64f),
                 new Vector2(0.5f, 0.5f), new Vector2(left + g * (tabWidth + gap), 0f), 26f);
-            tab.onClick.AddListener(() => { ShowGroup(name); UiSounds.Play("ButtonClick"); });
+            tab.OnClick.AddListener(() => { ShowGroup(name); UiSounds.Play("ButtonClick"); });
             var page = UiKit.Fill(Content.Transform, "Page " + name);
             var list = groups[g].ToList();
             int columns = list.Count > RowsPerColumn ? 2 : 1;

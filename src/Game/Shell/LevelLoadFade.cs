@@ -44,9 +44,9 @@ public sealed class LevelLoadFade : Component, ILevelLoadFade
         float t = 0f;
         while (t < length)
         {
-            if (Time.timeSinceLevelLoad > FadeInHold)
+            if (Time.TimeSinceLevelLoad > FadeInHold)
             {
-                t += Time.deltaTime;
+                t += Time.DeltaTime;
                 SetOpacity(1f - t / length);
             }
             yield return null;
@@ -60,7 +60,7 @@ public sealed class LevelLoadFade : Component, ILevelLoadFade
         SetOpacity(0f);
         while (true)
         {
-            t += Time.deltaTime;
+            t += Time.DeltaTime;
             SetOpacity(t / length);
             if (t >= length) break;
             yield return null;

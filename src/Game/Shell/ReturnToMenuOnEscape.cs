@@ -19,7 +19,7 @@ public sealed class ReturnToMenuOnEscape : Component
             Destroy(this);
             return;
         }
-        Time.timeScale = 1f;
+        Time.TimeScale = 1f;
         var ads = GameObject.FindObjectOfType<MediationHandler>();
         if (ads.Alive()) ads!.hideSmallBanner();
         Input.EscapePressed += BackToMenu;

@@ -27,14 +27,14 @@ public sealed class SettingsPanel : Component
         if (Status is not null) Status.Value = GameSettings.FilePath is { } path ? "Saved to " + path : "";
         if (_wired) return;
         _wired = true;
-        Master?.onValueChanged.AddListener(v => Change(s => s.MasterVolume = v));
-        Music?.onValueChanged.AddListener(v => Change(s => s.MusicVolume = v));
-        Effects?.onValueChanged.AddListener(v => Change(s => s.EffectsVolume = v));
-        Sensitivity?.onValueChanged.AddListener(v => Change(s => s.MouseSensitivity = v));
-        FieldOfView?.onValueChanged.AddListener(v => Change(s => s.FieldOfView = v));
-        InvertLook?.onValueChanged.AddListener(v => Change(s => s.InvertLook = v));
-        OnScreenControls?.onValueChanged.AddListener(v => Change(s => s.OnScreenControls = v));
-        Fullscreen?.onValueChanged.AddListener(v =>
+        Master?.OnValueChanged.AddListener(v => Change(s => s.MasterVolume = v));
+        Music?.OnValueChanged.AddListener(v => Change(s => s.MusicVolume = v));
+        Effects?.OnValueChanged.AddListener(v => Change(s => s.EffectsVolume = v));
+        Sensitivity?.OnValueChanged.AddListener(v => Change(s => s.MouseSensitivity = v));
+        FieldOfView?.OnValueChanged.AddListener(v => Change(s => s.FieldOfView = v));
+        InvertLook?.OnValueChanged.AddListener(v => Change(s => s.InvertLook = v));
+        OnScreenControls?.OnValueChanged.AddListener(v => Change(s => s.OnScreenControls = v));
+        Fullscreen?.OnValueChanged.AddListener(v =>
         {
             Change(s => s.Fullscreen = v);
             Screen.FullScreen = v;

@@ -41,7 +41,7 @@ public sealed class Shooter_Menu : Component
 
     protected override void Start()
     {
-        Time.timeScale = 1f;
+        Time.TimeScale = 1f;
         mediationHandler!.ShowSmallBanner(AdPosition.TopLeft);
     }
 

@@ -36,7 +36,7 @@ public sealed class SplashAnimation : Component
 
     protected override void Update()
     {
-        _t += Time.deltaTime;
+        _t += Time.DeltaTime;
         if (Filler is not null) Filler.FillAmount = Mathf.Clamp01(_t / MathF.Max(Duration, 1e-3f));
         float settle = Mathf.Clamp01(_t / 0.9f);
         float ease = 1f - MathF.Pow(1f - settle, 3f);

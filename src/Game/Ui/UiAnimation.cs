@@ -68,7 +68,7 @@ public sealed class UiAnimation : Component
     protected override void Update()
     {
         if (_playing is null) return;
-        _t += Time.unscaledDeltaTime;
+        _t += Time.UnscaledDeltaTime;
         Apply(Math.Clamp(_t / _playing.Duration, 0f, 1f));
     }
 

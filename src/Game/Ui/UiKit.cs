@@ -242,7 +242,7 @@ public static class UiKit
         fill.Color = UiStyle.Accent;
         slider.HandleRect!.SizeDelta = new Vector2(38f, 20f);
         slider.Colors = UiStyle.ButtonColors;
-        slider.onValueChanged.AddListener(v => shown.Value = format(v));
+        slider.OnValueChanged.AddListener(v => shown.Value = format(v));
         return slider;
     }
 

@@ -27,7 +27,7 @@ public sealed class UiPulse : Component
 
     protected override void Update()
     {
-        _t += Time.unscaledDeltaTime;
+        _t += Time.UnscaledDeltaTime;
         float w = 0.5f - 0.5f * MathF.Cos(_t / MathF.Max(Period, 0.01f) * MathF.Tau);
         if (_graphic is not null) _graphic.Color = _graphic.Color.WithAlpha(_baseAlpha * Mathf.Lerp(MinAlpha, MaxAlpha, w));
         if (_rect is not null && ScaleAmount != 0f) _rect.Scale = new System.Numerics.Vector2(1f + ScaleAmount * w);

@@ -13,6 +13,6 @@ public sealed class UiSpin : Component
 
     protected override void Update()
     {
-        if (_rect is not null) _rect.Rotation = (_rect.Rotation + DegreesPerSecond * Time.unscaledDeltaTime) % 360f;
+        if (_rect is not null) _rect.Rotation = (_rect.Rotation + DegreesPerSecond * Time.UnscaledDeltaTime) % 360f;
     }
 }

@@ -23,7 +23,7 @@ public sealed class UiSwitchKnob : Component
     {
         if (_toggle is null || Knob is null) return;
         float want = _toggle.IsOn ? 1f : 0f;
-        _at = _at < 0f ? want : Mathf.MoveTowards(_at, want, Time.unscaledDeltaTime / MathF.Max(Duration, 1e-3f));
+        _at = _at < 0f ? want : Mathf.MoveTowards(_at, want, Time.UnscaledDeltaTime / MathF.Max(Duration, 1e-3f));
         var parent = Knob.Transform.Parent?.GameObject.GetComponent<UIRect>();
         float width = parent?.SizeDelta.X ?? 112f;
         Knob.AnchorMin = Knob.AnchorMax = new Vector2(0f, 0.5f);

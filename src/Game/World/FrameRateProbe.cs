@@ -17,7 +17,7 @@ public sealed class FrameRateProbe : Component
     protected override void Update()
     {
         if (++_seen <= WarmUp) return;
-        _seconds += Time.unscaledDeltaTime;
+        _seconds += Time.UnscaledDeltaTime;
         if (++_frames < Window) return;
         float fps = _seconds > 0f ? _frames / _seconds : 0f;
         Debug.Log(string.Create(System.Globalization.CultureInfo.InvariantCulture,

@@ -50,7 +50,7 @@ public sealed class FreeFlyCamera : Component
         var move = Transform.Forward * z + Transform.Right * x + Vector3.UnitY * y;
         if (move == Vector3.Zero) return;
         float speed = Speed * (Input.GetButton(GameControls.Sprint) ? SprintFactor : 1f);
-        Transform.Position += Vec3.Normalize(move) * speed * Time.unscaledDeltaTime;
+        Transform.Position += Vec3.Normalize(move) * speed * Time.UnscaledDeltaTime;
     }
 
     static float Axis(string positive, string negative) =>

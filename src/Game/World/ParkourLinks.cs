@@ -33,11 +33,11 @@ public static class ParkourLinks
         // and only downward where one landing is too high to jump up to.
         bool oneWay = anchor.Kind == ParkourKind.Leap && MathF.Abs(far.Position.Y - near.Position.Y) > MaxLeapRise;
         bool startHigh = near.Position.Y >= far.Position.Y;
-        link.startTransform = oneWay && !startHigh ? far : near;
-        link.endTransform = oneWay && !startHigh ? near : far;
-        link.biDirectional = !oneWay;
-        link.autoTraverse = false;
-        link.activated = true;
+        link.StartTransform = oneWay && !startHigh ? far : near;
+        link.EndTransform = oneWay && !startHigh ? near : far;
+        link.BiDirectional = !oneWay;
+        link.AutoTraverse = false;
+        link.Activated = true;
         return link;
     }
 }

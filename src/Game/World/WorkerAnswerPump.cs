@@ -23,7 +23,7 @@ public sealed class WorkerAnswerPump : IFrameSystem
 
     public void OnFrame(FramePhase phase)
     {
-        double elapsed = Time.unscaledDeltaTime;
+        double elapsed = Time.UnscaledDeltaTime;
         for (int i = 0; i < _services.Count; i++) _services[i].DeliverAnswers(elapsed);
     }
 }

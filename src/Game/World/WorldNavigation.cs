@@ -20,9 +20,9 @@ public static class WorldNavigation
     /// <summary>Sets the bake up for the environments and gives their ladders, parkour anchors and deep water what navigation needs.</summary>
     public static void Prepare(params GameObject[] roots)
     {
-        var settings = NavMesh.buildSettings;
-        settings.walkableLayers = WorldLinter.GroundMask;
-        settings.bakeBounds = new Bounds(Vector3.Zero, new Vector3(2f * PlayHalfExtent, 1000f, 2f * PlayHalfExtent));
+        var settings = NavMesh.BuildSettings;
+        settings.WalkableLayers = WorldLinter.GroundMask;
+        settings.BakeBounds = new Bounds(Vector3.Zero, new Vector3(2f * PlayHalfExtent, 1000f, 2f * PlayHalfExtent));
         ParkourLinks.Connect(roots);
         // The debug overlay (F3) comes with every scene that navigates.
         if (GameObject.FindObjectOfType<NavMeshOverlay>() is null) new GameObject("Navigation Overlay").AddComponent<NavMeshOverlay>();
@@ -37,10 +37,10 @@ public static class WorldNavigation
     static void LadderLink(LadderVolume ladder)
     {
         var link = ladder.GameObject.GetComponent<OffMeshLink>() ?? ladder.GameObject.AddComponent<OffMeshLink>();
-        link.startTransform = Point(ladder.Transform, "Ladder Foot", ladder.Bottom);
-        link.endTransform = Point(ladder.Transform, "Ladder Top", ladder.Top);
-        link.biDirectional = true;
-        link.autoTraverse = true;
+        link.StartTransform = Point(ladder.Transform, "Ladder Foot", ladder.Bottom);
+        link.EndTransform = Point(ladder.Transform, "Ladder Top", ladder.Top);
+        link.BiDirectional = true;
+        link.AutoTraverse = true;
     }
 
     static Transform Point(Transform parent, string name, Vector3 world)
@@ -63,7 +63,7 @@ public static class WorldNavigation
         if (water.GameObject.GetComponent<BoxCollider>() is not { } box || water.Depth <= MaxWadeDepth) return;
         var cut = water.GameObject.GetComponent<NavMeshModifierVolume>() ?? water.GameObject.AddComponent<NavMeshModifierVolume>();
         float top = box.Center.Y + box.Size.Y * 0.5f - MaxWadeDepth, bottom = box.Center.Y - box.Size.Y * 0.5f - 0.5f;
-        cut.center = new Vector3(box.Center.X, (top + bottom) * 0.5f, box.Center.Z);
-        cut.size = new Vector3(box.Size.X, top - bottom, box.Size.Z);
+        cut.Center = new Vector3(box.Center.X, (top + bottom) * 0.5f, box.Center.Z);
+        cut.Size = new Vector3(box.Size.X, top - bottom, box.Size.Z);
     }
 }

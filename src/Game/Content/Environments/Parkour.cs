@@ -21,9 +21,9 @@ public static class Parkour
         link.Kind = kind;
         link.End = end.Transform;
         var nav = go.AddComponent<OffMeshLink>();
-        nav.startTransform = go.Transform;
-        nav.endTransform = end.Transform;
-        nav.biDirectional = true;
+        nav.StartTransform = go.Transform;
+        nav.EndTransform = end.Transform;
+        nav.BiDirectional = true;
         return go;
     }
 }
