@@ -81,7 +81,7 @@ namespace Commando
 
             if (options.Scene is not null && host.FindScene(options.Scene) is null)
             {
-                Console.Error.WriteLine($"No scene \"{options.Scene}\". Scenes: {string.Join(", ", SceneNames(host))}");
+                Console.Error.WriteLine($"No scene \"{Common.BadInput.Clip(options.Scene)}\". Scenes: {string.Join(", ", SceneNames(host))}");
                 return 2;
             }
 
