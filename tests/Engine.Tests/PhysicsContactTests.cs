@@ -45,16 +45,7 @@ public class PhysicsContactTests
     {
         using var t = new TestHost();
         Phys.Floor(mesh);
-        var go = new GameObject("capsule");
-        go.Transform.Position = new Vector3(5, 1f, 0); // clear of the two triangles' shared edge
-        var cap = go.AddComponent<CapsuleCollider>();
-        cap.Radius = 0.4f;
-        cap.Height = 1.8f;
-        var rb = go.AddComponent<Rigidbody>();
-        rb.FreezeRotation = true;
-        cap.Material.DynamicFriction = 0f;
-        cap.Material.FrictionCombine = PhysicMaterialCombine.Minimum;
-        var probe = go.AddComponent<ContactPoints>();
+        var (rb, probe) = FrictionlessCapsule(new Vector3(5, 1f, 0)); // clear of the two triangles' shared edge
         t.Steps(30); // dropped a little, it settles as any body does
         Assert.Equal(1, probe.Enters);
 
@@ -68,6 +59,54 @@ public class PhysicsContactTests
         Assert.InRange(probe.HighestPoint, -0.02f, 0.005f);
         Assert.True(probe.SmallestNormalY > 0.99f);
         Assert.Equal(5f + speed, rb.Position.X, 0.05f);
+    }
+
+    // Where contacts were lost: placed exactly touching, the body rests at depth zero, where the overlap test fails at some
+    // spots once it slides (x = -2.4 on the box floor); fast across the floor's shared edge (x = z), the edge's contact
+    // leaned toward it and threw the body up.
+    [Theory]
+    [InlineData(false, -4f, 0.9f, 0f, 2f)]
+    [InlineData(false, -4f, 0.9f, 0f, 9f)]
+    [InlineData(true, -3f, 0.9f, -0.9f, 9f)]
+    [InlineData(true, -1f, 1f, -0.3f, 9f)]
+    [InlineData(true, -2f, 1f, -0.6f, 9f)]
+    public void A_body_sliding_where_contacts_were_lost_keeps_touching_the_floor(bool mesh, float x, float y, float z, float speed)
+    {
+        using var t = new TestHost();
+        Phys.Floor(mesh);
+        var (rb, probe) = FrictionlessCapsule(new Vector3(x, y, z));
+        t.Steps(30);
+        float rest = rb.Position.Y;
+
+        rb.Velocity = new Vector3(speed, 0, 0);
+        probe.Reset();
+        float lowest = rest, highest = rest;
+        for (int i = 0; i < 50; i++)
+        {
+            t.Steps(1);
+            lowest = MathF.Min(lowest, rb.Position.Y);
+            highest = MathF.Max(highest, rb.Position.Y);
+        }
+        Assert.Equal(0, probe.Enters + probe.Exits);
+        Assert.Equal(50, probe.StepsWithPoints);
+        Assert.InRange(highest - rest, 0f, 0.005f);
+        Assert.InRange(rest - lowest, 0f, 0.002f);
+        Assert.True(probe.SmallestNormalY > 0.99f, $"normal y {probe.SmallestNormalY}");
+        Assert.Equal(x + speed, rb.Position.X, 0.05f);
+    }
+
+    static (Rigidbody Body, ContactPoints Probe) FrictionlessCapsule(Vector3 position)
+    {
+        var go = new GameObject("capsule");
+        go.Transform.Position = position;
+        var cap = go.AddComponent<CapsuleCollider>();
+        cap.Radius = 0.4f;
+        cap.Height = 1.8f;
+        var rb = go.AddComponent<Rigidbody>();
+        rb.FreezeRotation = true;
+        cap.Material.DynamicFriction = 0f;
+        cap.Material.FrictionCombine = PhysicMaterialCombine.Minimum;
+        return (rb, go.AddComponent<ContactPoints>());
     }
 
     sealed class ContactPoints : Component

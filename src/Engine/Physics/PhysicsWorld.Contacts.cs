@@ -87,6 +87,54 @@ internal sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>How far apart (metres) two surfaces whose contacts just broke may be and still be held for the next step.</summary>
+    internal const float KeepReach = 0.001f;
+
+    /// <summary>After a step: a sliding body's contacts drift off their anchors and break, and the next step finds them anew
+    /// with the library's overlap test. For a body resting just touching (depth zero, which the solver holds as it is) that
+    /// test says no at some spots, and the body drops for a step, leaves and re-enters. Pairs whose contacts all broke are
+    /// measured here, and one still touching gets its contact for the next step.</summary>
+    void KeepSlidingContacts()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i].J!;
+            if (!body.IsActive || body.MotionType != MotionType.Dynamic) continue;
+            foreach (var arbiter in body.Contacts)
+            {
+                ref var cd = ref arbiter.Handle.Data;
+                if ((cd.UsageMask & 0xFu) != 0 || (cd.UsageMask & 0xF0u) == 0) continue; // still holding, or not solved
+                var b1 = arbiter.Body1;
+                var b2 = arbiter.Body2;
+                var s1 = ShapeOf(b1, cd.Key);
+                var s2 = ShapeOf(b2, cd.Key);
+                if (s1 is null || s2 is null) continue;
+                if (!NarrowPhase.Collision(s1, s2, b1.Orientation, b2.Orientation, b1.Position, b2.Position,
+                        out var p1, out var p2, out var n, out float depth)) continue;
+                if (depth < -KeepReach) continue;
+                if (!Skin.Filter(s1, s2, ref p1, ref p2, ref n, ref depth)) continue;
+                J.RegisterContact(arbiter, p1, p2, n);
+            }
+        }
+    }
+
+    /// <summary>The body's shape that takes part in an arbiter. A mesh's triangles get consecutive ids, so the id usually
+    /// points straight at its shape.</summary>
+    static RigidBodyShape? ShapeOf(RigidBody body, ArbiterKey key)
+    {
+        var shapes = body.Shapes;
+        if (shapes.Count == 0) return null;
+        ulong first = shapes[0].ShapeId;
+        foreach (var id in (ReadOnlySpan<ulong>)[key.Key1, key.Key2])
+        {
+            ulong k = id - first;
+            if (k < (ulong)shapes.Count && shapes[(int)k].ShapeId == id) return shapes[(int)k];
+        }
+        for (int i = 0; i < shapes.Count; i++)
+            if (shapes[i].ShapeId == key.Key1 || shapes[i].ShapeId == key.Key2) return shapes[i];
+        return null;
+    }
+
     /// <summary>Combines the two colliders' materials onto every contact of the body. Materials can change while bodies
     /// touch (the player switches friction as it starts and stops), and the library makes new contacts with its own
     /// defaults: ours go onto every contact before each solve.</summary>

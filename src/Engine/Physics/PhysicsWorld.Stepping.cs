@@ -25,6 +25,7 @@ internal sealed partial class PhysicsWorld
         Contacts.BeginStep();
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].Supported = false;
         CollectContacts();
+        KeepSlidingContacts();
         CollectTriggers();
         Contacts.Deliver();
     }

@@ -26,6 +26,7 @@ internal sealed partial class PhysicsWorld : IFixedStepSimulation, IFrameSystem,
     internal readonly CollisionFilter Filter = new();
     internal readonly PhysicsQueries Queries;
     internal readonly ContactTracker Contacts = new();
+    internal readonly ContactSkin Skin = new();
     internal bool QueriesHitTriggers;
 
     readonly List<Collider> _statics = new();
@@ -45,7 +46,7 @@ internal sealed partial class PhysicsWorld : IFixedStepSimulation, IFrameSystem,
         J = new World
         {
             BroadPhaseFilter = Filter,
-            NarrowPhaseFilter = new ContactSkin(),
+            NarrowPhaseFilter = Skin,
             // Gravity is integrated here (see BeforeSubStep): the library's reaches a new body only from its second step.
             Gravity = JVector.Zero,
         };
