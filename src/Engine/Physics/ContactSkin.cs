@@ -33,12 +33,12 @@ internal sealed class ContactSkin : INarrowPhaseFilter
     /// <param name="side">+1 when the triangle is shape A (the normal points away from it), -1 when it is shape B.</param>
     static void OnInternalEdge(TriangleShape tri, ref JVector pointOnTri, in JVector pointOther, ref JVector normal, ref float penetration, float side)
     {
-        tri.GetWorldVertices(out var a, out var b, out var c);
-        var face = JVector.Normalize(JVector.Cross(b - a, c - a));
+        ref readonly var t = ref tri.Mesh.Indices[tri.Index];
+        var face = JVector.Transform(t.Normal, tri.RigidBody.Orientation);
         float along = JVector.Dot(face, normal);
         if (along < 0f) { face = -face; along = -along; }
-        if (along > 0.99999f) return; // already the face's normal
-        var t = tri.Mesh.Indices[tri.Index];
+        if (along > 0.99999f) return; // already the face's normal (nearly every contact)
+        tri.GetWorldVertices(out var a, out var b, out var c);
         if (!SharesFlatEdge(tri.Mesh, t, t.IndexA, t.IndexB, a, b, pointOnTri)
             && !SharesFlatEdge(tri.Mesh, t, t.IndexB, t.IndexC, b, c, pointOnTri)
             && !SharesFlatEdge(tri.Mesh, t, t.IndexC, t.IndexA, c, a, pointOnTri)) return;
