@@ -70,6 +70,7 @@ public class PhysicsContactTests
     [InlineData(true, -3f, 0.9f, -0.9f, 9f)]
     [InlineData(true, -1f, 1f, -0.3f, 9f)]
     [InlineData(true, -2f, 1f, -0.6f, 9f)]
+    [InlineData(true, -0.25f, 1f, -0.075f, 9f)] // settled right beside the edge
     public void A_body_sliding_where_contacts_were_lost_keeps_touching_the_floor(bool mesh, float x, float y, float z, float speed)
     {
         using var t = new TestHost();

@@ -20,8 +20,8 @@ internal sealed class ContactSkin : INarrowPhaseFilter
 
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
-        if (shapeA is TriangleShape ta) OnInternalEdge(ta, ref pointA, pointB, ref normal, ref penetration, 1f);
-        else if (shapeB is TriangleShape tb) OnInternalEdge(tb, ref pointB, pointA, ref normal, ref penetration, -1f);
+        if (shapeA is TriangleShape ta) OnInternalEdge(ta, shapeB, ref pointA, ref pointB, ref normal, ref penetration, 1f);
+        else if (shapeB is TriangleShape tb) OnInternalEdge(tb, shapeA, ref pointB, ref pointA, ref normal, ref penetration, -1f);
         pointB -= normal * Skin;
         penetration += Skin;
         return true;
@@ -31,7 +31,7 @@ internal sealed class ContactSkin : INarrowPhaseFilter
     /// there leans toward the edge: sliding fast, the body is thrown up off the floor. Such a contact takes the face's
     /// normal and the depth along it, as it would a little inside either triangle.</summary>
     /// <param name="side">+1 when the triangle is shape A (the normal points away from it), -1 when it is shape B.</param>
-    static void OnInternalEdge(TriangleShape tri, ref JVector pointOnTri, in JVector pointOther, ref JVector normal, ref float penetration, float side)
+    static void OnInternalEdge(TriangleShape tri, RigidBodyShape other, ref JVector pointOnTri, ref JVector pointOther, ref JVector normal, ref float penetration, float side)
     {
         ref readonly var t = ref tri.Mesh.Indices[tri.Index];
         var face = JVector.Transform(t.Normal, tri.RigidBody.Orientation);
@@ -42,10 +42,20 @@ internal sealed class ContactSkin : INarrowPhaseFilter
         if (!SharesFlatEdge(tri.Mesh, t, t.IndexA, t.IndexB, a, b, pointOnTri)
             && !SharesFlatEdge(tri.Mesh, t, t.IndexB, t.IndexC, b, c, pointOnTri)
             && !SharesFlatEdge(tri.Mesh, t, t.IndexC, t.IndexA, c, a, pointOnTri)) return;
-        // Depth of the other shape's point below the face, along the face's normal (oriented as the contact's).
+        // The other shape's deepest point into the face and its depth, along the face's normal (oriented as the contact's).
+        pointOther = Support(other, face * -side);
         penetration = side * JVector.Dot(pointOnTri - pointOther, face);
         pointOnTri = pointOther + face * (side * penetration);
         normal = face;
+    }
+
+    /// <summary>The shape's furthest point along a world direction, in world space.</summary>
+    static JVector Support(RigidBodyShape shape, in JVector direction)
+    {
+        var body = shape.RigidBody;
+        var q = body.Orientation;
+        shape.SupportMap(JVector.ConjugatedTransform(direction, q), out var local);
+        return JVector.Transform(local, q) + body.Position;
     }
 
     static bool SharesFlatEdge(TriangleMesh mesh, in TriangleMesh.Triangle t, int i0, int i1, in JVector p0, in JVector p1, in JVector point)
