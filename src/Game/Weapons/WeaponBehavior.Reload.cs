@@ -31,6 +31,10 @@ public sealed partial class WeaponBehavior
         return true;
     }
 
+    // The next shell is due: fire may take over here. The step resumes in the very frame it is due, after this check,
+    // so the due moment itself counts, or frames that land exactly on it would never let fire through.
+    bool AtShellStepBoundary => Now >= reloadEndTime + reloadTime;
+
     void StartReload() => reloadRoutine = StartCoroutine(Reload());
 
     void StopReload()
@@ -66,7 +70,7 @@ public sealed partial class WeaponBehavior
         if (Reloading)
         {
             bool sprinting = walker.sprintActive && !walker.sprintReload && walker.moving && !fireHeld && !walker.cancelSprint;
-            bool firing = fireHeld && IsShellByShell && bulletsReloaded >= 2 * bulletsToReload && Now > reloadEndTime + reloadTime;
+            bool firing = fireHeld && IsShellByShell && bulletsReloaded >= 2 * bulletsToReload && AtShellStepBoundary;
             if (sprinting || firing || walker.hideWeapon) CancelReload();
             return;
         }

@@ -84,7 +84,7 @@ public sealed partial class WeaponBehavior
         if (!strike && !(!doReload && ammo >= 1) && Reloading)
         {
             if (!IsShellByShell) return Refusal.Held;
-            if (!(bulletsLeft >= 2 * bulletsToReload && Now > reloadEndTime + reloadTime)) return Refusal.Held;
+            if (!(bulletsLeft >= 2 * bulletsToReload && AtShellStepBoundary)) return Refusal.Held;
         }
         if (!doReleaseFire && !strike && (!canShoot || PlayerWeaponsComponent!.switching)) return Refusal.Held;
         if (Now <= recoveryTime + recoveryTimeAmt && !(ThirdPerson || doReleaseFire || strike)) return Refusal.Held;
