@@ -10,20 +10,20 @@ namespace Game.Tests;
 /// <summary>The armed player on the flat yard, with targets the test places; frames at a chosen rate.</summary>
 public sealed class WeaponFixture : IDisposable
 {
-    /// <summary>With <paramref name="autoFire"/> off the scene carries the HUD's auto-fire toggle switched off.</summary>
+    /// <summary>The scene carries the HUD's auto-fire toggle, on or off.</summary>
     public WeaponFixture(Action? buildMore = null, Action<GameObject>? beforeStart = null, bool autoFire = false)
     {
         Yard = new PlayerFixture(() =>
         {
-            if (!autoFire) AutoFireToggle = new GameObject(WeaponBehavior.AutoFireToggleName).AddComponent<Toggle>();
-            if (AutoFireToggle is not null) AutoFireToggle.IsOn = false;
+            AutoFireToggle = new GameObject(WeaponBehavior.AutoFireToggleName).AddComponent<Toggle>();
+            AutoFireToggle.IsOn = autoFire;
             buildMore?.Invoke();
         }, beforeStart: beforeStart, armed: true);
         Inventory = PlayerWeapons.ins!;
     }
 
     public PlayerFixture Yard { get; }
-    public Toggle? AutoFireToggle { get; private set; }
+    public Toggle AutoFireToggle { get; private set; } = null!;
     public PlayerWeapons Inventory { get; }
     public FPSPlayer Player => Yard.Player;
 
