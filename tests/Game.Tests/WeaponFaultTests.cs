@@ -14,7 +14,7 @@ public class WeaponFaultTests
     public void Auto_fire_shoots_at_a_hit_box_under_the_crosshair_only_when_on(bool on)
     {
         TacticalAI.HealthScript? target = null;
-        using var f = new WeaponFixture(buildMore: () => target = WeaponFixture.Target(10f), autoFire: true);
+        using var f = new WeaponFixture(buildMore: () => target = WeaponFixture.Target(10f));
         f.Settle();
         f.AutoFireToggle.IsOn = on;
         f.Frames(1);
