@@ -156,7 +156,7 @@ public static class Arsenal
                 Gun(w, damage: 22, rate: 0.085f, clip: 100, reserve: 300, reload: 3.5f, spread: 0.035f, kick: 6f);
                 w.useRecoilIncrease = w.useViewClimb = true;
                 w.readyTime = 1f;
-                Sounds(w, "gun.rifle", "reload.rifle");
+                Sounds(w, "gun.lmg", "reload.rifle");
                 break;
             case WeaponKind.Knife:
                 w.meleeSwingDelay = 0.2f;
@@ -253,7 +253,7 @@ public static class Arsenal
         var rb = go.AddComponent<Rigidbody>();
         rb.Mass = 2f;
         rb.Interpolation = RigidbodyInterpolation.Interpolate;
-        go.AddComponent<MeshRenderer>().Set(WeaponModels.For(kind), new Material(Color.White, kind + " pickup"));
+        go.AddComponent<MeshRenderer>().Set(WeaponModels.For(kind, withHands: false), new Material(Color.White, kind + " pickup"));
         return go;
     });
 }

@@ -15,16 +15,16 @@ public static class WeaponModels
     static readonly Color Silver = new(0.75f, 0.77f, 0.8f), Green = new(0.25f, 0.35f, 0.2f), Grey = new(0.5f, 0.52f, 0.5f);
     static readonly Color Tan = new(0.62f, 0.53f, 0.36f), String = new(0.9f, 0.88f, 0.8f), Brass = new(0.78f, 0.62f, 0.25f);
 
-    static readonly Dictionary<WeaponKind, Mesh> Built = new();
+    static readonly Dictionary<(WeaponKind, bool), Mesh> Built = new();
 
-    /// <summary>The merged model of a kind (cached: every player of a run shares it).</summary>
-    public static Mesh For(WeaponKind kind)
+    /// <summary>The merged model of a kind, in the player's hands or alone (a pickup); cached, every player of a run shares it.</summary>
+    public static Mesh For(WeaponKind kind, bool withHands = true)
     {
-        if (!Built.TryGetValue(kind, out var mesh)) Built[kind] = mesh = Build(kind);
+        if (!Built.TryGetValue((kind, withHands), out var mesh)) Built[(kind, withHands)] = mesh = Build(kind, withHands);
         return mesh;
     }
 
-    static Mesh Build(WeaponKind kind)
+    static Mesh Build(WeaponKind kind, bool withHands)
     {
         var parts = new List<MeshPart>();
         void Box(Vector3 size, Vector3 at, Color c, float pitch = 0f, float roll = 0f) =>
@@ -32,8 +32,8 @@ public static class WeaponModels
         void Tube(float radius, float length, Vector3 at, Color c) =>
             parts.Add(new MeshPart(MeshBuilder.Cylinder(radius, length, 8, c), Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(at)));
         void Ball(float radius, Vector3 at, Color c) => parts.Add(new MeshPart(MeshBuilder.Sphere(radius, 8, 6, c), Matrix4x4.CreateTranslation(at)));
-        void RightHand(Vector3 at) { Box(new(0.055f, 0.07f, 0.09f), at, Skin); Box(new(0.08f, 0.08f, 0.22f), at + new Vector3(0.01f, -0.02f, -0.15f), Sleeve); }
-        void LeftHand(Vector3 at) { Box(new(0.06f, 0.06f, 0.08f), at, Skin); Box(new(0.08f, 0.08f, 0.24f), at + new Vector3(-0.05f, -0.03f, -0.16f), Sleeve, 0f, 10f); }
+        void RightHand(Vector3 at) { if (!withHands) return; Box(new(0.055f, 0.07f, 0.09f), at, Skin); Box(new(0.08f, 0.08f, 0.22f), at + new Vector3(0.01f, -0.02f, -0.15f), Sleeve); }
+        void LeftHand(Vector3 at) { if (!withHands) return; Box(new(0.06f, 0.06f, 0.08f), at, Skin); Box(new(0.08f, 0.08f, 0.24f), at + new Vector3(-0.05f, -0.03f, -0.16f), Sleeve, 0f, 10f); }
 
         switch (kind)
         {
