@@ -7,7 +7,7 @@ namespace Game.Tests;
 
 public class WeaponScenarioTests
 {
-    static string ScriptPath
+    internal static string ScriptPath
     {
         get
         {
