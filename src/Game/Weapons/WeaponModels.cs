@@ -4,8 +4,8 @@ using Engine;
 namespace Game.Weapons;
 
 /// <summary>
-/// The first-person models: hands and weapon in flat low-poly shapes with per-face tints, barrel along +Z, built once
-/// per kind. Each silhouette is its own: a slide and grip, a curved magazine and stock, a drum of shells under a long
+/// The first-person models: hands and weapon in flat low-poly shapes with per-face tints, barrel along +Z.
+/// Each silhouette is its own: a slide and grip, a curved magazine and stock, a drum of shells under a long
 /// barrel, a scope, a bipod, a blade, a bow's limbs, a round or a canister grenade.
 /// </summary>
 public static class WeaponModels
@@ -15,16 +15,8 @@ public static class WeaponModels
     static readonly Color Silver = new(0.75f, 0.77f, 0.8f), Green = new(0.25f, 0.35f, 0.2f), Grey = new(0.5f, 0.52f, 0.5f);
     static readonly Color Tan = new(0.62f, 0.53f, 0.36f), String = new(0.9f, 0.88f, 0.8f), Brass = new(0.78f, 0.62f, 0.25f);
 
-    static readonly Dictionary<(WeaponKind, bool), Mesh> Built = new();
-
-    /// <summary>The merged model of a kind, in the player's hands or alone (a pickup); cached, every player of a run shares it.</summary>
+    /// <summary>A new merged model of a kind, in the player's hands or alone (a pickup); built per object, as meshes belong to the run that draws them.</summary>
     public static Mesh For(WeaponKind kind, bool withHands = true)
-    {
-        if (!Built.TryGetValue((kind, withHands), out var mesh)) Built[(kind, withHands)] = mesh = Build(kind, withHands);
-        return mesh;
-    }
-
-    static Mesh Build(WeaponKind kind, bool withHands)
     {
         var parts = new List<MeshPart>();
         void Box(Vector3 size, Vector3 at, Color c, float pitch = 0f, float roll = 0f) =>
