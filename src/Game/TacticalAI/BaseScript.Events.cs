@@ -9,6 +9,9 @@ public sealed partial class BaseScript
 {
     readonly CachedWait _meleeWait = new(), _dodgePauseWait = new();
 
+    // A noise is acted on a tenth of a second after it is heard.
+    static readonly WaitForSeconds HearingDelay = new(0.1f);
+
     // ---- targets and engagement ----
 
     public void SetMyTarget(Transform? currentEnemyTransform, Transform? losTargetTransform)
@@ -134,7 +137,7 @@ public sealed partial class BaseScript
     /// <summary>Started by name from the agent's target: goes to look where the noise came from.</summary>
     public IEnumerator HearSound(Vector3 s)
     {
-        yield return new WaitForSeconds(0.1f);
+        yield return HearingDelay;
         lastHeardNoisePos = s;
         if (canOverrideBehaviour) SetOverrideBehaviour(GetNewBehaviour(AIBehaviour.InvestigateSound), false);
     }

@@ -12,6 +12,7 @@ public sealed class Dodge : CustomAIBehaviour
     public bool dodgeRight;
 
     bool _restored;
+    readonly CachedWait _dodgeWait = new();
 
     public override void Initiate()
     {
@@ -57,7 +58,7 @@ public sealed class Dodge : CustomAIBehaviour
         if (navI is not null && navI.HasPath() && !navI.HaveOffMeshLinkInPath())
         {
             animationScript?.PlayDodgingAnimation(dodgeRight);
-            yield return new WaitForSeconds(brain.dodgingTime);
+            yield return _dodgeWait.For(brain.dodgingTime);
         }
         KillBehaviour();
     }
