@@ -81,7 +81,7 @@ namespace Commando
 
             if (options.Scene is not null && host.FindScene(options.Scene) is null)
             {
-                Console.Error.WriteLine($"No scene \"{options.Scene}\". Scenes: {string.Join(", ", SceneNames(host))}");
+                Console.Error.WriteLine($"No scene \"{Common.BadInput.Clip(options.Scene)}\". Scenes: {string.Join(", ", SceneNames(host))}");
                 return 2;
             }
 
@@ -101,6 +101,8 @@ namespace Commando
                     var outcome = new ScenarioRunner(host, loop, output, Game.Analytics.AnalyticsRecord.HasEvent).Run(script);
                     status = outcome == ScenarioOutcome.Failed ? 1 : 0;
                     if (outcome == ScenarioOutcome.Completed) output.WriteLine($"Scenario completed: {script.Count} steps, {loop.FramesRun} frames.");
+                    else if (outcome == ScenarioOutcome.Stopped)
+                        output.WriteLine($"Scenario stopped after {loop.FramesRun} frames: {(loop.GameQuit ? "the game quit" : "the run ended")}.");
                 }
                 else loop.RunUntilFinished();
 

@@ -11,7 +11,8 @@ public static class AtomicFile
     public static void WriteAllText(string path, string contents)
     {
         string full = Path.GetFullPath(path);
-        string temp = Path.Combine(Path.GetDirectoryName(full)!, $".{Path.GetFileName(full)}.{Environment.ProcessId}.tmp");
+        // One fixed name per file: a save cut short by a kill leaves a temporary file that the next save simply overwrites.
+        string temp = Path.Combine(Path.GetDirectoryName(full)!, $".{Path.GetFileName(full)}.tmp");
         try
         {
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))

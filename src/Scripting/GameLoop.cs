@@ -11,7 +11,10 @@ public sealed class GameLoop(EngineHost host, IDisplay? display, int? frameLimit
 
     /// <summary>The run should end: the frame limit is reached, the game quit or the window closed.</summary>
     public bool Finished =>
-        (frameLimit is int n && FramesRun >= n) || Application.QuitRequested || display?.CloseRequested == true;
+        (frameLimit is int n && FramesRun >= n) || GameQuit || display?.CloseRequested == true;
+
+    /// <summary>The game asked to quit (read while its host runs: the request ends with the host).</summary>
+    public bool GameQuit => Application.QuitRequested;
 
     /// <summary>Runs one frame; fixedStep forces frame time (scripts), else headless uses 1/60 s and a window its own clock.</summary>
     public void RunFrame(bool fixedStep)

@@ -1,3 +1,4 @@
+using Common;
 using System.Globalization;
 using System.Reflection;
 using Engine;
@@ -32,6 +33,9 @@ public sealed class ScenarioRunner(EngineHost host, GameLoop loop, TextWriter ou
         }
         return ScenarioOutcome.Completed;
     }
+
+    // Bad input from a script is echoed short, like every other bad input.
+    static string Clip(string? text) => BadInput.Clip(text);
 
     static float F(string s) => float.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture);
 
@@ -92,10 +96,10 @@ public sealed class ScenarioRunner(EngineHost host, GameLoop loop, TextWriter ou
             if (button is null) return problem;
         }
         var target = ((Component)button).GameObject;
-        if (target.GetComponent<UIRect>()?.GetScreenRect() is not { } rect) return $"\"{name}\" is not placed on screen";
+        if (target.GetComponent<UIRect>()?.GetScreenRect() is not { } rect) return $"\"{Clip(name)}\" is not placed on screen";
         var hit = UIInput.Of(host).Raycast(rect.Center);
         if (hit is null || !IsWithin(hit.Transform, target.Transform))
-            return $"\"{name}\" is covered by \"{hit?.Name ?? "nothing that takes the pointer"}\" (a player could not click it)";
+            return $"\"{Clip(name)}\" is covered by \"{hit?.Name ?? "nothing that takes the pointer"}\" (a player could not click it)";
         UIPointer.Script.Click(rect.Center);
         loop.RunFrames(1);
         return null;
@@ -111,8 +115,8 @@ public sealed class ScenarioRunner(EngineHost host, GameLoop loop, TextWriter ou
             if (go.GetComponent<IClickable>() is { CanClick: true } clickable) return (clickable, null);
         }
         return (null, seen is null
-            ? $"no object named \"{name}\""
-            : $"\"{name}\" is not an active, interactable button (active: {seen.ActiveInHierarchy}, clickable: {seen.GetComponent<IClickable>() is not null})");
+            ? $"no object named \"{Clip(name)}\""
+            : $"\"{Clip(name)}\" is not an active, interactable button (active: {seen.ActiveInHierarchy}, clickable: {seen.GetComponent<IClickable>() is not null})");
     }
 
     static bool IsWithin(Transform t, Transform root)
@@ -146,10 +150,10 @@ public sealed class ScenarioRunner(EngineHost host, GameLoop loop, TextWriter ou
     {
         var (typeName, methodName) = Split(target);
         var c = FindComponent(typeName);
-        if (c is null) return $"no live component of type {typeName}";
+        if (c is null) return $"no live component of type {Clip(typeName)}";
         var methods = c.GetType().GetMethods(BindingFlags.Instance | BindingFlags.Public)
             .Where(m => m.Name == methodName && m.GetParameters().Length == (argument is null ? 0 : 1)).ToList();
-        if (methods.Count == 0) return $"{typeName} has no public method {methodName} taking {(argument is null ? "no argument" : "one argument")}";
+        if (methods.Count == 0) return $"{Clip(typeName)} has no public method {Clip(methodName)} taking {(argument is null ? "no argument" : "one argument")}";
         foreach (var m in methods)
         {
             object?[]? args = null;
@@ -162,7 +166,7 @@ public sealed class ScenarioRunner(EngineHost host, GameLoop loop, TextWriter ou
             catch (TargetInvocationException e) { Debug.LogException(e.InnerException ?? e, $"invoke {target}"); }
             return null;
         }
-        return $"cannot pass \"{argument}\" to {target}";
+        return $"cannot pass \"{Clip(argument)}\" to {Clip(target)}";
     }
 
     static bool TryConvert(string text, Type type, out object? value)
@@ -185,26 +189,26 @@ public sealed class ScenarioRunner(EngineHost host, GameLoop loop, TextWriter ou
             case "scene":
                 {
                     var name = SceneManager.GetActiveScene().Name;
-                    return name == a[1] ? null : $"expected scene \"{a[1]}\", found \"{name}\"";
+                    return name == a[1] ? null : $"expected scene \"{Clip(a[1])}\", found \"{name}\"";
                 }
             case "active" or "inactive":
                 {
                     bool exists = false, anyActive = false;
                     foreach (var go in host.AllObjects(includeInactive: true))
                         if (go.Name == a[1]) { exists = true; anyActive |= go.ActiveInHierarchy; }
-                    if (!exists) return $"no object named \"{a[1]}\"";
+                    if (!exists) return $"no object named \"{Clip(a[1])}\"";
                     bool want = a[0] == "active";
-                    return anyActive == want ? null : $"expected \"{a[1]}\" {(want ? "active" : "inactive")}, found it {(anyActive ? "active" : "inactive")}";
+                    return anyActive == want ? null : $"expected \"{Clip(a[1])}\" {(want ? "active" : "inactive")}, found it {(anyActive ? "active" : "inactive")}";
                 }
             case "field": return ExpectField(a[1], a[2]);
-            case "log": return Debug.HasLine(a[1]) ? null : $"no debug-log line contains \"{a[1]}\"";
+            case "log": return Debug.HasLine(a[1]) ? null : $"no debug-log line contains \"{Clip(a[1])}\"";
             case "event":
                 {
                     bool found = hasEvent?.Invoke(a[1]) == true;
-                    return found ? null : $"the analytics sinks received no event \"{a[1]}\"";
+                    return found ? null : $"the analytics sinks received no event \"{Clip(a[1])}\"";
                 }
         }
-        return $"unknown expectation {a[0]}";
+        return $"unknown expectation {Clip(a[0])}";
     }
 
     static string? ExpectKey(string key, string expected)
@@ -221,21 +225,21 @@ public sealed class ScenarioRunner(EngineHost host, GameLoop loop, TextWriter ou
             return Math.Abs(found - wantF) <= 1e-4f ? null : $"expected key {key} = {expected}, found {found.ToString(inv)}";
         }
         string s = Prefs.GetString(key);
-        return s == expected ? null : $"expected key {key} = \"{expected}\", found \"{s}\"";
+        return s == expected ? null : $"expected key {Clip(key)} = \"{Clip(expected)}\", found \"{Clip(s)}\"";
     }
 
     string? ExpectField(string target, string expected)
     {
         var (typeName, member) = Split(target);
         var c = FindComponent(typeName);
-        if (c is null) return $"no live component of type {typeName}";
+        if (c is null) return $"no live component of type {Clip(typeName)}";
         var t = c.GetType();
         object? value;
         if (t.GetField(member, BindingFlags.Instance | BindingFlags.Public | BindingFlags.Static) is { } field) value = field.GetValue(field.IsStatic ? null : c);
         else if (t.GetProperty(member, BindingFlags.Instance | BindingFlags.Public | BindingFlags.Static) is { } prop) value = prop.GetValue(prop.GetMethod!.IsStatic ? null : c);
-        else return $"{typeName} has no public field or property {member}";
+        else return $"{Clip(typeName)} has no public field or property {Clip(member)}";
         string text = Format(value);
-        return TextMatches(text, expected) ? null : $"expected {target} = {expected}, found {text}";
+        return TextMatches(text, expected) ? null : $"expected {Clip(target)} = {Clip(expected)}, found {Clip(text)}";
     }
 
     static string Format(object? value) => value switch

@@ -1,3 +1,5 @@
+using Engine;
+using Game.Runtime;
 using Commando;
 using Game.Shell;
 using Scripting;
@@ -12,7 +14,7 @@ public sealed class ShellBadInputTests
     // A 4 MB bad line, then 400,000 short ones.
     static readonly string Flood = Huge + "\n" + string.Concat(Enumerable.Repeat("junk\n", 400_000));
 
-    public static TheoryData<string> Sources => new() { "settings", "ad settings", "script line", "script step", "command line" };
+    public static TheoryData<string> Sources => new() { "settings", "ad settings", "script line", "script step", "script run", "command line" };
 
     [Theory]
     [MemberData(nameof(Sources))]
@@ -24,6 +26,7 @@ public sealed class ShellBadInputTests
             "ad settings" => Problems(p => AdSettingsFile.Parse(Flood, p)),
             "script line" => [Assert.Throws<ScriptFormatException>(() => ScenarioScript.Parse("wait 1\n" + Huge + " 1\n")).Message],
             "script step" => [new ScriptStep(4, "expect", ["log", Huge]).ToString()],
+            "script run" => FailedRun($"click {Huge}"),
             "command line" => [CommandLine.Parse(["--headless", Huge]).Error!],
             _ => throw new ArgumentOutOfRangeException(nameof(source)),
         };
@@ -37,6 +40,18 @@ public sealed class ShellBadInputTests
             Assert.Contains("line 20: ", messages[^2]);
             Assert.EndsWith("399981 more problems not listed", messages[^1]);
         }
+    }
+
+    // What a run of the script prints when its step fails, one line a message.
+    static string[] FailedRun(string script)
+    {
+        using var run = new GameRuntime(new RuntimeOptions { GameScenes = false });
+        run.Host.AddToBuildList(new SceneDefinition("Empty", () => { }));
+        run.Host.LoadFirstScene();
+        var output = new StringWriter { NewLine = "\n" };
+        var outcome = new ScenarioRunner(run.Host, new GameLoop(run.Host, null, null), output).Run(ScenarioScript.Parse(script));
+        Assert.Equal(ScenarioOutcome.Failed, outcome);
+        return output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
     }
 
     static string[] Problems(Action<List<string>> parse)

@@ -95,8 +95,8 @@ public sealed class ShellScenarioTests : IDisposable
         // The script's last step fails if reached: a run that quits stops before it.
         Assert.DoesNotContain("Scenario completed", output);
         Assert.DoesNotContain("Scenario failed", output);
+        Assert.Contains(": the game quit.", output); // the quit request, read while the run still had it
         var log = File.ReadAllLines(Path.Combine(data, "log.txt"));
-        // The quit flag went with the run; its loop stopping early and cleanly shows it was raised.
         Assert.Single(log, l => l.StartsWith("Commando stopping after", StringComparison.Ordinal));
         Assert.Equal(2, log.Count(l => l.Contains("event Is:: BtnBackExit", StringComparison.Ordinal)));
         Assert.Single(log, l => l.Contains("Exit confirmed; quitting.", StringComparison.Ordinal));
