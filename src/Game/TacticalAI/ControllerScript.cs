@@ -53,6 +53,17 @@ public sealed class ControllerScript : Component
 
     readonly List<Target> _allies = new(), _enemies = new();
 
+    /// <summary>The last sounds relayed (point, radius, scaled time), oldest overwritten first; the debug overlay draws them.</summary>
+    public readonly (Vector3 Position, float Radius, float Time)[] RecentSounds = new (Vector3, float, float)[16];
+
+    int _nextSound;
+
+    void RecordSound(Vector3 pos, float radius)
+    {
+        RecentSounds[_nextSound] = (pos, radius, Time.Elapsed);
+        _nextSound = (_nextSound + 1) % RecentSounds.Length;
+    }
+
     protected override void Awake()
     {
         currentController = this;
@@ -186,6 +197,7 @@ public sealed class ControllerScript : Component
     public void CreateSound(Vector3 pos, float radius, int[]? teams)
     {
         if (teams is null) return;
+        RecordSound(pos, radius);
         float r2 = radius * radius;
         for (int i = 0; i < currentTargets.Count; i++)
         {
@@ -197,6 +209,7 @@ public sealed class ControllerScript : Component
     /// <summary>Every target strictly within the radius hears a noise at the point.</summary>
     public void CreateSound(Vector3 pos, float radius)
     {
+        RecordSound(pos, radius);
         float r2 = radius * radius;
         for (int i = 0; i < currentTargets.Count; i++)
         {
