@@ -319,3 +319,30 @@ public sealed class GunStandIn : IAgentGun
     public bool IsFiring { get; set; }
     public bool IsReloading { get; set; }
 }
+
+public sealed class TacticalMeleeOnPlayerTests
+{
+    [Fact]
+    public void An_agents_melee_blow_reaches_the_player_with_the_agent_as_attacker()
+    {
+        BaseScript? agent = null;
+        using var f = new PlayerFixture(buildMore: () =>
+        {
+            new GameObject("AI Controller").AddComponent<ControllerScript>();
+            agent = SoldierTemplates.Regular(2, [1]).Instantiate(new System.Numerics.Vector3(0.05f, 0f, 1.25f), Quat.Euler(0f, 180f, 0f)).GetComponent<BaseScript>()!;
+            agent.canMelee = true;
+            agent.meleeDamage = 30f;
+            agent.myIdleBehaviour = IdleBehaviour.Custom;
+            agent.myAIType = AIType.Custom;
+        }, beforeStart: player =>
+        {
+            var t = player.AddComponent<TargetScript>();
+            t.myTeamID = 1;
+            t.enemyTeamsIDs = [2];
+        });
+        Assert.True(f.Until(() => f.Player.hitPoints < 100f, 3f));
+        Assert.Equal(70f, f.Player.hitPoints);
+        Assert.True(Debug.HasLine("in targetScript"));
+        Assert.True(Debug.HasLine("hitPointHeaalth")); // the refill effect shows only for a hit with an attacker
+    }
+}
