@@ -15,7 +15,7 @@ namespace Bench;
 /// </summary>
 public static class AgentsBench
 {
-    public const string Usage = "agents [--agents N] [--frames F] [--warmup W] [--seed S] [--env E]   soldiers patrolling the largest environment: ms and bytes/frame";
+    public const string Usage = "agents [--agents N] [--frames F] [--warmup W] [--seed S] [--env E] [--trace]   soldiers patrolling the largest environment: ms and bytes/frame";
 
     public static int Run(string[] args)
     {
@@ -37,10 +37,12 @@ public static class AgentsBench
             var start = nodes[(i / routes.Length) % nodes.Length].Position + new Vector3(0.37f * (i / routes.Length), 0f, 0.21f);
             SoldierTemplates.Regular(2, [1], nodes).Instantiate(start, Quaternion.Identity);
         }
+        using var listener = args.Contains("--trace") ? new SceneHarness.AllocationListener() : null;
         var (ms, p99, bytes) = Measure(host, warmup, frames);
         Console.WriteLine(F($"{agents} agents on {title} ({routes.Length} patrol routes), {frames} frames after {warmup} warm-up:"));
         Console.WriteLine(F($"  frame without agents {baseMs:0.000} ms, with agents {ms:0.000} ms (p99 {p99:0.000} ms)"));
         Console.WriteLine(F($"  agents' cost per frame {ms - baseMs:0.000} ms mean; allocated {bytes:0.0} B/frame (without agents {baseBytes:0.0} B/frame)"));
+        listener?.Print();
         return 0;
     }
 
@@ -70,6 +72,7 @@ public static class AgentsBench
             {
                 MissionEnvironments.Settle([r]);
                 MissionEnvironments.Choose([r], 0);
+                TacticalScene.AddParkourLinks(r);
             });
         }));
         host.LoadFirstScene();

@@ -220,8 +220,10 @@ public sealed class TacticalBehaviourTests
         Assert.InRange(offer!.Offers, 18, 42);
     }
 
-    [Fact]
-    public void A_soldier_crosses_a_low_wall_by_its_vault_link()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_soldier_crosses_a_low_wall_by_its_vault_link_and_never_by_a_link_not_marked_for_parkour(bool parkourLink)
     {
         using var f = new TacticalFixture(build: () =>
         {
@@ -233,7 +235,7 @@ public sealed class TacticalBehaviourTests
             var link = near.AddComponent<OffMeshLink>();
             link.StartTransform = near.Transform;
             link.EndTransform = far.Transform;
-            near.AddComponent<TacticalNavLink>();
+            if (parkourLink) near.AddComponent<TacticalNavLink>();
         });
         var key = new GameObject("Key");
         key.Transform.Position = new Vector3(0.05f, 0f, 10.05f);
@@ -241,6 +243,12 @@ public sealed class TacticalBehaviourTests
         soldier.myIdleBehaviour = IdleBehaviour.MoveToTransform;
         soldier.keyTransform = key.Transform;
         bool crossed = false;
+        if (!parkourLink)
+        {
+            Assert.False(f.Until(() => soldier.inParkour || soldier.GetComponent<Parkour>() is not null, 6f));
+            Assert.True(soldier.navI!.OnNavmeshLink()); // it waits at the link, left for the level to complete
+            return;
+        }
         Assert.True(f.Until(() => (crossed |= soldier.inParkour) && !soldier.inParkour && soldier.Transform.Position.Z > 5f, 20f));
         Assert.Equal(0f, soldier.animationScript!.myAIBodyTransform!.Position.Y, 1);
     }

@@ -71,7 +71,8 @@ public sealed partial class BaseScript
             SetBehaviour();
         }
         bool onLink = navI?.OnNavmeshLink() ?? false;
-        if (onLink && !inParkour && canParkour) StartParkour();
+        // Only a parkour link is crossed by parkour: ladders and other links cross on their own.
+        if (onLink && !inParkour && canParkour && navI!.OnParkourLink()) StartParkour();
         CountDownToDodge(onLink);
     }
 

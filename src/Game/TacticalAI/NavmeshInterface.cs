@@ -71,6 +71,10 @@ public class NavmeshInterface : Component
 
     public virtual void CompleteOffMeshLink() => agent?.CompleteOffMeshLink();
 
+    /// <summary>The agent stands on a link marked for parkour (not a ladder or another link it crosses on its own).</summary>
+    public virtual bool OnParkourLink() =>
+        agent is not null && agent.IsOnOffMeshLink && agent.CurrentOffMeshLinkData.OffMeshLink is { } link && link.GetComponent<TacticalNavLink>() is not null;
+
     public virtual void DisableAgent()
     {
         if (agent is not null) agent.Enabled = false;
