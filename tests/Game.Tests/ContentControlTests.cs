@@ -75,7 +75,7 @@ public sealed class ContentControlTests : IDisposable
             (KeyCode.W, "Forward"), (KeyCode.Space, "Jump"), (KeyCode.C, "Crouch"), (KeyCode.LeftShift, "Sprint"),
             (KeyCode.Mouse0, "Fire"), (KeyCode.Mouse1, "Zoom"), (KeyCode.R, "Reload"), (KeyCode.G, "Throw Grenade"),
             (KeyCode.V, "Melee Attack"), (KeyCode.Q, "Lean Left"), (KeyCode.E, "Lean Right"), (KeyCode.F, "Use"),
-            (KeyCode.T, "Toggle Camera"), (KeyCode.B, "Bullet Time"), (KeyCode.Escape, "Pause"), (KeyCode.Alpha3, "Select Weapon 3"),
+            (KeyCode.T, "Toggle Camera"), (KeyCode.B, "Fire Mode"), (KeyCode.X, "Bullet Time"), (KeyCode.Escape, "Pause"), (KeyCode.Alpha3, "Select Weapon 3"),
             (KeyCode.GamepadStart, "Pause"), (KeyCode.GamepadDpadRight, "Xbox Dpad X"),
         ];
         foreach (var (key, control) in pairs)

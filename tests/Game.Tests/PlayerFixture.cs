@@ -14,7 +14,7 @@ public sealed class PlayerFixture : IDisposable
 
     readonly GameRuntime _run;
 
-    public PlayerFixture(Action? buildMore = null, int mode = 0, Action<GameObject>? beforeStart = null, Vector3? spawn = null, bool floor = true)
+    public PlayerFixture(Action? buildMore = null, int mode = 0, Action<GameObject>? beforeStart = null, Vector3? spawn = null, bool floor = true, bool armed = false)
     {
         _run = new GameRuntime(new RuntimeOptions { GameScenes = false, Presets = [new("modenumberpref", mode.ToString(CultureInfo.InvariantCulture))] });
         Host.AddToBuildList(new SceneDefinition("Player Yard", () =>
@@ -26,7 +26,7 @@ public sealed class PlayerFixture : IDisposable
                 ground.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
             }
             buildMore?.Invoke();
-            var root = PlayerTemplate.Template.Instantiate(spawn ?? Vector3.Zero, Quaternion.Identity);
+            var root = (armed ? PlayerTemplate.Template : PlayerTemplate.Unarmed).Instantiate(spawn ?? Vector3.Zero, Quaternion.Identity);
             beforeStart?.Invoke(root.Transform.Find("FPS Player")!.GameObject);
         }));
         Host.LoadFirstScene();

@@ -3,10 +3,13 @@ using Engine;
 
 namespace Game.Player;
 
-/// <summary>The main camera's jump and land motions: short clips that push <see cref="CameraControl.CameraAnglesAnim"/>.</summary>
+/// <summary>The main camera's jump, land and weapon-handling motions: short clips that push <see cref="CameraControl.CameraAnglesAnim"/>.</summary>
 public sealed class CameraAnimator : Component
 {
     public const string CamJump = "CamJump", CamLand = "CamLand";
+    public const string CamSwitch = "CamSwitch", CamIdle = "CamIdle", CamReloadSingle = "CamReloadSingle";
+    public const string CamReloadPistol = "CamReloadPistol", CamReloadAK47 = "CamReloadAK47", CamReloadMP5 = "CamReloadMP5";
+    public const string CamMeleeSwingLeft = "CamMeleeSwingLeft", CamMeleeSwingRight = "CamMeleeSwingRight";
 
     /// <summary>Playback speed multiplier.</summary>
     public float speed = 1f;
@@ -32,7 +35,40 @@ public sealed class CameraAnimator : Component
         time = 0f;
     }
 
-    float Length(string clip) => clip == CamJump ? jumpLength : landLength;
+    /// <summary>Starts a clip at a playback speed; "CamIdle" settles the view at rest.</summary>
+    public void Play(string clip, float playbackSpeed)
+    {
+        Trigger(clip);
+        speed = playbackSpeed;
+        if (clip != CamIdle || cameraControl is null) return;
+        playing = null;
+        cameraControl.CameraAnglesAnim = Vector3.Zero;
+    }
+
+    float Length(string clip) => clip switch
+    {
+        CamJump => jumpLength,
+        CamSwitch => 0.5f,
+        CamReloadPistol => 1.2f,
+        CamReloadAK47 or CamReloadMP5 => 1.6f,
+        CamReloadSingle => 0.45f,
+        CamMeleeSwingLeft or CamMeleeSwingRight => 0.35f,
+        _ => landLength,
+    };
+
+    // Peak angles of each clip (pitch, yaw, roll): a switch dips the view, a reload tilts it towards the magazine, a swing follows the blade.
+    static Vector3 Peak(string clip) => clip switch
+    {
+        CamJump => new Vector3(-0.12f, 0f, 0.02f),
+        CamSwitch => new Vector3(0.1f, 0f, 0.02f),
+        CamReloadPistol => new Vector3(0.08f, 0f, -0.05f),
+        CamReloadAK47 => new Vector3(0.12f, 0.03f, -0.09f),
+        CamReloadMP5 => new Vector3(0.1f, 0.02f, -0.07f),
+        CamReloadSingle => new Vector3(0.06f, 0f, -0.03f),
+        CamMeleeSwingLeft => new Vector3(0.05f, -0.12f, 0.08f),
+        CamMeleeSwingRight => new Vector3(0.05f, 0.12f, -0.08f),
+        _ => new Vector3(0.3f, 0f, -0.04f),
+    };
 
     protected override void Update()
     {
@@ -41,9 +77,7 @@ public sealed class CameraAnimator : Component
         float u = Math.Clamp(time / Length(playing), 0f, 1f);
         float arc = MathF.Sin(MathF.PI * u);
         // The jump tips the view up a little; the landing nods it down and rolls it a touch.
-        cameraControl.CameraAnglesAnim = playing == CamJump
-            ? new Vector3(-0.12f * arc, 0f, 0.02f * arc)
-            : new Vector3(0.3f * arc, 0f, -0.04f * arc);
+        cameraControl.CameraAnglesAnim = Peak(playing) * arc;
         if (u >= 1f) playing = null;
     }
 }

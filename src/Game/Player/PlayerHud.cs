@@ -41,6 +41,10 @@ public sealed class PlayerHud
         marker.Rect!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44f, 44f));
         marker.RaycastTarget = false;
 
+        // Auto-fire shoots while the crosshair rests on an enemy; the player can switch it off here.
+        var autoFire = UIBuilder.Toggle(root, "Autofiretoggle", "Auto-fire", isOn: true);
+        autoFire.GetComponent<UIRect>()!.Place(new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(300f, 56f), new Vector2(1f, 1f));
+
         return new PlayerHud
         {
             Canvas = canvas, Health = health, HealthShadow = healthShadow, Hunger = hunger, HungerShadow = hungerShadow,

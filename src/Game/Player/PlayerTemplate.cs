@@ -13,10 +13,14 @@ public static class PlayerTemplate
     /// <summary>Capsule radius of the body, metres.</summary>
     public const float BodyRadius = 0.5f;
 
-    public static readonly Template Template = new("Player", Build);
+    /// <summary>The player with the arsenal in hand, as every play scene places it.</summary>
+    public static readonly Template Template = new("Player", () => Build(armed: true));
+
+    /// <summary>The player without weapons (a stand-in inventory can be plugged onto its "Weapon" object).</summary>
+    public static readonly Template Unarmed = new("Player", () => Build(armed: false));
 
     /// <summary>Builds one player; the returned root stands at the feet.</summary>
-    public static GameObject Build()
+    public static GameObject Build(bool armed = true)
     {
         var root = new GameObject("Player");
 
@@ -99,6 +103,7 @@ public static class PlayerTemplate
         walker.PlayerCharacterObj = model;
         walker.clipMask = ~((1 << PlayerLayers.Player) | (1 << 2));
         walker.landfx = GameSounds.TryGet("land.dirt");
+        if (armed) Game.Weapons.Arsenal.Attach(weapon, body);
         return root;
     }
 

@@ -51,7 +51,7 @@ public static class GameControls
         new("Weapons", XboxRTrigger, "GamepadRightTrigger"),
         new("Weapons", XboxLTrigger, "GamepadLeftTrigger"),
         new("Weapons", Reload, "R, GamepadX"),
-        new("Weapons", FireMode, "X"),
+        new("Weapons", FireMode, "B"),
         new("Weapons", ThrowGrenade, "G, GamepadLeftBumper"),
         new("Weapons", MeleeAttack, "V, GamepadRightStick"),
         new("Weapons", ToggleFlashlight, "L"),
@@ -76,7 +76,7 @@ public static class GameControls
         new("Weapons", SelectWeapon0, "Alpha0, Keypad0"),
 
         new("Actions", Use, "F, GamepadY"),
-        new("Actions", BulletTime, "B"),
+        new("Actions", BulletTime, "X"),
         new("Actions", Help, "F1"),
         new("Actions", MainMenu, "M"),
         new("Actions", Pause, "Escape, P, GamepadStart"),

@@ -46,6 +46,7 @@ public static class GameSounds
             ("gun.shotgun", false, (ref SynthRng r) => SynthWeapons.Gunshot(SynthWeapons.Shotgun, ref r)),
             ("gun.sniper", false, (ref SynthRng r) => SynthWeapons.Gunshot(SynthWeapons.Sniper, ref r)),
             ("gun.smg", false, (ref SynthRng r) => SynthWeapons.Gunshot(SynthWeapons.Smg, ref r)),
+            ("gun.lmg", false, (ref SynthRng r) => SynthWeapons.Gunshot(SynthWeapons.Lmg, ref r)),
             ("reload.pistol", false, (ref SynthRng r) => SynthWeapons.ReloadPistol(ref r)),
             ("reload.rifle", false, (ref SynthRng r) => SynthWeapons.ReloadRifle(ref r)),
             ("reload.shell", false, (ref SynthRng r) => SynthWeapons.ShellInsert(ref r)),

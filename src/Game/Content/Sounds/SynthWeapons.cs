@@ -12,6 +12,7 @@ internal static class SynthWeapons
     public static readonly GunVoice Rifle = new(0.7f, 1.0f, 0.010f, 1800f, 0.07f, 95f, 0.2f, 1100f, 0.25f);
     public static readonly GunVoice Shotgun = new(1.0f, 0.8f, 0.018f, 900f, 0.12f, 70f, 0.3f, 700f, 0.3f);
     public static readonly GunVoice Sniper = new(1.6f, 1.0f, 0.008f, 2000f, 0.09f, 60f, 0.35f, 900f, 0.55f);
+    public static readonly GunVoice Lmg = new(0.8f, 1.0f, 0.011f, 1500f, 0.08f, 80f, 0.22f, 950f, 0.3f);
     public static readonly GunVoice Smg = new(0.3f, 0.9f, 0.008f, 2800f, 0.035f, 160f, 0.08f, 1800f, 0f);
 
     public static float[] Gunshot(GunVoice v, ref SynthRng rng)

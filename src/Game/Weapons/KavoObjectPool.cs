@@ -1,0 +1,76 @@
+using System.Numerics;
+using Engine;
+using Game.Runtime;
+
+namespace Game.Weapons;
+
+/// <summary>One slot of the level's object pool: a template and the copies made of it, handed out in turn.</summary>
+public sealed class MultiDimensionalPool
+{
+    public Template? template;
+    public int poolSize = 1;
+    /// <summary>Index of the copy handed out next.</summary>
+    public int nextActive;
+    /// <summary>Copies never collide with the player.</summary>
+    public bool ignorePlayerCollision;
+    public readonly List<GameObject> pooledObjs = new();
+}
+
+/// <summary>
+/// The level's pool of pre-made copies (projectiles, and later marks, shells and one-shot sounds) by slot number, so
+/// nothing is created per shot. Copies are made once the scene is built and reused strictly in turn.
+/// </summary>
+public sealed class KavoObjectPool : Component
+{
+    /// <summary>The level's pool, set at creation; absent once its host has ended.</summary>
+    public static KavoObjectPool? instance
+    {
+        get => GameSession.Find<WeaponsSession>()?.Pool;
+        set => GameSession.Get<WeaponsSession>().Pool = value;
+    }
+
+    public readonly List<MultiDimensionalPool> objRegistry = new();
+    public Collider? FPSWalkerCapsule;
+    public Transform? myTransform;
+
+    protected override void Awake()
+    {
+        instance = this;
+        myTransform = Transform;
+    }
+
+    protected override void Start()
+    {
+        FPSWalkerCapsule = GameObject.FindWithTag("Player")?.GetComponent<CapsuleCollider>();
+        foreach (var entry in objRegistry)
+        {
+            if (entry.template is null) continue;
+            for (int i = 0; i < entry.poolSize; i++)
+            {
+                var copy = entry.template.Instantiate(Transform.Position, Transform.Rotation);
+                if (entry.ignorePlayerCollision && FPSWalkerCapsule is not null)
+                    foreach (var c in copy.GetComponentsInChildren<Collider>(true)) Physics.IgnoreCollision(c, FPSWalkerCapsule);
+                copy.SetActive(false);
+                entry.pooledObjs.Add(copy);
+                copy.Transform.SetParent(Transform, true);
+            }
+        }
+    }
+
+    /// <summary>Hands out the slot's next copy, switched on and placed; the oldest copy is taken over when all are out. Null for an empty slot.</summary>
+    public GameObject? SpawnPooledObj(int objRegIndex, Vector3 spawnPosition, Quaternion spawnRotation)
+    {
+        if ((uint)objRegIndex >= (uint)objRegistry.Count) return null;
+        var entry = objRegistry[objRegIndex];
+        if (entry.pooledObjs.Count == 0) return null;
+        if (entry.nextActive >= entry.pooledObjs.Count) entry.nextActive = 0;
+        var copy = entry.pooledObjs[entry.nextActive];
+        copy.SetActive(true);
+        copy.Transform.SetPositionAndRotation(spawnPosition, spawnRotation);
+        entry.nextActive = (entry.nextActive + 1) % entry.pooledObjs.Count;
+        return copy;
+    }
+
+    /// <summary>Takes a copy back; copies are reused in turn, so nothing changes.</summary>
+    public void RecyclePooledObj(int objRegIndex, GameObject obj) { }
+}
