@@ -12,6 +12,7 @@ public static class Program
         ("navigation", "navigation [--queries N] [--agents A] [--frames F] [--seed S]   path queries and agents on a generated 150 m compound", NavigationBench.Run),
         ("navenv", "navenv [--queries N] [--agents A] [--frames F] [--seed S] [--env E]   path queries on each mission environment, agents on the largest", NavigationEnvironmentBench.Run),
         ("scene", SceneHarness.Usage, SceneHarness.Run),
+        ("agents", AgentsBench.Usage, AgentsBench.Run),
         ("worldload", WorldLoadBench.Usage, WorldLoadBench.Run),
         ("render", "render [--boxes N] [--frames F] [--width W --height H]   windowed: engine renderer vs raylib drawing the same meshes", RenderBench.Run),
         ("bdn", "bdn [filter | BenchmarkDotNet options]                       BenchmarkDotNet suites", RunBenchmarkDotNet),

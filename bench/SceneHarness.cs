@@ -206,7 +206,7 @@ public static class SceneHarness
     }
 
     /// <summary>The runtime's sampled allocation events (about one per 100 KB): which types the measured frames allocate.</summary>
-    sealed class AllocationListener : EventListener
+    internal sealed class AllocationListener : EventListener
     {
         readonly Dictionary<string, (int Ticks, long Bytes)> _byType = new(StringComparer.Ordinal);
         readonly object _gate = new();

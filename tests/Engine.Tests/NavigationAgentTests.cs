@@ -7,6 +7,27 @@ public class NavigationAgentTests
     static NavArena Open() => new NavArena().Floor(-10, -10, 10, 10).Bake();
 
     [Theory]
+    [InlineData(0f, 0f, 3f, 0f)]   // along a row of cell edges
+    [InlineData(0f, 0f, 0f, 3f)]   // along a column of cell edges
+    [InlineData(0.05f, 0.05f, 3.05f, 0.05f)]
+    public void An_agent_walking_along_cell_edges_moves_smoothly_to_its_goal(float x0, float z0, float x1, float z1)
+    {
+        using var arena = Open();
+        var agent = arena.Agent(new Vector3(x0, 0, z0), speed: 6f);
+        agent.Acceleration = 10000f;
+        arena.Frames(1);
+        Assert.True(agent.SetDestination(new Vector3(x1, 0, z1)));
+        var last = agent.Transform.Position;
+        for (int i = 0; i < 60; i++)
+        {
+            arena.Frames(1);
+            Assert.InRange(Vector3.Distance(agent.Transform.Position, last), 0f, 0.11f);
+            last = agent.Transform.Position;
+        }
+        Assert.Equal(new Vector3(x1, 0, z1), agent.Transform.Position);
+    }
+
+    [Theory]
     [InlineData(0f)]
     [InlineData(2f)]
     public void Remaining_distance_is_infinite_without_a_path_and_the_agent_stops_by_its_stopping_distance(float stopping)

@@ -176,7 +176,14 @@ internal sealed class NavSurface
         float tX = dx > 0 ? (x1 - px) / dx : dx < 0 ? (x0 - px) / dx : float.PositiveInfinity;
         float tZ = dz > 0 ? (z1 - pz) / dz : dz < 0 ? (z0 - pz) / dz : float.PositiveInfinity;
         bool crossX = tX <= tZ;
-        float t = Math.Clamp(crossX ? tX : tZ, 0f, 1f);
+        // The target lies before the next edge: rounding put it a hair outside this cell's bounds, not across an edge.
+        if ((crossX ? tX : tZ) >= 1f)
+        {
+            px = tx;
+            pz = tz;
+            return false;
+        }
+        float t = Math.Max(crossX ? tX : tZ, 0f);
         dir = crossX ? (dx > 0 ? 0 : 2) : (dz > 0 ? 1 : 3);
         px += dx * t;
         pz += dz * t;

@@ -22,3 +22,17 @@ public interface IMatchManager
     GameObject? player { get; }
     GameObject? playerSpawner_mode1 { get; }
 }
+
+/// <summary>The match manager as a dying agent sees it: the two death counters and the list of spawned agents.</summary>
+public interface IMatchKills
+{
+    int OpponenteamPlayerKills { get; set; }
+    int teamPlayerkills { get; set; }
+    void UnregisterSpawnedNPC(GameObject npc, bool flag);
+}
+
+/// <summary>Marks an agent for a replacement when it dies in a match.</summary>
+public interface IRespawnTeamMember
+{
+    void Respawn(bool P);
+}

@@ -1,0 +1,177 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+
+namespace TacticalAI;
+
+// The one-shot moves other parts ask for.
+public sealed partial class AnimationScript
+{
+    public void StartSprinting() => SetSprint(true);
+
+    public void StopSprinting() => SetSprint(false);
+
+    void SetSprint(bool on)
+    {
+        sprinting = on;
+        if (animator is not null && animator.HasParameter(_sprinting)) animator.SetBool(_sprinting, on);
+    }
+
+    public bool isSprinting() => sprinting;
+
+    public void PlayFiringAnimation() => animator?.SetTrigger(_fire);
+
+    public void PlayReloadAnimation() => animator?.SetTrigger(_reloading);
+
+    public void PlayDodgingAnimation(bool dodgeRight)
+    {
+        int hash = dodgeRight ? _dodgeRight : _dodgeLeft;
+        if (animator is not null && animator.HasParameter(hash)) animator.SetTrigger(hash);
+    }
+
+    public void PlayStaggerAnimation() => PlayStillMove(_stagger);
+
+    public void PlayGrenadeAnimation() => PlayStillMove(_grenade);
+
+    /// <summary>Also reached by the message "PlayDeathAnimation"; an animator without "Death" is left as it is.</summary>
+    public void PlayDeathAnimation() => PlayStillMove(_death);
+
+    // A move played on the spot: the legs stop at once.
+    void PlayStillMove(int hash)
+    {
+        if (animator is null || !animator.HasParameter(hash)) return;
+        animator.SetTrigger(hash);
+        animator.SetFloat(_forwards, 0f);
+        animator.SetFloat(_horizontal, 0f);
+    }
+
+    public void StartRot() => currentlyRotating = true;
+
+    public void StopRot() => currentlyRotating = false;
+
+    public void SetEngaging()
+    {
+        SetHashes();
+        animator?.SetBool(_engaging, true);
+    }
+
+    public void SetDisengage()
+    {
+        SetHashes();
+        animator?.SetBool(_engaging, false);
+    }
+
+    public void StartAdvancedCover(Vector3 standDir, int faceDir)
+    {
+        coverStandDirection = standDir;
+        coverFaceDirection = faceDir;
+        useAdvancedCover = true;
+        enteredCover = false;
+        startedFireCycle = false;
+    }
+
+    public void EndAdvancedCover()
+    {
+        useAdvancedCover = false;
+        useCustomRotation = false;
+        enteredCover = false;
+    }
+
+    Vector3 ToTargetFlat() =>
+        myBaseScript?.targetTransform is { IsAlive: true } t && myAIBodyTransform is { IsAlive: true } body
+            ? Flat(t.Position - body.Position) : directionToFace;
+
+    /// <summary>Turns to the target, swings, and tells the brain when the swing is over.</summary>
+    public IEnumerator StartMelee()
+    {
+        useCustomRotation = true;
+        directionToFace = ToTargetFlat();
+        while (isPlaying && myAIBodyTransform.Alive() && myBaseScript?.targetTransform is { IsAlive: true } && OffBy(directionToFace) > maxAngleDeviation)
+        {
+            directionToFace = ToTargetFlat();
+            yield return null;
+        }
+        if (isPlaying && animator is not null)
+        {
+            animator.SetTrigger(_melee);
+            yield return new WaitForSeconds(meleeAnimationLength);
+        }
+        useCustomRotation = false;
+        myBaseScript?.StopMelee();
+    }
+
+    /// <summary>Faces the object, uses it with its animation, waits, and lets the behaviour end.</summary>
+    public IEnumerator DynamicObjectAnimation(string transitionName, Vector3 dir, DynamicObject dynamicObjectScript, float timeToWait)
+    {
+        useCustomRotation = true;
+        directionToFace = Flat(dir);
+        while (myAIBodyTransform.Alive() && OffBy(directionToFace) > maxAngleDeviation) yield return null;
+        currentlyRotating = false;
+        yield return new WaitForSeconds(0.25f);
+        dynamicObjectScript.AffectDynamicObject();
+        if (animator is not null && animator.HasParameter(transitionName)) animator.SetTrigger(transitionName);
+        yield return new WaitForSeconds(timeToWait);
+        currentlyRotating = true;
+        dynamicObjectScript.EndDynamicObjectUsage();
+        useCustomRotation = false;
+    }
+
+    /// <summary>Crosses a parkour link: the body slides to the far end, turns along the link, and plays the leap or vault.</summary>
+    public void Parkour(Vector3 dir, string transitionName, Vector3 lerPos)
+    {
+        onLink = true;
+        lerpAmt = 0f;
+        if (rotateGunScript is not null) rotateGunScript.isEnabled = false;
+        startPos = Transform.Position;
+        lerpTargPos = new Vector3(lerPos.X, Transform.Position.Y, lerPos.Z);
+        (float length, float maxAngle) = transitionName switch
+        {
+            "Vault" => (vaultAnimationLength, vaultMaxAngle),
+            "Leap" => (leapAnimationLength, leapMaxAngle),
+            _ => (3f, 15f),
+        };
+        StartCoroutine(ParkourRoutine(dir, transitionName, length, maxAngle));
+    }
+
+    IEnumerator ParkourRoutine(Vector3 dir, string transitionName, float length, float maxAngle)
+    {
+        lerpAmt = 0f;
+        isVLerping = true;
+        yield return new WaitForSeconds(0.1f);
+        useCustomRotation = true;
+        directionToFace = Flat(dir);
+        while (myAIBodyTransform.Alive() && (OffBy(directionToFace) > maxAngle || isVLerping || GunFiring || gunScript is { IsReloading: true }))
+            yield return null;
+        if (animator is not null && animator.HasParameter(transitionName))
+        {
+            currentlyRotating = false;
+            animator.SetTrigger(transitionName);
+            yield return new WaitForSeconds(length);
+        }
+        useCustomRotation = false;
+        currentlyRotating = true;
+        onLink = false;
+    }
+
+    // One frame of the body's slide across the link; the root follows the body. No distance to cover, or no time
+    // passing, ends the slide rather than dividing by it.
+    void BlendAcrossLink(float dt)
+    {
+        float distance = Vector3.Distance(startPos, lerpTargPos);
+        if (lerpAmt < 1f && distance > 1e-4f && dt > 0f)
+        {
+            lerpAmt += dt * lerpSpeed / distance;
+            myAIBodyTransform!.Position = Vec3.Lerp(startPos, lerpTargPos, lerpAmt);
+            Transform.Position = myAIBodyTransform.Position;
+            if (lerpAmt < 1f) return;
+        }
+        else
+        {
+            myAIBodyTransform!.Position = lerpTargPos;
+            Transform.Position = lerpTargPos;
+        }
+        isVLerping = false;
+        lerpAmt = 0f;
+        DampLocomotionToRest(dt);
+    }
+}

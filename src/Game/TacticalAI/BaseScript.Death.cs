@@ -1,0 +1,63 @@
+using Engine;
+using Game.Mission;
+using Game.Tdm;
+
+namespace TacticalAI;
+
+// The death of the agent and what it tells the mission, the match and the wave spawner.
+public sealed partial class BaseScript
+{
+    /// <summary>Coins a kill pays, whoever killed the agent.</summary>
+    public const int CoinsPerKill = 100;
+
+    IAgentDeathEffects? _levelManager;
+    IMissionCoinLabel? _coinLabel;
+    IMatchKills? _match;
+    bool _dead;
+
+    // Found once at start; each is checked for life when the agent dies.
+    void FindDeathListeners()
+    {
+        _levelManager = GameObject.FindObjectOfType<IAgentDeathEffects>();
+        _coinLabel = GameObject.FindObjectOfType<IMissionCoinLabel>();
+        _match = GameObject.FindObjectOfType<IMatchKills>();
+    }
+
+    static bool Live(object? o) => o is EngineObject e ? e.IsAlive : o is not null;
+
+    /// <summary>The death: effect and coins, the behaviours killed, the voice and the spawner told, the objects destroyed, the drop and the match's counters.</summary>
+    public void KillAI()
+    {
+        if (_dead) return;
+        _dead = true;
+        if (Live(_levelManager) && Transform.ChildCount > 0) _levelManager!.ParticleOn(Transform.GetChild(0));
+        Prefs.SetInt("Coin", Prefs.GetInt("Coin") + CoinsPerKill);
+        if (Live(_coinLabel)) _coinLabel!.CoinaD();
+        if (isCurrentlyActive())
+        {
+            if (combatBehaviour.Alive()) combatBehaviour!.KillBehaviour();
+            if (idleBehaviour.Alive()) idleBehaviour!.KillBehaviour();
+            SendMessage("OnAIDeath");
+            if (spawnerScriptExists && spawnerScript.Alive()) spawnerScript!.AgentDied();
+            if (animationScript?.myAIBodyTransform is { } body && body.IsAlive)
+                Destroy(body.GameObject, timeUntilBodyIsDestroyedAfterDeath);
+            Destroy(GameObject);
+        }
+        if (Live(_levelManager)) _levelManager!.SpawnDgun(GameObject);
+        if (Prefs.GetInt("modenumberpref") == 1) CountMatchDeath();
+    }
+
+    void CountMatchDeath()
+    {
+        bool playerSide = myTargetScript is { myTeamID: 1 };
+        Debug.Log(playerSide ? "spawnerif" : "spawnerelse");
+        if (Live(_match))
+        {
+            if (playerSide) _match!.OpponenteamPlayerKills += 1;
+            else _match!.teamPlayerkills += 1;
+            _match.UnregisterSpawnedNPC(GameObject, playerSide);
+        }
+        var respawn = animationScript?.animator?.GetComponent<IRespawnTeamMember>();
+        if (Live(respawn)) respawn!.Respawn(playerSide);
+    }
+}

@@ -1,0 +1,61 @@
+using System.Collections;
+using Engine;
+
+namespace TacticalAI;
+
+/// <summary>Knocked back by a hit: the body plays the stagger where it stands, then the root follows it.</summary>
+public sealed class Stagger : CustomAIBehaviour
+{
+    public override void Initiate()
+    {
+        base.Initiate();
+        if (baseScript is null) return;
+        var lift = baseScript.dodgeClearHeightCheckPos;
+        var from = Here + lift;
+        if (!SightLine.Clear(from, from - baseScript.Body.Forward * baseScript.minDistRequiredToStagger, layerMask))
+        {
+            baseScript.isStaggered = false;
+            KillBehaviour();
+            return;
+        }
+        StartCoroutine(StaggerRoutine());
+    }
+
+    IEnumerator StaggerRoutine()
+    {
+        var brain = baseScript!;
+        KnockedOff.Begin(this);
+        animationScript?.PlayStaggerAnimation();
+        yield return new WaitForSeconds(brain.staggerTime);
+        KnockedOff.End(this, brain);
+        KillBehaviour();
+    }
+
+    public override void OnEndBehaviour()
+    {
+        if (baseScript is not null) baseScript.isStaggered = false;
+    }
+}
+
+/// <summary>What a stagger and a throw share: the agent stops where it is, and takes up its body's place afterwards.</summary>
+static class KnockedOff
+{
+    public static void Begin(CustomAIBehaviour b)
+    {
+        b.targetVector = b.Transform.Position;
+        b.navI?.DisableAgent();
+        if (b.rotateToAimGunScript is not null) b.rotateToAimGunScript.isEnabled = false;
+        b.animationScript?.StopRot();
+    }
+
+    public static void End(CustomAIBehaviour b, BaseScript brain)
+    {
+        b.navI?.EnableAgent();
+        if (b.rotateToAimGunScript is not null) b.rotateToAimGunScript.isEnabled = true;
+        b.animationScript?.StartRot();
+        brain.SetSpeed(brain.runSpeed);
+        brain.isStaggered = false;
+        // The animation may have carried the body away from the root.
+        b.Transform.Position = brain.Body.Position;
+    }
+}

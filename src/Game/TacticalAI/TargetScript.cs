@@ -1,0 +1,147 @@
+using Engine;
+
+namespace TacticalAI;
+
+/// <summary>
+/// A place on the battlefield: team, aim point, priority and an id in the controller's registry. On an agent (one with
+/// a brain) it is also the senses: it notices enemies by sight and sound, loses them, picks the current enemy and
+/// shouts to allies. The player carries one without a brain, only to be seen, shot and hurt.
+/// </summary>
+public sealed partial class TargetScript : Component
+{
+    /// <summary>The aim point; the object itself by default.</summary>
+    public Transform? targetObjectTransform;
+
+    /// <summary>What enemy guns test their line of sight against; the aim point by default.</summary>
+    public Transform? myLOSTarget;
+
+    /// <summary>Below 0 hides the target from team queries; higher is more attractive.</summary>
+    public float targetPriority = 1f;
+
+    /// <summary>The agent's brain; none on the player and passive targets (then perception does not run).</summary>
+    public BaseScript? myAIBaseScript;
+
+    /// <summary>Receives damage messages; the object itself by default.</summary>
+    public GameObject? healthScriptHolder;
+
+    public int myUniqueID;
+    public int myTeamID;
+    public int[] alliedTeamsIDs = [];
+    public int[] enemyTeamsIDs = [];
+
+    /// <summary>Enemies this agent is aware of, in the order noticed.</summary>
+    public List<Target> listOfCurrentlyNoticedTargets = new();
+
+    /// <summary>Where each noticed enemy was last seen (parallel to the noticed list).</summary>
+    public List<System.Numerics.Vector3> lastKnownTargetPositions = new();
+
+    /// <summary>Every enemy noticed since awareness was last lost completely; these are not noticed again until it is.</summary>
+    public List<int> targetIDs = new();
+
+    public Target[] enemyTargets = [];
+    public Target? currentEnemyTarget;
+    public bool engaging;
+
+    public float timeBetweenTargetChecksIfEngaging = 7f;
+    public float timeBetweenTargetChecksIfNotEngaging = 12f;
+    public float timeBetweenLOSChecks = 0.5f;
+
+    /// <summary>Where sight lines start; the aim point by default.</summary>
+    public Transform? eyeTransform;
+
+    /// <summary>Full view angle in degrees.</summary>
+    public float myFieldOfView = 130f;
+
+    /// <summary>Half the view angle, worked out at creation.</summary>
+    public float effectiveFOV;
+
+    /// <summary>Metres; stored squared after creation.</summary>
+    public float maxDistToNoticeTarget = 9999f;
+
+    /// <summary>A hidden enemy this far (metres) from where it was last seen is forgotten.</summary>
+    public float distToLoseAwareness = 35f;
+
+    /// <summary>Allies this close (metres) to a spotted enemy hear the shout.</summary>
+    public float shoutDist = 50f;
+
+    public float timeBetweenReactingToSounds = 15f;
+    public bool shouldReactToNewSound = true;
+
+    public int layerMask = 1;
+    public bool canAcceptDynamicObjectRequests;
+    public bool debugFieldOfView;
+
+    /// <summary>Cleared when the application quits, so destruction at shutdown leaves the registry alone.</summary>
+    public bool isPlaying = true;
+
+    readonly CachedWait _losWait = new(), _chooseWait = new();
+
+    protected override void Awake()
+    {
+        healthScriptHolder ??= GameObject;
+        targetObjectTransform ??= Transform;
+        myLOSTarget ??= targetObjectTransform;
+        var controller = ControllerScript.currentController;
+        if (controller is not null)
+        {
+            layerMask = controller.GetLayerMask();
+            myUniqueID = controller.AddTarget(myTeamID, targetObjectTransform, this);
+        }
+        else Debug.LogWarning("No AI Controller Found!");
+        eyeTransform ??= targetObjectTransform;
+        effectiveFOV = myFieldOfView * 0.5f;
+        maxDistToNoticeTarget *= maxDistToNoticeTarget;
+        if (myAIBaseScript is not null) myAIBaseScript.myTargetScript = this;
+        Application.Quitting += OnQuit;
+    }
+
+    void OnQuit() => isPlaying = false;
+
+    protected override void Start()
+    {
+        if (myAIBaseScript is null) return;
+        StartCoroutine(SightLoop());
+        StartCoroutine(SelectionLoop());
+    }
+
+    protected override void OnDestroy()
+    {
+        Application.Quitting -= OnQuit;
+        if (!isPlaying) return;
+        ControllerScript.currentController?.RemoveTargetFromTargetList(myUniqueID);
+    }
+
+    bool BrainActive => myAIBaseScript is { } b && b.isCurrentlyActive();
+
+    System.Collections.IEnumerator SightLoop()
+    {
+        yield return new WaitForSeconds(Rand.Value);
+        while (BrainActive)
+        {
+            CheckForLOSAwareness(false);
+            yield return _losWait.For(timeBetweenLOSChecks);
+        }
+    }
+
+    System.Collections.IEnumerator SelectionLoop()
+    {
+        yield return new WaitForSeconds(Rand.Value);
+        while (BrainActive)
+        {
+            yield return engaging ? _chooseWait.For(timeBetweenTargetChecksIfEngaging) : _chooseWait.For(timeBetweenTargetChecksIfNotEngaging);
+            if (!BrainActive) yield break;
+            ChooseTarget();
+        }
+    }
+
+    /// <summary>Moves this target to another team, in the registry at once.</summary>
+    public void SetNewTeam(int newTeam)
+    {
+        ControllerScript.currentController?.ChangeAgentsTeam(myUniqueID, newTeam);
+        myTeamID = newTeam;
+    }
+
+    public int GetUniqueID() => myUniqueID;
+
+    public int[] GetEnemyTeamIDs() => enemyTeamsIDs;
+}

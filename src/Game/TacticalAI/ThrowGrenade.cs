@@ -1,0 +1,49 @@
+using System.Collections;
+using Engine;
+
+namespace TacticalAI;
+
+/// <summary>Tosses a grenade at the target: the agent stops, the grenade leaves the hand after a moment and flies to the point.</summary>
+public sealed class ThrowGrenade : CustomAIBehaviour
+{
+    public GameObject? currentGrenade;
+
+    public override void Initiate()
+    {
+        base.Initiate();
+        if (baseScript is null) return;
+        StartCoroutine(Toss());
+    }
+
+    IEnumerator Toss()
+    {
+        var brain = baseScript!;
+        KnockedOff.Begin(this);
+        animationScript?.PlayGrenadeAnimation();
+        if (brain.grenadePrefab is { } prefab && brain.grenadeSpawn is { IsAlive: true } hand)
+            currentGrenade = prefab.Instantiate(hand.Position, hand.Rotation, hand);
+        yield return new WaitForSeconds(brain.grenadeDelay);
+        if (currentGrenade.Alive())
+        {
+            currentGrenade!.Transform.SetParent(null, true);
+            currentGrenade.SendMessage("SetTarget", brain.targetPos);
+        }
+        currentGrenade = null;
+        yield return new WaitForSeconds(brain.remainingAnimDelay);
+        KnockedOff.End(this, brain);
+        KillBehaviour();
+    }
+
+    public override void OnEndBehaviour()
+    {
+        if (baseScript is not null) baseScript.isStaggered = false;
+        if (currentGrenade.Alive())
+        {
+            currentGrenade!.Transform.SetParent(null, true);
+            currentGrenade.SendMessage("DropGrenade");
+        }
+        currentGrenade = null;
+    }
+
+    protected override void OnDestroy() => OnEndBehaviour();
+}
