@@ -1,9 +1,5 @@
 using System.Security.Cryptography;
-using Commando;
-using Game.Runtime;
 using Game.Scenes;
-using Scripting;
-using Engine;
 
 namespace Game.Tests;
 
@@ -23,33 +19,12 @@ public sealed class WeaponWindowTests
     [Engine.Tests.WindowFact]
     public void The_range_scenario_in_a_window_pictures_every_weapon_model()
     {
-        Directory.CreateDirectory(ShotDir);
-        string previous = Environment.CurrentDirectory;
-        using var run = new GameRuntime(new RuntimeOptions { Headless = false, GameScenes = false });
-        var host = run.Host;
-        host.AddToBuildList(PracticeRangeScene.Definition);
-        var display = Window.Open(host, new DisplayOptions { Width = 1280, Height = 720, VSync = false });
-        try
+        WindowScenario.Play(PracticeRangeScene.Definition, WeaponScenarioTests.ScriptPath, ShotDir);
+        var pictures = new HashSet<string>();
+        foreach (var name in Shots)
         {
-            host.LoadFirstScene();
-            Environment.CurrentDirectory = ShotDir;
-            var output = new StringWriter();
-            var outcome = new ScenarioRunner(host, new GameLoop(host, display, null), output, Game.Analytics.AnalyticsRecord.HasEvent)
-                .Run(ScenarioScript.Parse(File.ReadAllText(WeaponScenarioTests.ScriptPath)));
-            Assert.True(outcome == ScenarioOutcome.Completed, output.ToString());
-            var pictures = new HashSet<string>();
-            foreach (var name in Shots)
-            {
-                var file = new FileInfo(Path.Combine(ShotDir, name));
-                Assert.True(file.Exists, $"{name} was not written");
-                Assert.True(file.Length > 20_000, $"{name} is only {file.Length} bytes");
-                Assert.True(pictures.Add(Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(file.FullName)))), $"{name} repeats an earlier picture");
-            }
-        }
-        finally
-        {
-            Environment.CurrentDirectory = previous;
-            display.Dispose();
+            var file = WindowScenario.Shot(ShotDir, name);
+            Assert.True(pictures.Add(Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(file.FullName)))), $"{name} repeats an earlier picture");
         }
     }
 }

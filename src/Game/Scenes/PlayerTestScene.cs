@@ -15,34 +15,19 @@ public static class PlayerTestScene
 
     static void Build()
     {
-        RenderSettings.Fog = true;
-        RenderSettings.FogColor = new Color(0.78f, 0.74f, 0.66f);
-        RenderSettings.FogDensity = 0.012f;
-        var sun = new GameObject("Sun").AddComponent<Light>();
-        sun.Type = LightType.Directional;
-        sun.Transform.Rotation = Quat.Euler(50f, -30f, 0f);
-        sun.Intensity = 1.1f;
+        YardKit.Daylight(new Color(0.78f, 0.74f, 0.66f), 0.012f, new Vector3(50f, -30f, 0f));
 
-        Block("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(60f, 1f, 60f), Ground, "Dirt");
-        Block("Ledge", new Vector3(0f, 0.25f, 9f), new Vector3(5f, 0.5f, 6f), Stone, "Stone");
-        Block("Wall", new Vector3(-6f, 0.5f, 8f), new Vector3(4f, 1f, 0.6f), Stone, "Stone");
-        Block("High Wall", new Vector3(0f, 2f, 16f), new Vector3(20f, 4f, 0.6f), Stone, "Stone");
-        var ramp = Block("Ramp", new Vector3(7f, 0.9f, 6f), new Vector3(3f, 0.2f, 6f), Wood, "Wood");
+        YardKit.Block("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(60f, 1f, 60f), Ground, "Dirt");
+        YardKit.Block("Ledge", new Vector3(0f, 0.25f, 9f), new Vector3(5f, 0.5f, 6f), Stone, "Stone");
+        YardKit.Block("Wall", new Vector3(-6f, 0.5f, 8f), new Vector3(4f, 1f, 0.6f), Stone, "Stone");
+        YardKit.Block("High Wall", new Vector3(0f, 2f, 16f), new Vector3(20f, 4f, 0.6f), Stone, "Stone");
+        var ramp = YardKit.Block("Ramp", new Vector3(7f, 0.9f, 6f), new Vector3(3f, 0.2f, 6f), Wood, "Wood");
         ramp.Transform.Rotation = Quat.Euler(-18f, 0f, 0f);
-        Block("Roof", new Vector3(-6f, 1.6f, -6f), new Vector3(4f, 0.2f, 4f), Wood, "Wood");
+        YardKit.Block("Roof", new Vector3(-6f, 1.6f, -6f), new Vector3(4f, 0.2f, 4f), Wood, "Wood");
         for (int i = 0; i < 5; i++)
-            Block($"Crate {i + 1}", new Vector3(-14f + i * 2.2f, 0.5f, 2f + (i % 2) * 1.5f), Vector3.One, Wood, "Wood");
+            YardKit.Block($"Crate {i + 1}", new Vector3(-14f + i * 2.2f, 0.5f, 2f + (i % 2) * 1.5f), Vector3.One, Wood, "Wood");
 
         new GameObject("Scenario Holds").AddComponent<ScenarioHolds>();
         PlayerTemplate.Template.Instantiate(new Vector3(0f, 0f, -4f), Quaternion.Identity);
-    }
-
-    static GameObject Block(string name, Vector3 position, Vector3 size, Color color, string tag)
-    {
-        var go = new GameObject(name) { Tag = tag };
-        go.Transform.Position = position;
-        go.AddComponent<BoxCollider>().Size = size;
-        go.AddComponent<MeshRenderer>().Set(MeshBuilder.Box(size, color, MeshBuilder.Jitter(0.05f, name.Length)), new Material(color, name));
-        return go;
     }
 }

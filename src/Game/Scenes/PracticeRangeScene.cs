@@ -24,21 +24,15 @@ public static class PracticeRangeScene
 
     static void Build()
     {
-        RenderSettings.Fog = true;
-        RenderSettings.FogColor = new Color(0.8f, 0.76f, 0.68f);
-        RenderSettings.FogDensity = 0.008f;
-        var sun = new GameObject("Sun").AddComponent<Light>();
-        sun.Type = LightType.Directional;
-        sun.Transform.Rotation = Quat.Euler(55f, -25f, 0f);
-        sun.Intensity = 1.1f;
+        YardKit.Daylight(new Color(0.8f, 0.76f, 0.68f), 0.008f, new Vector3(55f, -25f, 0f));
 
-        Block("Floor", new Vector3(0f, -0.5f, 20f), new Vector3(40f, 1f, 70f), Ground, "Dirt");
-        Block("Berm", new Vector3(0f, 3f, 52f), new Vector3(40f, 6f, 4f), Sand, "Dirt");
+        YardKit.Block("Floor", new Vector3(0f, -0.5f, 20f), new Vector3(40f, 1f, 70f), Ground, "Dirt");
+        YardKit.Block("Berm", new Vector3(0f, 3f, 52f), new Vector3(40f, 6f, 4f), Sand, "Dirt");
         for (int i = 0; i < 4; i++) Target(new Vector3(-6f + i * 4f, 0f, 15f + (i % 2) * 10f), $"Target {i + 1}");
-        for (int i = 0; i < 3; i++) Block($"Steel Plate {i + 1}", new Vector3(-4f + i * 4f, 1.2f, 38f), new Vector3(1.2f, 1.2f, 0.05f), Steel, "Metal");
-        Block("Wooden Wall", new Vector3(-12f, 1.5f, 20f), new Vector3(4f, 3f, 0.3f), Wood, "Wood");
-        Block("Glass Pane", new Vector3(12f, 1.5f, 20f), new Vector3(3f, 2.5f, 0.05f), Glass, "Glass").Layer = 1;
-        var trough = Block("Water Trough", new Vector3(0f, 0.2f, 8f), new Vector3(6f, 0.4f, 2f), Water, "Water");
+        for (int i = 0; i < 3; i++) YardKit.Block($"Steel Plate {i + 1}", new Vector3(-4f + i * 4f, 1.2f, 38f), new Vector3(1.2f, 1.2f, 0.05f), Steel, "Metal");
+        YardKit.Block("Wooden Wall", new Vector3(-12f, 1.5f, 20f), new Vector3(4f, 3f, 0.3f), Wood, "Wood");
+        YardKit.Block("Glass Pane", new Vector3(12f, 1.5f, 20f), new Vector3(3f, 2.5f, 0.05f), Glass, "Glass").Layer = 1;
+        var trough = YardKit.Block("Water Trough", new Vector3(0f, 0.2f, 8f), new Vector3(6f, 0.4f, 2f), Water, "Water");
         trough.Layer = 18; // shots splash on the surface and a second ray goes on below it
 
         new GameObject("Scenario Holds").AddComponent<ScenarioHolds>();
@@ -53,7 +47,7 @@ public static class PracticeRangeScene
         root.Transform.Position = foot;
         var health = root.AddComponent<HealthScript>();
         health.health = 400f;
-        Block(name + " Post", foot + new Vector3(0f, 0.35f, 0.1f), new Vector3(0.1f, 0.7f, 0.1f), Post, "Wood");
+        YardKit.Block(name + " Post", foot + new Vector3(0f, 0.35f, 0.1f), new Vector3(0.1f, 0.7f, 0.1f), Post, "Wood");
         Part(root, health, "Legs", new Vector3(0f, 0.95f, 0f), new Vector3(0.45f, 0.7f, 0.04f), Paper, 0.5f);
         Part(root, health, "Torso", new Vector3(0f, 1.6f, 0f), new Vector3(0.55f, 0.6f, 0.04f), Paper, 1f);
         Part(root, health, "Head", new Vector3(0f, 2.05f, 0f), new Vector3(0.26f, 0.28f, 0.04f), Head, 2f);
@@ -69,14 +63,5 @@ public static class PracticeRangeScene
         var box = go.AddComponent<HitBox>();
         box.myScript = health;
         box.damageMultiplyer = multiplier;
-    }
-
-    static GameObject Block(string name, Vector3 position, Vector3 size, Color color, string tag)
-    {
-        var go = new GameObject(name) { Tag = tag };
-        go.Transform.Position = position;
-        go.AddComponent<BoxCollider>().Size = size;
-        go.AddComponent<MeshRenderer>().Set(MeshBuilder.Box(size, color, MeshBuilder.Jitter(0.05f, name.Length)), new Material(color, name));
-        return go;
     }
 }
