@@ -82,6 +82,10 @@ public sealed partial class AnimationScript
             ? Flat(t.Position - body.Position) : directionToFace;
 
     /// <summary>Turns to the target, swings, and tells the brain when the swing is over.</summary>
+    // Waits shared by every run of the moves below, so repeated moves allocate nothing.
+    static readonly WaitForSeconds QuarterSecond = new(0.25f), TenthOfASecond = new(0.1f);
+    readonly CachedWait _meleeWait = new(), _dynamicObjectWait = new(), _parkourWait = new();
+
     public IEnumerator StartMelee()
     {
         useCustomRotation = true;
@@ -94,7 +98,7 @@ public sealed partial class AnimationScript
         if (isPlaying && animator is not null)
         {
             animator.SetTrigger(_melee);
-            yield return new WaitForSeconds(meleeAnimationLength);
+            yield return _meleeWait.For(meleeAnimationLength);
         }
         useCustomRotation = false;
         myBaseScript?.StopMelee();
@@ -107,10 +111,10 @@ public sealed partial class AnimationScript
         directionToFace = Flat(dir);
         while (myAIBodyTransform.Alive() && OffBy(directionToFace) > maxAngleDeviation) yield return null;
         currentlyRotating = false;
-        yield return new WaitForSeconds(0.25f);
+        yield return QuarterSecond;
         dynamicObjectScript.AffectDynamicObject();
         if (animator is not null && animator.HasParameter(transitionName)) animator.SetTrigger(transitionName);
-        yield return new WaitForSeconds(timeToWait);
+        yield return _dynamicObjectWait.For(timeToWait);
         currentlyRotating = true;
         dynamicObjectScript.EndDynamicObjectUsage();
         useCustomRotation = false;
@@ -137,7 +141,7 @@ public sealed partial class AnimationScript
     {
         lerpAmt = 0f;
         isVLerping = true;
-        yield return new WaitForSeconds(0.1f);
+        yield return TenthOfASecond;
         useCustomRotation = true;
         directionToFace = Flat(dir);
         while (myAIBodyTransform.Alive() && (OffBy(directionToFace) > maxAngle || isVLerping || GunFiring || gunScript is { IsReloading: true }))
@@ -146,7 +150,7 @@ public sealed partial class AnimationScript
         {
             currentlyRotating = false;
             animator.SetTrigger(transitionName);
-            yield return new WaitForSeconds(length);
+            yield return _parkourWait.For(length);
         }
         useCustomRotation = false;
         currentlyRotating = true;

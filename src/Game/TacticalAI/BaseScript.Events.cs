@@ -9,6 +9,14 @@ public sealed partial class BaseScript
 {
     readonly CachedWait _meleeWait = new(), _dodgePauseWait = new();
 
+    /// <summary>The waits of the override behaviours, kept by the brain since each override is a fresh component.</summary>
+    internal readonly OverrideWaitSet OverrideWaits = new();
+
+    internal sealed class OverrideWaitSet
+    {
+        public readonly CachedWait DodgeEnd = new(), StaggerEnd = new(), GrenadeRelease = new(), ThrowEnd = new();
+    }
+
     // A noise is acted on a tenth of a second after it is heard.
     static readonly WaitForSeconds HearingDelay = new(0.1f);
 

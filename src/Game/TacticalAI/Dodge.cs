@@ -12,7 +12,6 @@ public sealed class Dodge : CustomAIBehaviour
     public bool dodgeRight;
 
     bool _restored;
-    readonly CachedWait _dodgeWait = new();
 
     public override void Initiate()
     {
@@ -58,7 +57,7 @@ public sealed class Dodge : CustomAIBehaviour
         if (navI is not null && navI.HasPath() && !navI.HaveOffMeshLinkInPath())
         {
             animationScript?.PlayDodgingAnimation(dodgeRight);
-            yield return _dodgeWait.For(brain.dodgingTime);
+            yield return brain.OverrideWaits.DodgeEnd.For(brain.dodgingTime);
         }
         KillBehaviour();
     }

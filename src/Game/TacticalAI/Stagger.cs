@@ -26,7 +26,7 @@ public sealed class Stagger : CustomAIBehaviour
         var brain = baseScript!;
         KnockedOff.Begin(this);
         animationScript?.PlayStaggerAnimation();
-        yield return new WaitForSeconds(brain.staggerTime);
+        yield return brain.OverrideWaits.StaggerEnd.For(brain.staggerTime);
         KnockedOff.End(this, brain);
         KillBehaviour();
     }

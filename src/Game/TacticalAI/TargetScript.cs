@@ -74,7 +74,7 @@ public sealed partial class TargetScript : Component
     /// <summary>Cleared when the application quits, so destruction at shutdown leaves the registry alone.</summary>
     public bool isPlaying = true;
 
-    readonly CachedWait _losWait = new(), _chooseWait = new();
+    readonly CachedWait _losWait = new(), _chooseWaitEngaged = new(), _chooseWaitIdle = new();
 
     protected override void Awake()
     {
@@ -128,7 +128,7 @@ public sealed partial class TargetScript : Component
         yield return new WaitForSeconds(Rand.Value);
         while (BrainActive)
         {
-            yield return engaging ? _chooseWait.For(timeBetweenTargetChecksIfEngaging) : _chooseWait.For(timeBetweenTargetChecksIfNotEngaging);
+            yield return engaging ? _chooseWaitEngaged.For(timeBetweenTargetChecksIfEngaging) : _chooseWaitIdle.For(timeBetweenTargetChecksIfNotEngaging);
             if (!BrainActive) yield break;
             ChooseTarget();
         }

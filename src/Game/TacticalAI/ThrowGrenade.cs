@@ -22,14 +22,14 @@ public sealed class ThrowGrenade : CustomAIBehaviour
         animationScript?.PlayGrenadeAnimation();
         if (brain.grenadePrefab is { } prefab && brain.grenadeSpawn is { IsAlive: true } hand)
             currentGrenade = prefab.Instantiate(hand.Position, hand.Rotation, hand);
-        yield return new WaitForSeconds(brain.grenadeDelay);
+        yield return brain.OverrideWaits.GrenadeRelease.For(brain.grenadeDelay);
         if (currentGrenade.Alive())
         {
             currentGrenade!.Transform.SetParent(null, true);
             currentGrenade.SendMessage("SetTarget", brain.targetPos);
         }
         currentGrenade = null;
-        yield return new WaitForSeconds(brain.remainingAnimDelay);
+        yield return brain.OverrideWaits.ThrowEnd.For(brain.remainingAnimDelay);
         KnockedOff.End(this, brain);
         KillBehaviour();
     }
