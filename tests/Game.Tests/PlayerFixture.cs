@@ -10,7 +10,7 @@ namespace Game.Tests;
 /// <summary>A flat floor (or the caller's own ground), the player standing on it and scripted input, on a headless host stepped at 1/60 s.</summary>
 public sealed class PlayerFixture : IDisposable
 {
-    public const double Frame = 1.0 / 60.0;
+    public const double Frame = HostClock.Frame;
 
     readonly GameRuntime _run;
 
@@ -49,23 +49,12 @@ public sealed class PlayerFixture : IDisposable
     public float FeetY => Walker.Transform.Position.Y - Walker.capsule!.Height * 0.5f;
     public float HorizontalSpeed => new Vector2(Body.Velocity.X, Body.Velocity.Z).Length();
 
-    public void Frames(int n)
-    {
-        for (int i = 0; i < n; i++) Host.RunFrame(Frame);
-    }
+    public void Frames(int n) => HostClock.Frames(Host, n);
 
-    public void Seconds(float s) => Frames((int)MathF.Round(s * 60f));
+    public void Seconds(float s) => HostClock.Seconds(Host, s);
 
     /// <summary>Runs frames until the condition holds; false if it never did within the limit.</summary>
-    public bool Until(Func<bool> condition, float maxSeconds)
-    {
-        for (int i = 0; i < maxSeconds * 60f; i++)
-        {
-            if (condition()) return true;
-            Host.RunFrame(Frame);
-        }
-        return condition();
-    }
+    public bool Until(Func<bool> condition, float maxSeconds) => HostClock.Until(Host, condition, maxSeconds);
 
     public void Hold(string control, bool down = true) => ScriptedInput.Hold(control, down);
     public void Release(string control) => ScriptedInput.Hold(control, false);

@@ -8,7 +8,7 @@ namespace Game.Tests;
 /// <summary>A flat, baked arena with one controller on a headless host stepped at 1/60 s; targets and agents are added by template.</summary>
 public sealed class TacticalFixture : IDisposable
 {
-    public const double Frame = 1.0 / 60.0;
+    public const double Frame = HostClock.Frame;
 
     /// <summary>Height of every target's aim point and every agent's eye above its feet, metres.</summary>
     public const float EyeHeight = 1.6f;
@@ -88,23 +88,12 @@ public sealed class TacticalFixture : IDisposable
             return go;
         }).Instantiate(at, Quat.Euler(0f, yaw, 0f));
 
-    public void Frames(int n)
-    {
-        for (int i = 0; i < n; i++) Host.RunFrame(Frame);
-    }
+    public void Frames(int n) => HostClock.Frames(Host, n);
 
-    public void Seconds(float s) => Frames((int)MathF.Round(s * 60f));
+    public void Seconds(float s) => HostClock.Seconds(Host, s);
 
     /// <summary>Runs frames until the condition holds; false if it never did within the limit.</summary>
-    public bool Until(Func<bool> condition, float maxSeconds)
-    {
-        for (int i = 0; i < maxSeconds * 60f; i++)
-        {
-            if (condition()) return true;
-            Host.RunFrame(Frame);
-        }
-        return condition();
-    }
+    public bool Until(Func<bool> condition, float maxSeconds) => HostClock.Until(Host, condition, maxSeconds);
 
     public void Dispose() => _run.Dispose();
 }
