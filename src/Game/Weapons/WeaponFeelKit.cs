@@ -171,10 +171,10 @@ public static class WeaponFeelKit
         if (model?.GetComponent<MeshRenderer>() is { } r) w.meshRenderers = [r];
         if (kind == WeaponKind.Bow) AimBow(w, pose);
         if (Points(kind) is not { } points) return;
-        // Aimed: the sight line on the view's centre, a little nearer the eye.
+        // Aimed: the sight line just under the view's centre, the weapon held out far enough to leave the target in view.
         w.zoomXPosition = -pose.LocalPosition.X;
-        w.zoomYPosition = -pose.LocalPosition.Y - points.Sight;
-        w.zoomZPosition = -0.04f;
+        w.zoomYPosition = -pose.LocalPosition.Y - points.Sight - 0.012f;
+        w.zoomZPosition = 0.06f;
         w.zoomFOV = kind == WeaponKind.SniperRifle ? 20f : kind == WeaponKind.Pistol ? 60f : 50f;
         w.zoomSensitivity = kind == WeaponKind.SniperRifle ? 0.2f : 0.4f;
         Muzzle(w, pose, points.Muzzle, kind);
