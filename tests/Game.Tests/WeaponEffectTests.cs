@@ -212,6 +212,25 @@ public class WeaponEffectTests
         Assert.Equal(-3f + WeaponFeelKit.MarksPerSlot * 0.2f, copies[1].Transform.GetChild(0).Position.X, 0.01f); // the oldest moved to the newest hit
     }
 
+    [Fact]
+    public void An_agents_shot_shows_its_flash_and_tracer_and_hits_at_full_volume_with_a_mark()
+    {
+        GameObject? wall = null;
+        using var f = new WeaponFixture(() => wall = Box("Wall", new Vector3(0f, 1.5f, 10f), "Wood"));
+        f.Settle();
+        var fx = WeaponEffects.Current!;
+        var muzzle = new Vector3(0f, 1.5f, 2f);
+        Assert.True(Physics.Raycast(muzzle, Vector3.UnitZ, out var hit, 20f));
+        fx.AgentShot(muzzle, Vector3.UnitZ, hit, true);
+        Assert.True(fx.npcMuzzleFlash!.ParticleCount > 0);
+        Assert.Equal(1, fx.npcTracerParticles!.Live);
+        Assert.Equal(1f, fx.hitVolumeAmt);
+        Assert.Equal(1, wall!.Transform.ChildCount);
+        fx.AgentShot(muzzle, Vector3.UnitX, default, false); // a miss: flash and tracer only
+        Assert.Equal(2, fx.npcTracerParticles.Live);
+        Assert.Equal(1, wall.Transform.ChildCount);
+    }
+
     static GameObject Box(string name, Vector3 at, string tag, Vector3? size = null)
     {
         var go = new GameObject(name) { Tag = tag };

@@ -50,8 +50,12 @@ public class WeaponFeelTests
         f.Seconds(0.3f);
         Assert.False(ejection.parentState);
         Assert.Null(shell.Transform.Parent);
-        var side = Vector3.Dot(shell.GetComponent<Rigidbody>()!.Velocity, rifle.Transform.Right);
+        var side = Vector3.Dot(ejection.velocity, rifle.Transform.Right);
         Assert.True(side > 0f, $"casing flies {side} m/s to the right");
+        f.Seconds(2f);
+        Assert.True(ejection.resting);
+        Assert.False(ejection.soundState); // it clinked on landing
+        Assert.InRange(shell.Transform.Position.Y, 0f, 0.05f); // on the yard's floor
         f.Seconds(rifle.shellDuration);
         Assert.False(shell.ActiveSelf);
         Assert.Same(KavoObjectPool.instance!.Transform, shell.Transform.Parent);

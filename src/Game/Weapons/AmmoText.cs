@@ -4,7 +4,9 @@ namespace Game.Weapons;
 
 /// <summary>
 /// The ammunition counter on the HUD: "Ammo : " with the cartridges in the weapon and, for a magazine weapon, " / "
-/// and those carried. The weapon in hand writes the numbers every frame; the text is rewritten only when one changes.
+/// and those carried. The weapon in hand writes the numbers every frame; the texts are rewritten only when one
+/// changes. The label and the numbers are separate texts whose number strings are made once, so a string of fire and
+/// its reloads write no new text.
 /// </summary>
 public sealed class AmmoText : Component
 {
@@ -15,37 +17,47 @@ public sealed class AmmoText : Component
     public bool showMags = true;
     public int oldAmmo = -512, oldAmmo2 = -512;
     public Color textColor = Color.White;
+    /// <summary>The label, "Ammo : ".</summary>
     public Text? uiTextComponent;
+    /// <summary>The first number, the separator " / " and the second number.</summary>
+    public Text? firstNumber, separator, secondNumber;
 
-    // Counts seen before, so a string of fire through the same numbers writes no new text.
-    readonly Dictionary<(int, int, bool), string> seen = new();
-    const int MaxRemembered = 4096;
+    public const string Label = "Ammo : ", Separator = " / ";
+
+    // Whole numbers up to the most a weapon carries, made once for every counter.
+    static readonly string[] Numbers = Enumerable.Range(0, 1000).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+
+    static string Number(int n) => (uint)n < (uint)Numbers.Length ? Numbers[n] : n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     protected override void Awake() => uiTextComponent ??= GetComponent<Text>();
 
     protected override void Start()
     {
-        if (uiTextComponent is not null) uiTextComponent.Color = textColor;
+        foreach (var t in (ReadOnlySpan<Text?>)[uiTextComponent, firstNumber, separator, secondNumber])
+            if (t is not null) t.Color = textColor;
+        if (uiTextComponent is not null) uiTextComponent.Value = Label;
     }
 
     protected override void Update()
     {
-        if (uiTextComponent is null || (ammoGui == oldAmmo && ammoGui2 == oldAmmo2)) return;
+        if (ammoGui == oldAmmo && ammoGui2 == oldAmmo2) return;
         oldAmmo = ammoGui;
         oldAmmo2 = ammoGui2;
-        uiTextComponent.Value = Compose(ammoGui, ammoGui2, showMags);
-    }
-
-    string Compose(int inWeapon, int carried, bool mags)
-    {
-        var key = (mags ? inWeapon : 0, carried, mags);
-        if (seen.TryGetValue(key, out var s)) return s;
-        if (seen.Count >= MaxRemembered) seen.Clear();
-        s = mags ? $"Ammo : {inWeapon} / {carried}" : $"Ammo : {carried}";
-        seen[key] = s;
-        return s;
+        if (firstNumber is null || separator is null || secondNumber is null) return;
+        if (showMags)
+        {
+            firstNumber.Value = Number(ammoGui);
+            separator.Value = Separator;
+            secondNumber.Value = Number(ammoGui2);
+        }
+        else
+        {
+            firstNumber.Value = Number(ammoGui2);
+            separator.Value = "";
+            secondNumber.Value = "";
+        }
     }
 
     /// <summary>What the counter reads now.</summary>
-    public string Current => uiTextComponent?.Value ?? "";
+    public string Current => (uiTextComponent?.Value ?? "") + firstNumber?.Value + separator?.Value + secondNumber?.Value;
 }

@@ -18,33 +18,33 @@ public static class ImpactLooks
 
     public static GameObject Dirt() => Burst("Dirt Impact",
         new Spray("Dust", 6, new(1f, 2.5f), new(0.25f, 0.5f), new(0.6f, 1.1f), new(0.55f, 0.46f, 0.33f, 0.75f), new(0.68f, 0.6f, 0.45f, 0.6f), 0.15f, false, 30f, 2.5f),
-        new Spray("Clods", 8, new(3f, 5f), new(0.04f, 0.07f), new(0.5f, 0.8f), new(0.3f, 0.22f, 0.14f), new(0.42f, 0.33f, 0.2f), 1.5f, false, 35f));
+        new Spray("Clods", 8, new(3f, 5f), new(0.05f, 0.09f), new(0.5f, 0.8f), new(0.3f, 0.22f, 0.14f), new(0.42f, 0.33f, 0.2f), 1.5f, false, 35f));
 
     public static GameObject Metal() => Burst("Metal Impact",
-        new Spray("Sparks", 14, new(5f, 9f), new(0.03f, 0.05f), new(0.15f, 0.35f), new(1f, 0.95f, 0.6f), new(1f, 0.6f, 0.15f), 1.2f, true, 40f),
-        new Spray("Flash", 1, 0f, new(0.25f, 0.3f), 0.06f, new(1f, 0.9f, 0.6f), new(1f, 0.85f, 0.5f), 0f, true, 0f),
+        new Spray("Sparks", 16, new(5f, 9f), new(0.06f, 0.1f), new(0.15f, 0.35f), new(1f, 0.95f, 0.6f), new(1f, 0.6f, 0.15f), 1.2f, true, 40f),
+        new Spray("Flash", 1, 0f, new(0.35f, 0.45f), 0.07f, new(1f, 0.9f, 0.6f), new(1f, 0.85f, 0.5f), 0f, true, 0f),
         new Spray("Smoke", 3, new(0.5f, 1f), new(0.15f, 0.25f), new(0.4f, 0.7f), new(0.45f, 0.45f, 0.45f, 0.5f), new(0.6f, 0.6f, 0.6f, 0.4f), 0f, false, 25f, 2f));
 
     public static GameObject Wood() => Burst("Wood Impact",
-        new Spray("Splinters", 10, new(3f, 6f), new(0.03f, 0.06f), new(0.4f, 0.8f), new(0.78f, 0.6f, 0.36f), new(0.55f, 0.38f, 0.2f), 1.6f, false, 35f),
+        new Spray("Splinters", 10, new(3f, 6f), new(0.05f, 0.09f), new(0.4f, 0.8f), new(0.78f, 0.6f, 0.36f), new(0.55f, 0.38f, 0.2f), 1.6f, false, 35f),
         new Spray("Dust", 3, new(0.6f, 1.2f), new(0.15f, 0.3f), new(0.5f, 0.8f), new(0.7f, 0.58f, 0.4f, 0.6f), new(0.8f, 0.7f, 0.5f, 0.45f), 0.1f, false, 25f, 2f));
 
     public static GameObject Stone() => Burst("Stone Impact",
-        new Spray("Chips", 9, new(3f, 6f), new(0.03f, 0.06f), new(0.4f, 0.7f), new(0.55f, 0.55f, 0.55f), new(0.75f, 0.74f, 0.7f), 1.6f, false, 35f),
+        new Spray("Chips", 9, new(3f, 6f), new(0.05f, 0.08f), new(0.4f, 0.7f), new(0.55f, 0.55f, 0.55f), new(0.75f, 0.74f, 0.7f), 1.6f, false, 35f),
         new Spray("Dust", 5, new(0.8f, 1.8f), new(0.2f, 0.4f), new(0.5f, 1f), new(0.7f, 0.7f, 0.68f, 0.7f), new(0.82f, 0.8f, 0.76f, 0.5f), 0.1f, false, 30f, 2.5f),
         new Spray("Flash", 1, 0f, new(0.15f, 0.2f), 0.05f, new(1f, 0.9f, 0.7f), new(1f, 0.9f, 0.7f), 0f, true, 0f));
 
     public static GameObject Glass() => Burst("Glass Impact",
-        new Spray("Shards", 14, new(1.5f, 4f), new(0.03f, 0.06f), new(0.5f, 0.9f), new(0.85f, 0.95f, 1f, 0.95f), new(0.6f, 0.85f, 0.95f, 0.8f), 1.4f, true, 70f),
-        new Spray("Glint", 2, new(0.2f, 0.5f), new(0.12f, 0.2f), new(0.08f, 0.15f), Color.White, new(0.8f, 0.95f, 1f), 0f, true, 40f));
+        new Spray("Shards", 16, new(1.5f, 4f), new(0.05f, 0.09f), new(0.5f, 0.9f), new(0.85f, 0.95f, 1f, 0.95f), new(0.6f, 0.85f, 0.95f, 0.8f), 1.4f, true, 70f),
+        new Spray("Glint", 2, new(0.2f, 0.5f), new(0.25f, 0.35f), new(0.08f, 0.15f), Color.White, new(0.8f, 0.95f, 1f), 0f, true, 40f));
 
     public static GameObject Flesh() => Burst("Flesh Impact",
-        new Spray("Blood", 10, new(1.5f, 3.5f), new(0.04f, 0.08f), new(0.3f, 0.6f), new(0.55f, 0.03f, 0.03f), new(0.75f, 0.06f, 0.05f), 1.3f, false, 45f),
-        new Spray("Mist", 3, new(0.3f, 0.8f), new(0.2f, 0.35f), new(0.3f, 0.5f), new(0.6f, 0.05f, 0.05f, 0.6f), new(0.7f, 0.1f, 0.08f, 0.45f), 0f, false, 40f, 2f));
+        new Spray("Blood", 12, new(1.5f, 3.5f), new(0.06f, 0.11f), new(0.3f, 0.6f), new(0.55f, 0.03f, 0.03f), new(0.75f, 0.06f, 0.05f), 1.3f, false, 45f),
+        new Spray("Mist", 4, new(0.3f, 0.8f), new(0.3f, 0.5f), new(0.3f, 0.5f), new(0.6f, 0.05f, 0.05f, 0.6f), new(0.7f, 0.1f, 0.08f, 0.45f), 0f, false, 40f, 2f));
 
     public static GameObject Water() => Burst("Water Impact",
-        new Spray("Splash", 14, new(2.5f, 4.5f), new(0.05f, 0.1f), new(0.4f, 0.8f), new(0.85f, 0.92f, 1f, 0.9f), new(0.6f, 0.75f, 0.85f, 0.8f), 1.5f, false, 18f),
-        new Spray("Spray", 4, new(0.5f, 1.2f), new(0.2f, 0.35f), new(0.3f, 0.6f), new(0.9f, 0.95f, 1f, 0.5f), new(0.8f, 0.88f, 0.95f, 0.4f), 0.2f, false, 40f, 2f));
+        new Spray("Splash", 20, new(2.5f, 4.5f), new(0.09f, 0.16f), new(0.4f, 0.8f), new(0.85f, 0.92f, 1f, 0.9f), new(0.6f, 0.75f, 0.85f, 0.8f), 1.5f, false, 18f),
+        new Spray("Spray", 5, new(0.5f, 1.2f), new(0.35f, 0.55f), new(0.3f, 0.6f), new(0.9f, 0.95f, 1f, 0.5f), new(0.8f, 0.88f, 0.95f, 0.4f), 0.2f, false, 40f, 2f));
 
     public static GameObject Explosion() => Burst("Explosion",
         new Spray("Fire", 18, new(3f, 7f), new(0.5f, 1.1f), new(0.25f, 0.5f), new(1f, 0.85f, 0.4f), new(1f, 0.45f, 0.1f), 0f, true, 90f, 3f),
@@ -108,11 +108,6 @@ public static class ImpactLooks
     public static Template Shell(string name, Vector3 size, Color color) => new(name, () =>
     {
         var go = new GameObject(name);
-        go.AddComponent<BoxCollider>().Size = size;
-        var rb = go.AddComponent<Rigidbody>();
-        rb.Mass = 0.02f;
-        rb.Interpolation = RigidbodyInterpolation.Interpolate;
-        rb.AngularDrag = 0.5f;
         var model = new GameObject("Casing");
         model.Transform.SetParent(go.Transform, false);
         model.AddComponent<MeshRenderer>().Set(MeshBuilder.Box(size, color), new Material(Color.White, name));

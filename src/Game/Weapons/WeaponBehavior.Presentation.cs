@@ -328,27 +328,16 @@ public sealed partial class WeaponBehavior
         shell = pool.SpawnPooledObj(shellRBPoolIndex, shellEjectPos.Position, shellEjectPos.Rotation);
         if (shell is null) return;
         shell.Transform.LocalScale = !ThirdPerson ? shellScale : shellScale * (shellScale.X <= 3f ? 1.5f : 0.65f);
-        var body = shell.GetComponent<Rigidbody>();
-        if (shell.GetComponent<ShellEjection>() is { } ejection)
-        {
-            ejection.StopAllCoroutines();
-            ejection.Prepare(playerObj!, MouseLookComponent is { dzAiming: true }, FPSWalkerComponent!.GetComponent<Rigidbody>(), this, FPSPlayerComponent, GameObject, shellRBPoolIndex);
-        }
+        if (shell.GetComponent<ShellEjection>() is not { } ejection) return;
+        ejection.StopAllCoroutines();
+        ejection.Prepare(playerObj!, MouseLookComponent is { dzAiming: true }, FPSWalkerComponent!.GetComponent<Rigidbody>(), this, FPSPlayerComponent, GameObject, shellRBPoolIndex);
         // Riding in the port's frame, the casing leaves the weapon where it is seen, whatever the look does.
-        shell.SetActive(false);
         shell.Transform.SetParent(shellEjectPos.Parent, true);
-        shell.SetActive(true);
-        if (body is not null)
-        {
-            body.Velocity = Vector3.Zero;
-            body.AngularVelocity = Vector3.Zero;
-            body.MaxAngularVelocity = 1000f;
-            shellEjectDirection = new Vector3(shellSide * (0.7f + 0.4f * Rand.Value), shellUp * (0.6f + 0.5f * Rand.Value), shellForward * (0.4f + 0.2f * Rand.Value));
-            var frame = ThirdPerson ? shellEjectPos : Transform;
-            float push = shellForce * (ThirdPerson && shellScale.X < 3f ? 1.5f : 1f);
-            body.AddForce(frame.TransformDirection(shellEjectDirection) * push, ForceMode.Impulse);
-        }
-        shell.GetComponent<ShellEjection>()?.InitializeShell();
+        shellEjectDirection = new Vector3(shellSide * (0.7f + 0.4f * Rand.Value), shellUp * (0.6f + 0.5f * Rand.Value), shellForward * (0.4f + 0.2f * Rand.Value));
+        var frame = ThirdPerson ? shellEjectPos : Transform;
+        float push = shellForce * (ThirdPerson && shellScale.X < 3f ? 1.5f : 1f);
+        ejection.Push(frame.TransformDirection(shellEjectDirection) * push);
+        ejection.InitializeShell();
     }
 
     void UpdateFlashlight()

@@ -48,7 +48,7 @@ public static class WeaponFeelKit
         var reg = pool.objRegistry;
         reg[0].template = TempAudioTimer.Template;
         reg[0].poolSize = 32;
-        void Add(Template t, int size, bool ignorePlayer = false) => reg.Add(new MultiDimensionalPool { template = t, poolSize = size, ignorePlayerCollision = ignorePlayer });
+        void Add(Template t, int size) => reg.Add(new MultiDimensionalPool { template = t, poolSize = size });
         Add(ImpactLooks.Mark("Dirt Mark", new Color(0.18f, 0.14f, 0.1f), new Vector2(0.09f, 0.09f), 1), MarksPerSlot);
         Add(ImpactLooks.Mark("Metal Mark", new Color(0.12f, 0.12f, 0.13f), new Vector2(0.06f, 0.06f), 2), MarksPerSlot);
         Add(ImpactLooks.Mark("Wood Mark", new Color(0.16f, 0.1f, 0.05f), new Vector2(0.07f, 0.07f), 3), MarksPerSlot);
@@ -57,8 +57,8 @@ public static class WeaponFeelKit
         Add(ImpactLooks.Mark("Dirt Slash", new Color(0.2f, 0.15f, 0.1f), new Vector2(0.2f, 0.035f), 6), 8);
         Add(ImpactLooks.Mark("Metal Slash", new Color(0.7f, 0.7f, 0.72f), new Vector2(0.18f, 0.02f), 7), 8);
         Add(ImpactLooks.Mark("Wood Slash", new Color(0.2f, 0.12f, 0.06f), new Vector2(0.2f, 0.03f), 8), 8);
-        Add(ImpactLooks.Shell("Rifle Casing", new Vector3(0.012f, 0.012f, 0.045f), Brass), 32, ignorePlayer: true);
-        Add(ImpactLooks.Shell("Shotgun Shell", new Vector3(0.022f, 0.022f, 0.06f), Hull), 12, ignorePlayer: true);
+        Add(ImpactLooks.Shell("Rifle Casing", new Vector3(0.012f, 0.012f, 0.045f), Brass), 32);
+        Add(ImpactLooks.Shell("Shotgun Shell", new Vector3(0.022f, 0.022f, 0.06f), Hull), 12);
     }
 
     // Camera > rig (sway) > bob (pitched about its pivot) > pivot (deadzone yaw) > pivot child (deadzone pitch) > weapons.
@@ -208,8 +208,8 @@ public static class WeaponFeelKit
         var light = Child(point, "Muzzle Light");
         var l = light.GameObject.AddComponent<Light>();
         l.Type = LightType.Point;
-        l.Color = new Color(1f, 0.78f, 0.45f);
-        l.Range = 9f;
+        l.Color = new Color(1f, 0.85f, 0.6f);
+        l.Range = 6f;
         w.muzzleLightObj = light.GameObject;
         w.muzzleLightComponent = l;
         w.useMuzzleSmoke = true;
