@@ -15,7 +15,7 @@ public sealed class AmmoDisplay
     static readonly Color ShadowColor = new(0f, 0f, 0f, 0.6f);
     const float FontSize = 44f, Height = 56f;
     static readonly Vector2 Anchor = new(1f, 0f), Corner = new(-40f, 40f);
-    const float LabelWidth = 170f, FirstWidth = 90f, SeparatorWidth = 40f, SecondWidth = 110f;
+    const float LabelWidth = 170f, FirstWidth = 72f, SeparatorWidth = 44f, SecondWidth = 100f;
 
     /// <summary>Builds the counter and its shadow under a HUD root.</summary>
     public static AmmoDisplay Build(Transform root)

@@ -87,7 +87,7 @@ public static class ImpactLooks
         new Spray(name, count, new(0.3f, 0.8f), new(0.06f, 0.12f), new(0.6f, 1.2f), new(0.85f, 0.85f, 0.85f, alpha), new(0.7f, 0.7f, 0.7f, alpha * 0.7f), -0.04f, false, 20f, 1.5f));
 
     public static ParticleSystem Flash(string name) => System(new GameObject(name + " Holder").Transform,
-        new Spray(name, 2, 0f, new(0.25f, 0.35f), 0.05f, new(1f, 0.95f, 0.7f), new(1f, 0.75f, 0.35f), 0f, true, 0f));
+        new Spray(name, 2, 0f, new(0.5f, 0.7f), 0.06f, new(1f, 0.9f, 0.55f), new(1f, 0.7f, 0.3f), 0f, true, 0f));
 
     public static ParticleSystem Bubbles() => System(new GameObject("Bubbles Holder").Transform,
         new Spray("Bubbles", 12, new(2f, 6f), new(0.02f, 0.05f), new(0.4f, 0.9f), new(0.85f, 0.95f, 1f, 0.8f), new(0.7f, 0.85f, 0.95f, 0.6f), -0.3f, false, 4f, 2f));
@@ -99,10 +99,22 @@ public static class ImpactLooks
         var mark = new GameObject("Mark");
         mark.Transform.SetParent(holder.Transform, false);
         var material = new Material(tint, name) { Texture = ProceduralTextures.BulletMark(32, seed), Transparent = true, Unlit = true };
-        mark.AddComponent<MeshRenderer>().Set(MeshBuilder.Plane(size.X, size.Y), material);
+        mark.AddComponent<MeshRenderer>().Set(MarkQuad(size), material);
         mark.AddComponent<FadeOutDecals>().markDuration = 8;
         return holder;
     });
+
+    // A flat square facing up whose image spans it once (a plain plane maps its image by the metre).
+    static Mesh MarkQuad(Vector2 size)
+    {
+        var mesh = MeshBuilder.Plane(size.X, size.Y);
+        var v = mesh.Vertices;
+        var uv = new Vector2[v.Length];
+        for (int i = 0; i < v.Length; i++) uv[i] = new Vector2(v[i].X / size.X + 0.5f, v[i].Z / size.Y + 0.5f);
+        mesh.UV = uv;
+        mesh.MarkModified();
+        return mesh;
+    }
 
     /// <summary>A pooled casing: a small brass body that clinks when it lands.</summary>
     public static Template Shell(string name, Vector3 size, Color color) => new(name, () =>

@@ -11,17 +11,18 @@ public sealed class TracerStreaks : Component
 {
     public int count = 12;
     /// <summary>Metres per second of a streak.</summary>
-    public float speed = 320f;
+    public float speed = 240f;
     /// <summary>Length of a streak, metres.</summary>
-    public float length = 7f;
+    public float length = 9f;
     /// <summary>Seconds a streak flies.</summary>
     public float lifetime = 0.35f;
-    public float width = 0.035f;
+    public float width = 0.06f;
     public Color headColor = new(1f, 0.92f, 0.55f, 1f), tailColor = new(1f, 0.55f, 0.15f, 0f);
 
     LineRenderer[] lines = [];
     Vector3[] origins = [], directions = [];
     float[] ages = [];
+    int[] bornFrames = [];
     int next;
 
     /// <summary>Streaks flying now.</summary>
@@ -41,6 +42,7 @@ public sealed class TracerStreaks : Component
         origins = new Vector3[count];
         directions = new Vector3[count];
         ages = new float[count];
+        bornFrames = new int[count];
         for (int i = 0; i < count; i++)
         {
             var go = new GameObject("Tracer " + i) { Layer = GameObject.Layer };
@@ -66,6 +68,7 @@ public sealed class TracerStreaks : Component
         origins[i] = position;
         directions[i] = direction;
         ages[i] = 0f;
+        bornFrames[i] = Time.FrameCount;
         lines[i].Enabled = true;
         Place(i);
     }
@@ -76,18 +79,20 @@ public sealed class TracerStreaks : Component
         if (dt <= 0f) return;
         for (int i = 0; i < lines.Length; i++)
         {
-            if (!lines[i].Enabled) continue;
+            // A streak is seen where it starts on the frame it was fired.
+            if (!lines[i].Enabled || bornFrames[i] == Time.FrameCount) continue;
             ages[i] += dt;
             if (ages[i] >= lifetime) lines[i].Enabled = false;
             else Place(i);
         }
     }
 
+    // The streak is whole from its first frame, its tail at the point it was emitted from.
     void Place(int i)
     {
         float travelled = ages[i] * speed;
-        var head = origins[i] + directions[i] * travelled;
-        var tail = origins[i] + directions[i] * MathF.Max(0f, travelled - length);
+        var tail = origins[i] + directions[i] * travelled;
+        var head = tail + directions[i] * length;
         lines[i].SetPosition(0, head);
         lines[i].SetPosition(1, tail);
     }

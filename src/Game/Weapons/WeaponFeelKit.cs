@@ -49,15 +49,15 @@ public static class WeaponFeelKit
         reg[0].template = TempAudioTimer.Template;
         reg[0].poolSize = 32;
         void Add(Template t, int size) => reg.Add(new MultiDimensionalPool { template = t, poolSize = size });
-        Add(ImpactLooks.Mark("Dirt Mark", new Color(0.18f, 0.14f, 0.1f), new Vector2(0.09f, 0.09f), 1), MarksPerSlot);
-        Add(ImpactLooks.Mark("Metal Mark", new Color(0.12f, 0.12f, 0.13f), new Vector2(0.06f, 0.06f), 2), MarksPerSlot);
-        Add(ImpactLooks.Mark("Wood Mark", new Color(0.16f, 0.1f, 0.05f), new Vector2(0.07f, 0.07f), 3), MarksPerSlot);
-        Add(ImpactLooks.Mark("Glass Mark", new Color(0.92f, 0.96f, 1f), new Vector2(0.12f, 0.12f), 4), MarksPerSlot);
-        Add(ImpactLooks.Mark("Stone Mark", new Color(0.22f, 0.22f, 0.22f), new Vector2(0.08f, 0.08f), 5), MarksPerSlot);
+        Add(ImpactLooks.Mark("Dirt Mark", new Color(0.18f, 0.14f, 0.1f), new Vector2(0.13f, 0.13f), 1), MarksPerSlot);
+        Add(ImpactLooks.Mark("Metal Mark", new Color(0.12f, 0.12f, 0.13f), new Vector2(0.08f, 0.08f), 2), MarksPerSlot);
+        Add(ImpactLooks.Mark("Wood Mark", new Color(0.16f, 0.1f, 0.05f), new Vector2(0.1f, 0.1f), 3), MarksPerSlot);
+        Add(ImpactLooks.Mark("Glass Mark", new Color(0.92f, 0.96f, 1f), new Vector2(0.16f, 0.16f), 4), MarksPerSlot);
+        Add(ImpactLooks.Mark("Stone Mark", new Color(0.22f, 0.22f, 0.22f), new Vector2(0.11f, 0.11f), 5), MarksPerSlot);
         Add(ImpactLooks.Mark("Dirt Slash", new Color(0.2f, 0.15f, 0.1f), new Vector2(0.2f, 0.035f), 6), 8);
         Add(ImpactLooks.Mark("Metal Slash", new Color(0.7f, 0.7f, 0.72f), new Vector2(0.18f, 0.02f), 7), 8);
         Add(ImpactLooks.Mark("Wood Slash", new Color(0.2f, 0.12f, 0.06f), new Vector2(0.2f, 0.03f), 8), 8);
-        Add(ImpactLooks.Shell("Rifle Casing", new Vector3(0.012f, 0.012f, 0.045f), Brass), 32);
+        Add(ImpactLooks.Shell("Rifle Casing", new Vector3(0.016f, 0.016f, 0.06f), Brass), 32);
         Add(ImpactLooks.Shell("Shotgun Shell", new Vector3(0.022f, 0.022f, 0.06f), Hull), 12);
     }
 
@@ -181,7 +181,7 @@ public static class WeaponFeelKit
         Casings(w, pose, points.Port, kind);
         w.useTracers = kind is WeaponKind.AssaultRifle or WeaponKind.LightMachineGun or WeaponKind.SubmachineGun or WeaponKind.SniperRifle;
         w.tracerOffset = new Vector3(0.12f, -0.12f, 0.5f);
-        w.tracerDist = 2f;
+        w.tracerDist = 0.6f;
         w.tracerSwimDist = 1f;
         w.tracerDistTp = 1.5f;
         Flashlight(w, pose, points.Muzzle);
@@ -199,16 +199,17 @@ public static class WeaponFeelKit
         var point = Child(pose, "Muzzle Flash");
         point.LocalPosition = tip;
         w.muzzleFlash = point.GameObject;
-        float size = kind switch { WeaponKind.Pistol => 0.09f, WeaponKind.Shotgun => 0.18f, WeaponKind.LightMachineGun => 0.15f, _ => 0.12f };
+        float size = kind switch { WeaponKind.Pistol => 0.1f, WeaponKind.Shotgun => 0.2f, WeaponKind.LightMachineGun => 0.17f, _ => 0.14f };
         var flash = Child(point, "Flash");
         flash.GameObject.Layer = WeaponViewLayer;
-        var material = new Material(new Color(1f, 0.8f, 0.35f), "Muzzle flash") { Unlit = true, Transparent = true, Texture = ProceduralTextures.SoftDot(32) };
+        var material = new Material(new Color(1f, 0.88f, 0.5f), "Muzzle flash") { Unlit = true, Transparent = true };
         material.SetColor("_TintColor", new Color(1f, 1f, 1f, 0.5f));
         w.FPmuzzleRenderer = flash.GameObject.AddComponent<MeshRenderer>().Set(FlashMesh(size), material);
         var light = Child(point, "Muzzle Light");
         var l = light.GameObject.AddComponent<Light>();
         l.Type = LightType.Point;
-        l.Color = new Color(1f, 0.85f, 0.6f);
+        // Dim in colour: at the shot's full intensity it adds about one sun's worth of warm light nearby.
+        l.Color = new Color(0.14f, 0.11f, 0.07f);
         l.Range = 6f;
         w.muzzleLightObj = light.GameObject;
         w.muzzleLightComponent = l;
@@ -224,13 +225,23 @@ public static class WeaponFeelKit
         w.barrelSmokeDuration = 2.5f;
     }
 
-    // Two crossed quads and a cross-section quad: a star that reads from the side and from behind.
+    // A star facing down the barrel and two crossed flames along it: it reads from behind and from the side.
     static Mesh FlashMesh(float size)
     {
-        var a = MeshBuilder.Box(new Vector3(size, size, 0.001f), Color.White);
-        var b = MeshBuilder.Box(new Vector3(size * 0.35f, 0.001f, size * 1.6f), Color.White);
-        var c = MeshBuilder.Box(new Vector3(0.001f, size * 0.35f, size * 1.6f), Color.White);
-        return MeshBuilder.Merge(new MeshPart(a, Matrix4x4.Identity), new MeshPart(b, Matrix4x4.CreateTranslation(0f, 0f, size * 0.6f)), new MeshPart(c, Matrix4x4.CreateTranslation(0f, 0f, size * 0.6f)));
+        var star = new List<Vector2>();
+        for (int i = 0; i < 16; i++)
+        {
+            float angle = i * MathF.PI / 8f, r = i % 2 == 0 ? size * 0.5f : size * 0.16f;
+            star.Add(new Vector2(MathF.Cos(angle) * r, MathF.Sin(angle) * r));
+        }
+        Vector2[] flame = [new(0f, -size * 0.1f), new(size * 0.14f, size * 0.5f), new(0f, size * 1.5f), new(-size * 0.14f, size * 0.5f)];
+        var face = MeshBuilder.Prism(star, 0.002f, Color.White);
+        var tongue = MeshBuilder.Prism(flame, 0.002f, Color.White);
+        // The prisms lie flat (outline in x and z, height along y): stand the star up to face forward, and turn one tongue on its side.
+        return MeshBuilder.Merge(
+            new MeshPart(face, Matrix4x4.CreateRotationX(MathF.PI / 2f)),
+            new MeshPart(tongue, Matrix4x4.Identity),
+            new MeshPart(tongue, Matrix4x4.CreateRotationZ(MathF.PI / 2f)));
     }
 
     static void Casings(WeaponBehavior w, Transform pose, Vector3 port, WeaponKind kind)
