@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game.Content.Controls;
+using Game.Player;
 using Game.Weapons;
 using Xunit;
 
@@ -160,6 +161,70 @@ public class WeaponFeelTests
         float expected = Math.Clamp(-40f * sway.swingSpeed, -sway.swingAmt, sway.swingAmt);
         Assert.Equal(expected, sights.side, 0.0015f);
         Assert.True(sights.side < 0f);
+    }
+
+    [Theory]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void Walking_bobs_the_weapon_by_the_stances_amplitudes_and_aiming_eases_them_to_the_aimed_ones(int fps)
+    {
+        using var f = new WeaponFixture();
+        var sights = f.Player.GetComponent<Ironsights>()!;
+        f.Seconds(2.5f, 1.0 / fps);
+        var rifle = f.Weapon(WeaponKind.AssaultRifle);
+        sights.walkPositionBob = new Vector2(0.6f, 0.8f);
+        rifle.walkBobPosition = new Vector3(0.5f, 0.7f, 0.9f);
+        sights.zoomPositionBob = new Vector2(0.1f, 0.2f);
+        rifle.zoomBobPosition = new Vector3(0.2f, 0.3f, 0.4f);
+        f.Hold(GameControls.Forward);
+        f.Seconds(1f, 1.0 / fps);
+        Assert.True(f.Yard.Walker.moving);
+        Assert.Equal(sights.walkPositionBob, sights.camPositionBobAmt);
+        Assert.Equal(rifle.walkBobPosition, sights.weapPositionBobAmt);
+        var anims = f.Yard.Look.GetComponent<CamAndWeapAnims>()!;
+        var bob = anims.weapPosAnim;
+        var expected = new Vector3(sights.newPos.X + bob.X * 0.5f, sights.newPos.Y + bob.Y * 0.7f, sights.newPos.Z + sights.zPosRec - bob.Z * 0.9f);
+        Assert.Equal(expected, sights.tempGunPos, new PoseComparer(1e-6f));
+        Assert.Equal(sights.tempGunPos, sights.gun!.LocalPosition, new PoseComparer(1e-6f));
+
+        f.Hold(GameControls.Zoom);
+        float before = Vector2.Distance(sights.camPositionBobAmt, sights.zoomPositionBob);
+        f.Seconds(0.02f, 1.0 / fps);
+        f.Frames(1);
+        Assert.True(Vector2.Distance(sights.camPositionBobAmt, sights.zoomPositionBob) < before); // easing, not a jump
+        f.Seconds(0.5f, 1.0 / fps);
+        Assert.Equal(sights.zoomPositionBob, sights.camPositionBobAmt);
+        Assert.Equal(rifle.zoomBobPosition, sights.weapPositionBobAmt);
+    }
+
+    [Theory]
+    [InlineData("crouched")]
+    [InlineData("walking")]
+    [InlineData("sprinting")]
+    [InlineData("reloading on the move")]
+    public void Each_stance_sets_its_pose_offsets_and_field_of_view(string stance)
+    {
+        using var f = new WeaponFixture().Settle();
+        var sights = f.Player.GetComponent<Ironsights>()!;
+        var rifle = f.Current;
+        switch (stance)
+        {
+            case "crouched": f.Yard.Tap(GameControls.Crouch, 0.1f); break;
+            case "walking": f.Hold(GameControls.Forward); break;
+            case "sprinting": f.Hold(GameControls.Forward); f.Frames(5); f.Hold(GameControls.Sprint); break;
+            case "reloading on the move": f.Hold(GameControls.Forward); rifle.bulletsLeft = 0; f.Press(GameControls.Reload); break;
+        }
+        f.Seconds(0.8f);
+        var expected = stance switch
+        {
+            "crouched" => (rifle.crouchYPosition, rifle.crouchXPosition, sights.defaultFov),
+            "walking" => (rifle.walkYPosition, 0f, sights.defaultFov),
+            "sprinting" => (sights.gunup + rifle.sprintYPosition, 0f, sights.sprintFov),
+            _ => (0f, 0f, sights.defaultFov),
+        };
+        if (stance == "reloading on the move") Assert.True(sights.reloading);
+        Assert.Equal(expected, (sights.bobMove, sights.sideMove, sights.nextFov));
+        if (stance == "sprinting") Assert.Equal(rifle.sprintXPosition + rifle.unzoomXPosition, sights.horizontalGunPosAmt, 1e-4f);
     }
 
     sealed class PoseComparer(float tolerance) : IEqualityComparer<Vector3>
