@@ -257,6 +257,9 @@ public class CoreTimeTests
         using var t = new TestHost();
         var r = new GameObject("r").AddComponent<Repeater>();
         var runs = new ReusableRoutine(r, r.Runs);
+        runs.Prepare();
+        Assert.Equal(1, r.Made);
+        Assert.Empty(r.Log); // made and parked, not run
         runs.Run();
         Assert.Equal(["start 1"], r.Log); // the first segment runs at once, as with a fresh routine
         Assert.True(runs.IsRunning);

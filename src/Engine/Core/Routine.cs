@@ -44,11 +44,22 @@ public sealed class ReusableRoutine(Component owner, Func<IEnumerator> body)
     {
         for (int i = 0; i < _made.Count; i++)
             if (_made[i].Rerun()) return;
+        if (Make() is { } fresh) fresh.Rerun();
+    }
+
+    /// <summary>Makes the first routine ahead of the first run, so that run allocates nothing either.</summary>
+    public void Prepare()
+    {
+        if (_made.Count == 0) Make();
+    }
+
+    Routine? Make()
+    {
         _made.RemoveAll(static r => r.IsDone);
         var fresh = owner.StartCoroutine(body());
-        if (fresh.IsDone) return; // the owner is inactive: logged by the start
+        if (fresh.IsDone) return null; // the owner is inactive: logged by the start
         _made.Add(fresh);
-        fresh.Rerun();
+        return fresh;
     }
 
     /// <summary>Runs under way (not parked).</summary>

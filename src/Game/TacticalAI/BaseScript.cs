@@ -118,6 +118,8 @@ public sealed partial class BaseScript : Component
         if (ControllerScript.currentController is { } controller) layerMask = controller.GetLayerMask();
         else Enabled = false;
         FindDeathListeners();
+        KeepEventBehaviours();
+        PrepareEventRoutines();
         StartCoroutine(ControllerScript.pMode ? PerformanceCycle() : FullCycle());
     }
 

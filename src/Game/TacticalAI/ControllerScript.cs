@@ -21,7 +21,7 @@ public sealed class ControllerScript : Component
     public int currentID;
 
     /// <summary>Dynamic cover spots agents hold now (world metres).</summary>
-    public List<Vector3> currentDynamicCoverSpots = new();
+    public List<Vector3> currentDynamicCoverSpots = new(16);
 
     /// <summary>Two spots closer than this (metres) count as one; squared at creation.</summary>
     public float minDistForDynamicCoverSimilarity = 3f;
