@@ -70,8 +70,11 @@ public sealed partial class AnimationScript
         startedFireCycle = false;
     }
 
+    /// <summary>Leaves the advanced-cover pose: also out of the "Cover" state, and the spine may aim again.</summary>
     public void EndAdvancedCover()
     {
+        animator?.SetBool(_cover, false);
+        if (rotateGunScript is not null) rotateGunScript.stopForCover = false;
         useAdvancedCover = false;
         useCustomRotation = false;
         enteredCover = false;

@@ -51,6 +51,7 @@ public sealed partial class BaseScript
         return t switch
         {
             AIBehaviour.GoToMoveTarget => GameObject.AddComponent<ChargeTarget>(),
+            AIBehaviour.Cover => GameObject.AddComponent<Cover>(),
             AIBehaviour.Search => GameObject.AddComponent<Search>(),
             AIBehaviour.Dodging => GameObject.AddComponent<Dodge>(),
             AIBehaviour.Patrolling => GameObject.AddComponent<Patrol>(),
@@ -63,7 +64,7 @@ public sealed partial class BaseScript
             AIBehaviour.Parkour => GameObject.AddComponent<Parkour>(),
             AIBehaviour.Stagger => GameObject.AddComponent<Stagger>(),
             AIBehaviour.ThrowGrenade => GameObject.AddComponent<ThrowGrenade>(),
-            _ => null, // Custom; Cover comes with the cover system
+            _ => null, // Custom
         };
     }
 

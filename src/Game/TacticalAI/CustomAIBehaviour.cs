@@ -14,7 +14,7 @@ public abstract class CustomAIBehaviour : Component
     public SoundScript? soundScript;
     public IAgentAim? rotateToAimGunScript;
     public AnimationScript? animationScript;
-    public ICoverFinder? coverFinderScript;
+    public CoverFinderScript? coverFinderScript;
     public Transform? myTransform;
     public NavmeshInterface? navI;
     public int layerMask = 1;
