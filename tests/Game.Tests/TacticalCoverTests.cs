@@ -223,6 +223,26 @@ public sealed class TacticalCoverTests
     }
 
     [Fact]
+    public void A_found_spot_is_the_goal_in_the_same_cycle()
+    {
+        using var f = new TacticalFixture();
+        LowWall();
+        var node = Node(f, new Vector3(5f, 0f, 7f));
+        var agent = CoverAgent(f, Vector3.Zero);
+        var enemy = f.Passive(1, Enemy);
+        f.Frames(2);
+        agent.SetMyTarget(enemy.targetObjectTransform, enemy.myLOSTarget);
+        if (!agent.engaging) agent.StartEngage();
+        var cover = Assert.IsType<Cover>(agent.currentBehaviour);
+        if (agent.HaveCover()) cover.LeaveCover();
+        Finder(agent).ResetLastCoverPos();
+        agent.currentCoverNodePos = new Vector3(-9f, 0f, -9f); // a stale spot the goal must not take
+        cover.AICycle();
+        Assert.Same(node, agent.currentCoverNodeScript);
+        Assert.Equal(node.GetPosition(), cover.targetVector);
+    }
+
+    [Fact]
     public void An_agent_breaks_advanced_cover_at_the_next_check_once_the_enemy_gets_round_it()
     {
         using var f = new TacticalFixture();

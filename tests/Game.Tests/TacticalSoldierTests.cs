@@ -137,4 +137,18 @@ public sealed class TacticalSoldierTests
         Assert.InRange(Vector3.Distance(new Vector3(body.X, start.Y, body.Z), far), 0f, 1e-3f);
         Assert.InRange(Vector3.Distance(soldier.Transform.Position, new Vector3(body.X, soldier.Transform.Position.Y, body.Z)), 0f, 1e-3f);
     }
+
+    [Fact]
+    public void Leaving_advanced_cover_also_leaves_the_cover_pose()
+    {
+        using var f = new TacticalFixture();
+        var soldier = StillSoldier(f);
+        var anim = soldier.animationScript!;
+        anim.StartAdvancedCover(Vector3.UnitZ, 1);
+        anim.animator!.SetBool("Cover", true);
+        anim.enteredCover = true;
+        anim.EndAdvancedCover();
+        Assert.False(anim.animator.GetBool("Cover"));
+        Assert.False(anim.useAdvancedCover || anim.enteredCover || anim.useCustomRotation);
+    }
 }
