@@ -74,6 +74,37 @@ public sealed class PlayerCameraTests
         Assert.True(f.FeetY > -0.1f, $"feet at {f.FeetY} m");
     }
 
+    [Theory]
+    [InlineData("NoHitMark", true)]
+    [InlineData("Untagged", true)]
+    [InlineData("Usable", false)]
+    public void A_fence_post_behind_the_orbit_pulls_the_camera_in_but_a_usable_item_does_not(string tag, bool pulls)
+    {
+        using var f = new PlayerFixture(buildMore: () =>
+        {
+            var post = new GameObject("Post") { Tag = tag };
+            post.Transform.Position = new Vector3(0f, 1.5f, -1.5f);
+            post.AddComponent<BoxCollider>().Size = new Vector3(0.12f, 3f, 0.12f);
+        }).Settle();
+        f.Camera.zoomDistance = 6.5f;
+        float correction = f.Camera.AdjustLineOfSight(new Vector3(0f, 1.5f, 0f), -Vector3.UnitZ);
+        if (pulls) Assert.Equal(1.14f - 6.5f - 0.5f, correction, 0.01f);
+        else Assert.Equal(0f, correction);
+    }
+
+    [Fact]
+    public void The_orbit_view_hides_the_crosshair_until_the_player_aims()
+    {
+        using var f = new PlayerFixture().Settle();
+        Assert.True(f.Player.CrosshairShown);
+        f.Tap("Toggle Camera");
+        f.Seconds(0.5f);
+        Assert.False(f.Player.CrosshairShown);
+        f.Player.zoomed = true;
+        f.Frames(2);
+        Assert.True(f.Player.CrosshairShown);
+    }
+
     [Fact]
     public void A_wall_behind_the_orbit_pulls_the_camera_in()
     {

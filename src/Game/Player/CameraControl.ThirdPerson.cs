@@ -240,8 +240,8 @@ public sealed partial class CameraControl
     public float AdjustLineOfSight(Vector3 target, Vector3 dir)
     {
         if (!Physics.SphereCast(target, sphereSizeTpCol, dir, out var hit, zoomDistance, clipMask, QueryTriggerInteraction.Ignore)) return 0f;
-        var tag = hit.Collider.Tag;
-        if (tag == "Usable" || tag == "NoHitMark") return 0f;
+        // Fences and foliage (which take no bullet marks) still block the view: passing behind them puts them through the body.
+        if (hit.Collider.Tag == "Usable") return 0f;
         return hit.Distance - zoomDistance + rayTestPadding;
     }
 }

@@ -299,7 +299,7 @@ public static class WeaponModels
             for (int i = 0; i < 3; i++)
                 using (k.Frame(nock + new Vector3(0f, 0.001f, 0.06f), pitch: -3.3f, roll: i * 120f))
                     k.Side(0.002f, Vector3.Zero, i == 0 ? ShellRed : String, -0.04f, 0.004f, 0.02f, 0.004f, 0.0f, 0.016f, -0.04f, 0.013f);
-            using (k.Frame(nock + new Vector3(0.0f, -0.01f, -0.02f), yaw: -10f, roll: 80f)) ModelHands.Fist(k, left: false);
+            using (k.Frame(nock + new Vector3(0.0f, -0.01f, -0.02f), yaw: -10f)) ModelHands.Fist(k, left: false);
             using (k.Frame(new(0f, -0.02f, 0.0f), roll: 90f)) ModelHands.Fist(k, left: true, watch: true);
         }
     }
