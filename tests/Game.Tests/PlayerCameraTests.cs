@@ -106,6 +106,33 @@ public sealed class PlayerCameraTests
     }
 
     [Fact]
+    public void With_a_wall_at_the_back_the_orbit_camera_stays_in_front_of_it_and_hides_the_body_it_would_be_inside()
+    {
+        using var f = new PlayerFixture(buildMore: () =>
+        {
+            var wall = new GameObject("Wall");
+            wall.Transform.Position = new Vector3(0f, 2f, -1.1f);
+            wall.AddComponent<BoxCollider>().Size = new Vector3(10f, 6f, 1f);
+        }, armed: true).Settle();
+        var body = GameObject.FindObjectOfType<PlayerBodyModel>()!;
+        var view = GameObject.FindObjectOfType<WeaponView>()!;
+        Assert.True(view.Drawing);
+        f.Tap("Toggle Camera");
+        f.Seconds(3f);
+        Assert.True(f.Camera.thirdPersonActive);
+        Assert.False(view.Drawing);
+        Assert.True(f.Camera.Transform.Position.Z > -0.6f, $"camera at z {f.Camera.Transform.Position.Z}, the wall's face is at -0.6");
+        Assert.True(f.Camera.bodyHiddenByCamera);
+        Assert.False(body.Shown);
+
+        f.Tap("Toggle Camera");
+        Assert.True(f.Until(() => !f.Camera.thirdPersonActive, 2f));
+        f.Frames(2);
+        Assert.False(f.Camera.bodyHiddenByCamera);
+        Assert.True(view.Drawing);
+    }
+
+    [Fact]
     public void A_wall_behind_the_orbit_pulls_the_camera_in()
     {
         using var f = new PlayerFixture(buildMore: () =>

@@ -56,20 +56,22 @@ static class ModelHands
         Forearm(k, new(-0.035f, -0.03f, -0.04f), new(-0.2f, -0.2f, -0.42f), watch: true);
     }
 
-    /// <summary>A closed fist, knuckles forward, the frame's origin in the palm.</summary>
-    public static void Fist(ModelKit k, bool left, bool watch = false)
+    /// <summary>A closed fist, thumb up and knuckles forward, the frame's origin in the palm (where a handle passes).</summary>
+    public static void Fist(ModelKit k, bool left, bool watch = false, Vector3? elbow = null)
     {
         if (!k.WithHands) return;
         float s = left ? -1f : 1f;
-        k.Box(new(0.075f, 0.045f, 0.085f), new(0f, 0.012f, -0.005f), Glove);
+        k.Box(new(0.03f, 0.078f, 0.085f), new(s * 0.022f, 0f, -0.006f), Glove);                  // back of the hand
+        k.Box(new(0.016f, 0.074f, 0.02f), new(s * 0.028f, 0f, 0.04f), GloveDark);                // knuckles
         for (int i = 0; i < 4; i++)
         {
-            float x = s * (0.027f - i * 0.018f);
-            k.Box(new(0.017f, 0.022f, 0.024f), new(x, 0.012f, 0.047f), Glove);
-            k.Box(new(0.017f, 0.03f, 0.026f), new(x, -0.02f, 0.03f), i % 2 == 0 ? Skin : SkinShade);
+            float y = 0.026f - i * 0.019f;
+            k.Box(new(0.032f, 0.018f, 0.026f), new(s * 0.002f, y, 0.036f), i % 2 == 0 ? Skin : SkinShade);   // curled finger
+            k.Box(new(0.014f, 0.017f, 0.03f), new(-s * 0.016f, y, 0.018f), Skin);                           // its tip in the palm
         }
-        k.Box(new(0.05f, 0.018f, 0.02f), new(-s * 0.005f, -0.034f, 0.012f), Skin, yaw: s * 15f);  // thumb across
-        Forearm(k, new(0f, 0f, -0.05f), new(s * 0.11f, -0.19f, -0.45f), watch);
+        k.Box(new(0.03f, 0.022f, 0.07f), new(0f, 0.048f, -0.004f), Glove);                       // top of the hand
+        k.Box(new(0.02f, 0.019f, 0.052f), new(-s * 0.008f, 0.052f, 0.03f), Skin, pitch: 8f);     // thumb over the fingers
+        Forearm(k, new(s * 0.01f, 0f, -0.05f), elbow ?? new(s * 0.12f, -0.2f, -0.45f), watch);
     }
 
     /// <summary>A gloved wrist, a rolled cuff and the sleeve, from the wrist back to where it leaves the view.</summary>

@@ -129,9 +129,9 @@ public static class WeaponClips
                 break;
             case WeaponKind.FragGrenade:
                 // Pin pulled and arm wound back over the shoulder, then thrown overarm and down out of view.
-                var wound = new Key(0f, X: 0.04f, Y: 0.09f, Z: -0.14f, Pitch: -35f, Yaw: 10f, Roll: -20f);
+                var wound = new Key(0f, X: 0.07f, Y: 0.06f, Z: -0.1f, Pitch: -30f, Yaw: 10f, Roll: 12f);
                 m.Pull = [Rest, new(0.15f, X: -0.04f, Y: 0.02f, Roll: 15f), wound.At(0.5f), (wound with { Y = 0.1f }).At(1.6f)];
-                m.Fire = [wound, new(0.1f, X: -0.06f, Y: 0.02f, Z: 0.25f, Pitch: 30f, Yaw: -15f, Roll: 10f), new(0.3f, Y: -0.3f, Z: 0.1f, Pitch: 60f), new(0.45f, Y: -0.3f, Pitch: 60f)];
+                m.Fire = [wound, new(0.1f, X: -0.04f, Y: 0.02f, Z: 0.25f, Pitch: 30f, Yaw: -15f, Roll: -10f), new(0.3f, Y: -0.3f, Z: 0.1f, Pitch: 60f), new(0.45f, Y: -0.3f, Pitch: 60f)];
                 m.Draw = [new(0f, Y: -0.2f, Pitch: 30f), new(0.3f)];
                 m.Holster = [Rest, new(0.15f, Y: -0.25f, Pitch: 40f)];
                 m.Ready = [Rest, new(0.3f)];

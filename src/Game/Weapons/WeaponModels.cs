@@ -62,8 +62,8 @@ public static class WeaponModels
 
     static void Hands(ModelKit k)
     {
-        using (k.Frame(Vector3.Zero, pitch: -10f, yaw: -8f)) ModelHands.Fist(k, left: false);
-        using (k.Frame(new(-0.25f, 0.02f, 0.03f), pitch: -10f, yaw: 8f)) ModelHands.Fist(k, left: true, watch: true);
+        using (k.Frame(Vector3.Zero, pitch: -15f, yaw: -12f, roll: 10f)) ModelHands.Fist(k, left: false);
+        using (k.Frame(new(-0.27f, 0.03f, 0.05f), pitch: -15f, yaw: 12f, roll: -10f)) ModelHands.Fist(k, left: true, watch: true);
     }
 
     /// <summary>A pistol grip raked back, its trigger guard ahead of it, the firing hand round it.</summary>
@@ -261,7 +261,8 @@ public static class WeaponModels
 
     static void Knife(ModelKit k)
     {
-        using (k.Frame(Vector3.Zero, pitch: -12f))
+        // Turned in and tipped up, so the flat of the blade faces the eye.
+        using (k.Frame(Vector3.Zero, pitch: -18f, yaw: -22f, roll: 25f))
         {
             k.Tube(0.015f, 0.1f, Vector3.Zero, Black, 8);
             for (int i = 0; i < 4; i++) k.Tube(0.016f, 0.006f, new(0f, 0f, -0.035f + i * 0.022f), Polymer, 8);
@@ -273,7 +274,7 @@ public static class WeaponModels
             k.Box(new(0.006f, 0.004f, 0.1f), new(0f, 0.002f, 0.125f), Steel);
             ModelHands.Fist(k, left: false);
         }
-        using (k.Frame(new(-0.27f, 0.0f, 0.02f), pitch: -10f, yaw: 10f)) ModelHands.Fist(k, left: true, watch: true);
+        using (k.Frame(new(-0.29f, 0.02f, 0.04f), pitch: -15f, yaw: 12f, roll: -10f)) ModelHands.Fist(k, left: true, watch: true);
     }
 
     static void Bow(ModelKit k)
@@ -290,7 +291,7 @@ public static class WeaponModels
                 k.Rod(limb[i], limb[i + 1], 0.012f - i * 0.002f, Wood, 6);
                 k.Rod(limb[i] * new Vector3(1f, -1f, 1f), limb[i + 1] * new Vector3(1f, -1f, 1f), 0.012f - i * 0.002f, Wood, 6);
             }
-            var nock = new Vector3(0.012f, 0.0f, -0.2f);
+            var nock = new Vector3(0.012f, 0.0f, -0.14f);
             k.Rod(new(0f, 0.42f, 0.02f), nock, 0.0018f, String, 4);
             k.Rod(new(0f, -0.42f, 0.02f), nock, 0.0018f, String, 4);
             // The nocked arrow: shaft, broadhead and three vanes.
@@ -299,8 +300,9 @@ public static class WeaponModels
             for (int i = 0; i < 3; i++)
                 using (k.Frame(nock + new Vector3(0f, 0.001f, 0.06f), pitch: -3.3f, roll: i * 120f))
                     k.Side(0.002f, Vector3.Zero, i == 0 ? ShellRed : String, -0.04f, 0.004f, 0.02f, 0.004f, 0.0f, 0.016f, -0.04f, 0.013f);
-            using (k.Frame(nock + new Vector3(0.0f, -0.01f, -0.02f), yaw: -10f)) ModelHands.Fist(k, left: false);
-            using (k.Frame(new(0f, -0.02f, 0.0f), roll: 90f)) ModelHands.Fist(k, left: true, watch: true);
+            // The drawing arm leaves the view to the right, the bow arm to the lower left.
+            using (k.Frame(nock + new Vector3(0.0f, -0.01f, -0.02f), yaw: -10f)) ModelHands.Fist(k, left: false, elbow: new(0.32f, -0.12f, -0.3f));
+            using (k.Frame(new(0f, -0.02f, 0.0f))) ModelHands.Fist(k, left: true, watch: true, elbow: new(-0.12f, -0.3f, -0.4f));
         }
     }
 
@@ -321,7 +323,6 @@ public static class WeaponModels
             k.Box(new(0.004f, 0.006f, 0.004f), top + new Vector3(-0.02f + MathF.Cos(a) * 0.012f, 0.05f + MathF.Sin(a) * 0.012f, 0f), Brass);
         }
         ModelHands.Fist(k, left: false);
-        using (k.Frame(new(-0.25f, 0.0f, 0.03f), pitch: -10f, yaw: 10f)) ModelHands.Fist(k, left: true, watch: true);
     }
 
     static void SmokeGrenade(ModelKit k)
@@ -338,6 +339,5 @@ public static class WeaponModels
         k.Box(new(0.014f, 0.1f, 0.005f), top + new Vector3(0f, 0.025f, -0.031f), Grey);
         k.Rod(top + new Vector3(-0.032f, 0.07f, -0.005f), top + new Vector3(-0.032f, 0.07f, 0.005f), 0.011f, Brass, 8);
         ModelHands.Fist(k, left: false);
-        using (k.Frame(new(-0.25f, 0.0f, 0.03f), pitch: -10f, yaw: 10f)) ModelHands.Fist(k, left: true, watch: true);
     }
 }

@@ -17,6 +17,10 @@ public sealed class WeaponView : Component
     public Camera? worldCamera;
 
     Camera? own;
+    Player.CameraControl? control;
+
+    /// <summary>Whether the first-person weapons are drawn this frame (not in the orbit view, unless looking through a scope there).</summary>
+    public bool Drawing => own is { Enabled: true };
 
     /// <summary>Adds the weapon camera under the world camera's object.</summary>
     public static WeaponView Add(Camera world)
@@ -33,6 +37,7 @@ public sealed class WeaponView : Component
         var view = go.AddComponent<WeaponView>();
         view.worldCamera = world;
         view.own = cam;
+        view.control = world.GetComponent<Player.CameraControl>();
         view.Follow();
         return view;
     }
@@ -46,7 +51,8 @@ public sealed class WeaponView : Component
         {
             cam.FieldOfView = MathF.Max(10f, world.FieldOfView - weaponCamFovDiff);
             cam.Rect = world.Rect;
-            cam.Enabled = world.Enabled;
+            bool orbit = control is { IsAlive: true, thirdPersonActive: true, tpScopeState: false };
+            cam.Enabled = world.Enabled && !orbit;
         }
     }
 }
