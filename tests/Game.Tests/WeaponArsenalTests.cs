@@ -40,11 +40,12 @@ public class WeaponArsenalTests
     }
 
     [Fact]
-    public void No_two_models_and_no_two_fire_or_reload_motions_are_alike()
+    public void No_two_models_and_no_two_fire_reload_draw_holster_or_sprint_motions_are_alike()
     {
         var shapes = new HashSet<(int, Vector3)>();
         var fires = new HashSet<string>();
         var reloads = new HashSet<string>();
+        var handling = new HashSet<string>();
         foreach (var kind in Kinds)
         {
             var mesh = WeaponModels.For(kind);
@@ -52,6 +53,8 @@ public class WeaponArsenalTests
             Assert.True(shapes.Add((mesh.VertexCount, extent)), $"{kind}'s model repeats another's");
             var motions = WeaponClips.For(kind, 1.5f);
             if (kind is not WeaponKind.Hands) Assert.True(fires.Add(string.Join(";", motions.Fire)), $"{kind} fires like another weapon");
+            foreach (var (name, keys) in new[] { ("draws", motions.Draw), ("holsters", motions.Holster), ("sprints", motions.Sprint) })
+                Assert.True(handling.Add(name + string.Join(";", keys)), $"{kind} {name} like another weapon");
             if (kind is not (WeaponKind.Hands or WeaponKind.Knife or WeaponKind.Bow or WeaponKind.FragGrenade or WeaponKind.SmokeGrenade))
                 Assert.True(reloads.Add(string.Join(";", motions.Reload)), $"{kind} reloads like another weapon");
         }

@@ -86,6 +86,7 @@ public static class WeaponClips
                 m.Draw = [new(0f, Y: -0.22f, Pitch: 30f, Roll: 22f), new(0.36f, Pitch: -3f), new(0.45f)];
                 m.Holster = [Rest, new(0.22f, Y: -0.26f, Pitch: 32f, Roll: 22f)];
                 m.Ready = [Rest, new(0.12f, Z: -0.05f, Roll: -4f), new(0.24f, Z: 0.01f), new(0.38f)];
+                m.Sprint = [Rest, new(0.24f, X: -0.05f, Y: -0.07f, Pitch: 18f, Yaw: 28f, Roll: 30f), new(0.55f)];
                 break;
             case WeaponKind.SniperRifle:
                 // The heavy kick, then the bolt worked back and home with the rifle rolled.
@@ -117,6 +118,7 @@ public static class WeaponClips
                 m.Draw = [new(0f, Y: -0.2f, Pitch: 20f, Roll: -150f), new(0.3f, Roll: 8f), new(0.38f)];
                 m.Holster = [Rest, new(0.18f, Y: -0.22f, Pitch: 30f, Roll: -60f)];
                 m.Ready = [Rest, new(0.15f, Roll: -25f, Yaw: 10f), new(0.35f)];
+                m.Sprint = [Rest, new(0.15f, Y: -0.05f, Pitch: 30f, Roll: -20f), new(0.4f)];
                 break;
             case WeaponKind.Bow:
                 // The string drawn back to the cheek and held, loosed with a forward snap.
@@ -126,6 +128,7 @@ public static class WeaponClips
                 m.Draw = [new(0f, Y: -0.25f, Roll: 40f), new(0.4f)];
                 m.Holster = [Rest, new(0.22f, Y: -0.28f, Roll: 40f)];
                 m.Ready = [Rest, new(0.2f, Roll: -5f), new(0.4f)];
+                m.Sprint = [Rest, new(0.25f, Y: -0.08f, Pitch: 10f, Roll: 50f), new(0.6f)];
                 break;
             case WeaponKind.FragGrenade:
                 // Pin pulled and arm wound back over the shoulder, then thrown overarm and down out of view.
@@ -135,19 +138,23 @@ public static class WeaponClips
                 m.Draw = [new(0f, Y: -0.2f, Pitch: 30f), new(0.3f)];
                 m.Holster = [Rest, new(0.15f, Y: -0.25f, Pitch: 40f)];
                 m.Ready = [Rest, new(0.3f)];
+                m.Sprint = [Rest, new(0.2f, Y: -0.06f, Pitch: 35f, Roll: -10f), new(0.45f)];
                 break;
             case WeaponKind.SmokeGrenade:
                 // The cap twisted off, the canister swung low and lobbed underarm.
                 var low = new Key(0f, X: 0.03f, Y: -0.1f, Z: -0.08f, Pitch: 30f, Yaw: 5f, Roll: 10f);
                 m.Pull = [Rest, new(0.2f, Roll: -35f), low.At(0.55f), (low with { Y = -0.11f }).At(1.6f)];
                 m.Fire = [low, new(0.12f, Y: 0.05f, Z: 0.2f, Pitch: -25f, Yaw: -8f), new(0.3f, Y: -0.28f, Z: 0.1f, Pitch: 50f), new(0.45f, Y: -0.3f, Pitch: 55f)];
-                m.Draw = [new(0f, Y: -0.2f, Pitch: 30f), new(0.3f)];
-                m.Holster = [Rest, new(0.15f, Y: -0.25f, Pitch: 40f)];
+                m.Draw = [new(0f, Y: -0.2f, Pitch: 30f, Roll: -20f), new(0.32f)];
+                m.Holster = [Rest, new(0.16f, Y: -0.25f, Pitch: 35f, Roll: -20f)];
                 m.Ready = [Rest, new(0.3f)];
+                m.Sprint = [Rest, new(0.2f, X: 0.02f, Y: -0.07f, Pitch: 40f), new(0.45f)];
                 break;
             case WeaponKind.Hands:
                 m.Draw = [new(0f, Y: -0.22f, Pitch: 20f), new(0.3f)];
+                m.Holster = [Rest, new(0.2f, Y: -0.24f, Pitch: 25f)];
                 m.Ready = [Rest, new(0.12f, Y: 0.01f, Pitch: -4f), new(0.3f)];
+                m.Sprint = [Rest, new(0.15f, Y: -0.04f, Pitch: 25f), new(0.3f, Y: 0.01f, Pitch: -5f), new(0.45f)];
                 break;
         }
         return m;
