@@ -242,11 +242,16 @@ public static class Arsenal
     static Template Pickup(WeaponKind kind) => new(kind + " Pickup", () =>
     {
         var go = new GameObject(kind + " Pickup") { Tag = PickupTag(kind) };
-        go.AddComponent<BoxCollider>().Size = new Vector3(0.12f, 0.15f, 0.6f);
+        var mesh = WeaponModels.For(kind, withHands: false);
+        // The box fits the weapon, the model centred in it (models are built about their grip).
+        go.AddComponent<BoxCollider>().Size = Vector3.Max(mesh.Bounds.Size, new Vector3(0.04f));
         var rb = go.AddComponent<Rigidbody>();
         rb.Mass = 2f;
         rb.Interpolation = RigidbodyInterpolation.Interpolate;
-        go.AddComponent<MeshRenderer>().Set(WeaponModels.For(kind, withHands: false), new Material(Color.White, kind + " pickup"));
+        var model = new GameObject("Model");
+        model.Transform.SetParent(go.Transform, false);
+        model.Transform.LocalPosition = -mesh.Bounds.Center;
+        model.AddComponent<MeshRenderer>().Set(mesh, new Material(Color.White, kind + " pickup"));
         return go;
     });
 }
