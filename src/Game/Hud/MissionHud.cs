@@ -13,7 +13,8 @@ namespace Game.Hud;
 /// </summary>
 public static class MissionHud
 {
-    static readonly Vector2 Centre = new(0.5f, 0.5f), Top = new(0.5f, 1f), Bottom = new(0.5f, 0f);
+    // An element placed at an anchor pivots on that anchor: a left-anchored box starts at its x.
+    static readonly Vector2 Centre = new(0.5f, 0.5f), Top = new(0.5f, 1f), Bottom = new(0.5f, 0f), MiddleLeft = new(0f, 0.5f);
     static readonly Color CardFill = UiStyle.PanelFill.WithAlpha(1f);
 
     /// <summary>Builds the HUD canvas and wires it to the HUD component and the player (null without a player).</summary>
@@ -35,18 +36,21 @@ public static class MissionHud
     static void PlayParts(Transform root, UI_Manager hud, FPSPlayer? player)
     {
         var left = new Vector2(0f, 1f);
-        hud.show_cur_lvl = UiKit.Chip(root, "Level Chip", UiIcons.Star, "1", left, new Vector2(200f, -70f), 240f, UiStyle.Accent);
-        Caption(hud.show_cur_lvl, "LEVEL");
-        var enemies = UiKit.Chip(root, "Enemies Chip", UiIcons.Target, "0", left, new Vector2(470f, -70f), 260f, UiStyle.Danger);
+        var level = UiKit.Chip(root, "Level Chip", UiIcons.Star, "1", left, new Vector2(48f, -70f), 250f, UiStyle.Accent);
+        UiKit.Label(level.Transform.Parent!, "Caption", "LEVEL", UiStyle.Caption, TextAnchor.MiddleLeft, UiStyle.TextMuted, bold: true,
+            anchor: MiddleLeft, position: new Vector2(86f, 0f), box: new Vector2(80f, 40f));
+        level.Rect!.Place(MiddleLeft, new Vector2(160f, 0f), new Vector2(80f, 60f));
+        hud.show_cur_lvl = level;
+
+        var enemies = UiKit.Chip(root, "Enemies Chip", UiIcons.Target, "", left, new Vector2(318f, -70f), 270f, UiStyle.Danger);
+        var chip = enemies.Transform.Parent!;
+        enemies.Alignment = TextAnchor.MiddleRight;
+        enemies.Rect!.Place(MiddleLeft, new Vector2(84f, 0f), new Vector2(72f, 60f));
         hud.remaingEnem = enemies;
-        hud.remaingEnem.Rect!.SizeDelta = new Vector2(-170f, 0f);
-        hud.remaingEnem.Alignment = TextAnchor.MiddleRight;
-        var total = UiKit.Label(enemies.Transform.Parent!, "Total", "0", 34f, TextAnchor.MiddleLeft, UiStyle.TextMuted, bold: true,
-            anchor: new Vector2(1f, 0.5f), position: new Vector2(-60f, 0f), box: new Vector2(90f, 60f));
-        hud.total_enemy = total;
-        UiKit.Label(enemies.Transform.Parent!, "Slash", "/", 34f, TextAnchor.MiddleCenter, UiStyle.TextMuted, bold: true,
-            anchor: new Vector2(1f, 0.5f), position: new Vector2(-118f, 0f), box: new Vector2(30f, 60f));
-        hud.cointxt = UiKit.Chip(root, "Coin Chip", UiIcons.Coin, "0", left, new Vector2(760f, -70f), 280f, UiStyle.Gold);
+        UiKit.Label(chip, "Slash", "/", 30f, TextAnchor.MiddleCenter, UiStyle.TextMuted, bold: true, anchor: MiddleLeft, position: new Vector2(160f, 0f), box: new Vector2(24f, 60f));
+        hud.total_enemy = UiKit.Label(chip, "Total", "0", 30f, TextAnchor.MiddleLeft, UiStyle.TextMuted, bold: true,
+            anchor: MiddleLeft, position: new Vector2(188f, 0f), box: new Vector2(70f, 60f));
+        hud.cointxt = UiKit.Chip(root, "Coin Chip", UiIcons.Coin, "0", left, new Vector2(608f, -70f), 250f, UiStyle.Gold);
 
         var pause = UiKit.IconButton(root, "PauseButton", PauseIcon, UiButtonStyle.Ghost, 96f, new Vector2(1f, 1f), new Vector2(-400f, -70f));
         pause.OnClick.AddListener(() => { if (!hud.MissionOver && !hud.Paused) hud.OnTapPause(); });
@@ -65,13 +69,6 @@ public static class MissionHud
         hud.player = player.GameObject;
         hud.crosshair = player.hudCanvasObj;
         hud.painFadd = player.painFadeObj;
-    }
-
-    static void Caption(Text chipValue, string caption)
-    {
-        chipValue.Rect!.AnchoredPosition = new Vector2(80f, 0f);
-        UiKit.Label(chipValue.Transform.Parent!, "Caption", caption, UiStyle.Caption, TextAnchor.MiddleLeft, UiStyle.TextMuted, bold: true,
-            anchor: new Vector2(0f, 0.5f), position: new Vector2(120f, 0f), box: new Vector2(90f, 40f));
     }
 
     static GameObject BossWarning(Transform root)
@@ -111,10 +108,10 @@ public static class MissionHud
     {
         var row = UiKit.Group(card, name + " Row", Top, new Vector2(0f, y), new Vector2(820f, 70f));
         UiKit.Image(row.Transform, "Icon", icon, tint, new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(50f, 50f));
-        UiKit.Label(row.Transform, "Caption", caption, UiStyle.Body, TextAnchor.MiddleLeft, UiStyle.TextBody, anchor: new Vector2(0f, 0.5f),
-            position: new Vector2(330f, 0f), box: new Vector2(540f, 60f));
+        UiKit.Label(row.Transform, "Caption", caption, UiStyle.Body, TextAnchor.MiddleLeft, UiStyle.TextBody, anchor: MiddleLeft,
+            position: new Vector2(80f, 0f), box: new Vector2(520f, 60f));
         return UiKit.Label(row.Transform, name, "0", UiStyle.Heading, TextAnchor.MiddleRight, UiStyle.TextBright, bold: true,
-            anchor: new Vector2(1f, 0.5f), position: new Vector2(-150f, 0f), box: new Vector2(300f, 60f));
+            anchor: new Vector2(1f, 0.5f), position: new Vector2(-20f, 0f), box: new Vector2(300f, 60f));
     }
 
     static Button Action(Transform card, string name, string label, UiButtonStyle style, Sprite icon, float x, float y, Action onClick, float width = 320f)
@@ -139,9 +136,9 @@ public static class MissionHud
         var done = UiKit.Image(reward.Transform, "Fill", UiSprites.Pill, UiStyle.Success.WithAlpha(0.25f), Centre, Vector2.Zero, new Vector2(900f, 92f), sliced: true);
         done.RaycastTarget = false;
         UiKit.Label(reward.Transform, "Text", "REWARD TRIPLED  ·  BALANCE BEFORE", UiStyle.Small, TextAnchor.MiddleLeft, UiStyle.TextBright, bold: true,
-            anchor: new Vector2(0f, 0.5f), position: new Vector2(300f, 0f), box: new Vector2(560f, 60f));
+            anchor: MiddleLeft, position: new Vector2(40f, 0f), box: new Vector2(560f, 60f));
         hud.normalRewardTextOn3xPanel = UiKit.Label(reward.Transform, "normalRewardTextOn3xPanel", "0", UiStyle.Heading, TextAnchor.MiddleRight, UiStyle.Gold, bold: true,
-            anchor: new Vector2(1f, 0.5f), position: new Vector2(-150f, 0f), box: new Vector2(260f, 60f));
+            anchor: new Vector2(1f, 0.5f), position: new Vector2(-40f, 0f), box: new Vector2(260f, 60f));
         reward.GameObject.SetActive(false);
         hud.rewardpanel = reward.GameObject;
 
@@ -153,11 +150,11 @@ public static class MissionHud
 
     static GameObject Failure(Transform root, UI_Manager hud)
     {
-        var card = Modal(root, "failedPanel", new Vector2(1100f, 560f), "MISSION FAILED", UiIcons.Close, UiStyle.Danger, out var layer);
+        var card = Modal(root, "failedPanel", new Vector2(1100f, 640f), "MISSION FAILED", UiIcons.Close, UiStyle.Danger, out var layer);
         var t = card.Transform;
         UiKit.Label(t, "Message", "You were taken down. Regroup and try again, or skip ahead to the next level.", UiStyle.Body, TextAnchor.MiddleCenter,
-            UiStyle.TextBody, anchor: Top, position: new Vector2(0f, -190f), box: new Vector2(960f, 90f));
-        Action(t, "SkipButton", "SKIP LEVEL", UiButtonStyle.Secondary, UiIcons.Video, 0f, 210f, hud.SkippLevel, 420f);
+            UiStyle.TextBody, anchor: Top, position: new Vector2(0f, -175f), box: new Vector2(960f, 90f));
+        Action(t, "SkipButton", "SKIP LEVEL", UiButtonStyle.Secondary, UiIcons.Video, 0f, 220f, hud.SkippLevel, 420f);
         Action(t, "FailHomeButton", "HOME", UiButtonStyle.Ghost, UiIcons.Back, -220f, 80f, hud.OnTapHome);
         Action(t, "FailRestartButton", "RETRY", UiButtonStyle.Primary, UiIcons.Target, 220f, 80f, hud.OnTapRestart);
         return layer;
@@ -165,7 +162,7 @@ public static class MissionHud
 
     static GameObject Pause(Transform root, UI_Manager hud)
     {
-        var card = Modal(root, "pausedPanel", new Vector2(820f, 660f), "PAUSED", PauseIcon, UiStyle.TextBright, out var layer);
+        var card = Modal(root, "pausedPanel", new Vector2(820f, 720f), "PAUSED", PauseIcon, UiStyle.TextBright, out var layer);
         var t = card.Transform;
         Action(t, "ResumeButton", "RESUME", UiButtonStyle.Primary, UiIcons.Play, 0f, 430f, hud.OnTapResume, 560f);
         Action(t, "WeaponsButton", "WEAPONS", UiButtonStyle.Secondary, UiIcons.Target, 0f, 320f, hud.GunSelect, 560f);
