@@ -93,17 +93,23 @@ public static class MissionLevels
         return spots[(slot * 5 + order) % spots.Count];
     }
 
-    /// <summary>The environment's match waypoints away from the player's spawn, in scene order.</summary>
+    /// <summary>The environment's match waypoints away from the player's spawn that a walk from the spawn reaches, in scene order.</summary>
     public static List<Vector3> GuardSpots(MissionEnvironment env)
     {
         var spawn = GameObject.FindWithTag(env.PlayerSpawnTag)?.Transform.Position ?? Vector3.Zero;
         var group = env.Transform.Find("Anchors")?.Find("Match Waypoints");
         var spots = new List<Vector3>();
         if (group is null) return spots;
+        var path = new NavMeshPath();
         foreach (var t in group.Children)
-            if (Vector3.Distance(Flat(t.Position), Flat(spawn)) >= GuardClearance) spots.Add(t.Position);
+            if (Vector3.Distance(Flat(t.Position), Flat(spawn)) >= GuardClearance && Reachable(spawn, t.Position, path)) spots.Add(t.Position);
         return spots;
     }
+
+    // A waypoint off the walkable ground would leave a guard nobody can get to, and the mission could not be won.
+    static bool Reachable(Vector3 from, Vector3 to, NavMeshPath path) =>
+        NavMesh.SamplePosition(to, out var hit, 1f, NavMesh.AllAreas)
+        && NavMesh.CalculatePath(from, hit.Position, path) && path.Status == NavMeshPathStatus.PathComplete;
 
     /// <summary>Where a slot's pickup lies: one of the environment's spots for that kind of pickup, chosen by the slot.</summary>
     public static Vector3? PickupSpot(MissionEnvironment env, int slot, bool health)
