@@ -104,4 +104,25 @@ public sealed class MissionSceneTests
         HostClock.Frames(run.Host, 1);
         Assert.True(hud.MissionOver);
     }
+
+    [Fact]
+    public void The_bot_walks_the_player_to_the_nearest_enemy_and_fires_the_players_weapon_at_it()
+    {
+        using var run = Mission(0, 0);
+        var bot = GameObject.FindObjectOfType<BotPlayer>()!;
+        var player = GameObject.FindObjectOfType<Game.Player.FPSPlayer>()!;
+        var weapons = Game.Weapons.PlayerWeapons.ins!;
+        float Nearest() => Agents().Min(a => Vector3.Distance(a.Transform.Position, player.Transform.Position));
+        float before = Nearest();
+        int rounds = Rounds(weapons);
+        bot.Begin();
+        bool fired = HostClock.Until(run.Host, () => bot.firing && Rounds(weapons) < rounds, 40f);
+        Assert.True(fired, $"the bot never fired: nearest enemy {Nearest():F1} m (from {before:F1} m), in sight {bot.targetInSight}");
+        Assert.True(Nearest() < before - 10f, $"nearest enemy {Nearest():F1} m, from {before:F1} m");
+        bot.End();
+        Assert.False(ScriptedInput.IsDown(Game.Content.Controls.GameControls.Fire));
+    }
+
+    static int Rounds(Game.Weapons.PlayerWeapons weapons) =>
+        weapons.weaponOrder.Sum(w => w?.GetComponent<Game.Weapons.WeaponBehavior>() is { } b ? b.bulletsLeft + b.ammo : 0);
 }

@@ -45,6 +45,7 @@ public static class MissionScene
             })).ToArray();
         Environments = roots;
         new GameObject("Scenario Holds").AddComponent<ScenarioHolds>();
+        new GameObject("Bot Player").AddComponent<BotPlayer>();
         Sounds();
         var fade = LevelLoadFade.Create();
         var hud = new GameObject("UI Manager").AddComponent<UI_Manager>();
