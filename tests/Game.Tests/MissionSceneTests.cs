@@ -125,4 +125,26 @@ public sealed class MissionSceneTests
 
     static int Rounds(Game.Weapons.PlayerWeapons weapons) =>
         weapons.weaponOrder.Sum(w => w?.GetComponent<Game.Weapons.WeaponBehavior>() is { } b ? b.bulletsLeft + b.ammo : 0);
+
+    [Fact]
+    public void The_weapon_panel_offers_the_weapons_the_player_carries_and_draws_the_one_chosen()
+    {
+        using var run = Mission(1, 0);
+        var hud = UI_Manager.instance!;
+        var weapons = Game.Weapons.PlayerWeapons.ins!;
+        int before = weapons.currentWeapon;
+        hud.OnTapPause();
+        hud.GunSelect();
+        HostClock.Frames(run.Host, 1);
+        var carried = Enumerable.Range(1, weapons.weaponOrder.Length - 1)
+            .Where(i => weapons.weaponOrder[i]?.GetComponent<Game.Weapons.WeaponBehavior>() is { haveWeapon: true, cycleSelect: true }).ToArray();
+        var offered = run.Host.AllObjects(includeInactive: false).Where(o => o.Name.StartsWith("Gun ", StringComparison.Ordinal))
+            .Select(o => int.Parse(o.Name[4..], System.Globalization.CultureInfo.InvariantCulture)).OrderBy(i => i).ToArray();
+        Assert.Equal(carried, offered);
+        int other = carried.First(i => i != before);
+        run.Host.AllObjects(includeInactive: false).Single(o => o.Name == $"Gun {other}").GetComponent<Button>()!.Click();
+        Assert.False(hud.gunselection!.ActiveSelf);
+        hud.OnTapResume();
+        Assert.True(HostClock.Until(run.Host, () => weapons.currentWeapon == other, 3f), $"weapon {weapons.currentWeapon}, chose {other}");
+    }
 }
