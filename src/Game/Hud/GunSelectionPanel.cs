@@ -41,13 +41,16 @@ public sealed class GunSelectionPanel : Component
             if (weapon is not { haveWeapon: true, cycleSelect: true }) continue;
             int chosen = slot;
             var style = slot == inventory.currentWeapon ? UiButtonStyle.Primary : UiButtonStyle.Secondary;
-            var button = UiKit.Button(list, $"Gun {slot}", weapon.GameObject.Name.ToUpperInvariant(), style, null, new Vector2(600f, 80f),
+            var button = UiKit.Button(list, $"Gun {slot}", Title(weapon.GameObject.Name), style, null, new Vector2(600f, 80f),
                 new Vector2(0.5f, 1f), new Vector2(0f, -row * 96f - 40f));
             button.OnClick.AddListener(() => Choose(chosen));
             _buttons.Add(button.GameObject);
             row++;
         }
     }
+
+    // "AssaultRifle" reads "ASSAULT RIFLE".
+    static string Title(string name) => System.Text.RegularExpressions.Regex.Replace(name, "(?<=[a-z])(?=[A-Z])", " ").ToUpperInvariant();
 
     /// <summary>Draws the weapon in that slot and closes the panel.</summary>
     public void Choose(int slot)
