@@ -192,6 +192,7 @@ public sealed class MissionOutcomeTests
         using var f = new MissionFixture(slot: slot, unlocked: unlocked, currLevelIndex: currLevelIndex);
         Time.TimeScale = 0f;
         f.Hud.OnTapNext();
+        f.Hud.OnTapNext(); // a second tap before the reload is the same tap
         f.Frames(2);
         Assert.Equal(1f, Time.TimeScale);
         Assert.Equal(scene, SceneManager.GetActiveScene().Name);

@@ -9,6 +9,8 @@ public sealed partial class UI_Manager
 {
     public const string MenuScene = "MenuShooter", MissionScene = "ShooterPlayRound";
 
+    bool _advanced;
+
     /// <summary>Holds the game under the pause panel.</summary>
     public void OnTapPause()
     {
@@ -36,6 +38,9 @@ public sealed partial class UI_Manager
     /// <summary>The next slot, or the menu once there is no next slot to play.</summary>
     public void OnTapNext()
     {
+        // The reload waits for the fade; a second tap meanwhile must not advance the level again.
+        if (_advanced) return;
+        _advanced = true;
         Time.TimeScale = 1f;
         int slot = Prefs.GetInt(SavedKeys.Level);
         if (ManualScript.CurrLevelIndex > LastSlot - 1 || slot + 1 > LastSlot) SceneManager.LoadScene(MenuScene);
