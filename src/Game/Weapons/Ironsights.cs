@@ -39,6 +39,8 @@ public sealed class Ironsights : Component, IAimingRig
 
     // Aiming.
     public bool dzAiming;
+    /// <summary>The aimed (or block or backstab) pose was taken this frame.</summary>
+    public bool aimed;
     public zoomType zoomMode { get; set; } = zoomType.both;
     public AudioClip? sightsUpSnd, sightsDownSnd;
     /// <summary>The next sights sound due is the sights-up sound.</summary>
@@ -142,7 +144,8 @@ public sealed class Ironsights : Component, IAimingRig
         moveInputSpeed = walker.sprintActive ? 1f
             : Math.Clamp(MathF.Max(MathF.Abs(walker.inputX), MathF.Abs(walker.inputY) + InputComponent!.deadzone), 0f, 1f);
         moveInputAmt = Mathf.MoveTowards(moveInputAmt, moveInputSpeed, 3.5f * dt);
-        if (AimedPoseTaken(player, w)) AimedPose(walker, player, w, sdt);
+        aimed = AimedPoseTaken(player, w);
+        if (aimed) AimedPose(walker, player, w, sdt);
         else
         {
             HipPose(walker, w);

@@ -29,6 +29,8 @@ public sealed partial class WeaponBehavior
     /// <summary>The deadzone box, degrees.</summary>
     public float horizontalDZ = 48f, verticalDZUpper = 31f, verticalDZLower = 12f;
     public float initialRollAngle;
+    /// <summary>Degrees of yaw the weapon turns while aimed, so a model held turned in points down the sights.</summary>
+    public float aimStraighten;
 
     // Working values of the weapon's own angles and roll.
     public Vector3 gunAnglesTarget, gunAngles, gunAngleVel;
@@ -41,7 +43,8 @@ public sealed partial class WeaponBehavior
         if (unarmed || Time.DeltaTime <= 0f) return;
         float jumpYaw = PivotComponent?.animOffsetTarg.Y ?? 0f;
         gunAngles.X = Mathf.SmoothDampAngle(gunAngles.X, gunAnglesTarget.X, ref gunAngleVel.X, 0.14f);
-        gunAngles.Y = Mathf.SmoothDampAngle(gunAngles.Y, gunAnglesTarget.Y + jumpYaw, ref gunAngleVel.Y, 0.14f);
+        float straighten = IronsightsComponent is { aimed: true } ? aimStraighten : 0f;
+        gunAngles.Y = Mathf.SmoothDampAngle(gunAngles.Y, gunAnglesTarget.Y + jumpYaw + straighten, ref gunAngleVel.Y, 0.14f);
         gunAngles.Z = Mathf.SmoothDampAngle(gunAngles.Z, gunAnglesTarget.Z, ref gunAngleVel.Z, 0.14f);
         Transform.LocalRotation = Quat.Euler(gunAngles);
     }

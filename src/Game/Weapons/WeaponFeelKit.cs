@@ -11,9 +11,6 @@ namespace Game.Weapons;
 /// </summary>
 public static class WeaponFeelKit
 {
-    /// <summary>Layer of the weapon in hand: only the weapon camera draws it, so it never pokes into walls.</summary>
-    public const int WeaponViewLayer = 8;
-
     /// <summary>Pool slots after the arsenal's: the marks per surface (gun, then melee) and the rifle and shotgun casings.</summary>
     public const int DirtMark = 4, MetalMark = 5, WoodMark = 6, GlassMark = 7, StoneMark = 8, DirtMeleeMark = 9, MetalMeleeMark = 10, WoodMeleeMark = 11, RifleShell = 12, ShotgunShell = 13;
 
@@ -27,13 +24,13 @@ public static class WeaponFeelKit
     {
         FillPool(pool);
         var (bob, pivotChild) = BuildRig(rig, body);
-        AddWeaponCamera(rig, body);
+        UseWeaponCamera(rig, body);
         AddEffects(rig);
         foreach (var obj in inventory.weaponOrder)
         {
             if (obj is null || obj.GetComponent<WeaponBehavior>() is not { } w) continue;
             obj.Transform.SetParent(pivotChild, false);
-            SetLayer(obj.Transform, WeaponViewLayer);
+            SetLayer(obj.Transform, WeaponView.Layer);
             Fit(w, (WeaponKind)Array.IndexOf(inventory.weaponOrder, obj));
         }
         var sights = body.GetComponent<Ironsights>()!;
@@ -85,25 +82,17 @@ public static class WeaponFeelKit
         return t;
     }
 
-    static void AddWeaponCamera(GameObject rig, GameObject body)
+    // The arsenal's weapon camera: the aiming component eases its field of view with the world camera's.
+    static void UseWeaponCamera(GameObject rig, GameObject body)
     {
         if (rig.Transform.Parent?.GameObject.GetComponent<Camera>() is not { } main) return;
-        main.CullingMask &= ~(1 << WeaponViewLayer);
-        var go = new GameObject("Weapon Camera");
-        go.Transform.SetParent(main.Transform, false);
-        var cam = go.AddComponent<Camera>();
-        cam.ClearFlags = CameraClearFlags.DepthOnly;
-        cam.CullingMask = 1 << WeaponViewLayer;
-        cam.Depth = main.Depth + 1f;
-        cam.Near = 0.01f;
-        cam.Far = 10f;
         var sights = body.GetComponent<Ironsights>()!;
-        // The models are framed for the view's own field of view, so the weapon camera keeps it.
-        sights.weaponCamFovDiff = 0f;
         sights.defaultFov = sights.nextFov = sights.newFov = main.FieldOfView;
         sights.sprintFov = main.FieldOfView + 10f;
-        cam.FieldOfView = main.FieldOfView - sights.weaponCamFovDiff;
-        sights.WeapCameraObj = go;
+        if (main.GetComponentInChildren<WeaponView>() is not { } view) return;
+        view.followFieldOfView = false;
+        sights.weaponCamFovDiff = view.weaponCamFovDiff;
+        sights.WeapCameraObj = view.GameObject;
     }
 
     static void AddEffects(GameObject rig)
@@ -151,15 +140,18 @@ public static class WeaponFeelKit
         for (int i = 0; i < t.ChildCount; i++) SetLayer(t.GetChild(i), layer);
     }
 
-    /// <summary>Muzzle tip and ejection port of each gun's model (metres, model frame) and the height of its sight line.</summary>
-    static (Vector3 Muzzle, Vector3 Port, float Sight)? Points(WeaponKind kind) => kind switch
+    /// <summary>
+    /// Muzzle tip and ejection port of each gun's model (metres, model frame), the height and depth of its rear sight, and
+    /// how far from the eye that sight is held when aiming (farther for optics, whose bodies would fill the view).
+    /// </summary>
+    static (Vector3 Muzzle, Vector3 Port, float Sight, float SightZ, float Eye)? Points(WeaponKind kind) => kind switch
     {
-        WeaponKind.Pistol => (new(0f, 0.03f, 0.15f), new(0.02f, 0.045f, 0.06f), 0.061f),
-        WeaponKind.AssaultRifle => (new(0f, 0.01f, 0.68f), new(0.03f, 0.02f, 0.12f), 0.0675f),
-        WeaponKind.SubmachineGun => (new(0f, 0.01f, 0.3f), new(0.03f, 0.02f, 0.1f), 0.045f),
-        WeaponKind.Shotgun => (new(0f, 0.03f, 0.65f), new(0.03f, 0.02f, 0.04f), 0.05f),
-        WeaponKind.SniperRifle => (new(0f, 0.02f, 0.81f), new(0.03f, 0.02f, 0.08f), 0.085f),
-        WeaponKind.LightMachineGun => (new(0f, 0.02f, 0.65f), new(0.045f, 0.02f, 0.12f), 0.085f),
+        WeaponKind.Pistol => (new(0f, 0.065f, 0.175f), new(0.02f, 0.07f, 0.07f), 0.09f, -0.03f, 0.3f),
+        WeaponKind.AssaultRifle => (new(0f, 0.085f, 0.67f), new(0.025f, 0.075f, 0.07f), 0.148f, 0.03f, 0.5f),
+        WeaponKind.SubmachineGun => (new(0f, 0.07f, 0.42f), new(0.028f, 0.085f, 0.1f), 0.118f, -0.04f, 0.3f),
+        WeaponKind.Shotgun => (new(0f, 0.088f, 0.72f), new(0.028f, 0.07f, 0.06f), 0.11f, 0.05f, 0.3f),
+        WeaponKind.SniperRifle => (new(0f, 0.092f, 0.73f), new(0.025f, 0.092f, 0.0f), 0.15f, -0.08f, 0.4f),
+        WeaponKind.LightMachineGun => (new(0f, 0.1f, 0.67f), new(0.04f, 0.1f, 0.05f), 0.17f, 0f, 0.35f),
         _ => null,
     };
 
@@ -171,10 +163,12 @@ public static class WeaponFeelKit
         if (model?.GetComponent<MeshRenderer>() is { } r) w.meshRenderers = [r];
         if (kind == WeaponKind.Bow) AimBow(w, pose);
         if (Points(kind) is not { } points) return;
-        // Aimed: the sight line just under the view's centre, the weapon held out far enough to leave the target in view.
-        w.zoomXPosition = -pose.LocalPosition.X;
-        w.zoomYPosition = -pose.LocalPosition.Y - points.Sight - 0.012f;
-        w.zoomZPosition = 0.06f;
+        // Aimed: the weapon turns straight and its sight line sits just under the view's centre.
+        w.aimStraighten = -pose.LocalEulerAngles.Y;
+        var held = Vector3.Transform(pose.LocalPosition, Quat.Euler(0f, w.aimStraighten, 0f));
+        w.zoomXPosition = -held.X;
+        w.zoomYPosition = -held.Y - points.Sight - 0.01f;
+        w.zoomZPosition = points.Eye - held.Z - points.SightZ;
         w.zoomFOV = kind == WeaponKind.SniperRifle ? 20f : kind == WeaponKind.Pistol ? 60f : 50f;
         w.zoomSensitivity = kind == WeaponKind.SniperRifle ? 0.2f : 0.4f;
         Muzzle(w, pose, points.Muzzle, kind);
@@ -201,7 +195,7 @@ public static class WeaponFeelKit
         w.muzzleFlash = point.GameObject;
         float size = kind switch { WeaponKind.Pistol => 0.1f, WeaponKind.Shotgun => 0.2f, WeaponKind.LightMachineGun => 0.17f, _ => 0.14f };
         var flash = Child(point, "Flash");
-        flash.GameObject.Layer = WeaponViewLayer;
+        flash.GameObject.Layer = WeaponView.Layer;
         var material = new Material(new Color(1f, 0.88f, 0.5f), "Muzzle flash") { Unlit = true, Transparent = true };
         material.SetColor("_TintColor", new Color(1f, 1f, 1f, 0.5f));
         w.FPmuzzleRenderer = flash.GameObject.AddComponent<MeshRenderer>().Set(FlashMesh(size), material);
