@@ -59,7 +59,8 @@ internal sealed unsafe class RaylibDisplay : IDisplay
         return display;
     }
 
-    // GLFW crashes the process when it cannot reach an X server, so look first and fail with a message instead.
+    // GLFW crashes the process when it cannot reach an X server, and raylib when the server has no GLX (no GL context
+    // can be made there), so look first and fail with a message instead.
     static void EnsureDisplayServer()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return;
@@ -74,7 +75,11 @@ internal sealed unsafe class RaylibDisplay : IDisplay
             fixed (byte* p = name) connection = ((delegate* unmanaged<byte*, nint>)open)(p);
             if (connection == 0)
                 throw new WindowUnavailableException($"The display \"{Environment.GetEnvironmentVariable("DISPLAY")}\" cannot be reached. Run with --headless, or under a virtual display, e.g. `xvfb-run -a <command>`.");
-            ((delegate* unmanaged<nint, int>)close)(connection);
+            string? noGl;
+            try { noGl = GlContextProbe.WhyNot(x11, connection); }
+            finally { ((delegate* unmanaged<nint, int>)close)(connection); }
+            if (noGl is not null)
+                throw new WindowUnavailableException($"The display \"{Environment.GetEnvironmentVariable("DISPLAY")}\" has no usable OpenGL 3.3 ({noGl}). Run with --headless, or under a virtual display with GLX, e.g. `xvfb-run -a <command>`.");
         }
         finally { NativeLibrary.Free(x11); }
     }
