@@ -199,4 +199,49 @@ public sealed class RenderingWindowTests : IDisposable
         }
         finally { Environment.SetEnvironmentVariable("DISPLAY", display); }
     }
+
+    [WindowFact]
+    public void A_skinned_mesh_is_one_draw_whose_parts_follow_their_bones_and_vanish_with_them()
+    {
+        Camera cam = null!;
+        Transform red = null!, blue = null!;
+        var display = Open(() =>
+        {
+            // The renderer's own object sits behind the camera: only its bones, in view, may keep it from being culled.
+            var figure = new GameObject("Figure");
+            figure.Transform.Position = new Vector3(0, 0, -20);
+            red = new GameObject("Red bone").Transform;
+            red.SetParent(figure.Transform, false);
+            red.Position = new Vector3(-1, 0, 5);
+            blue = new GameObject("Blue bone").Transform;
+            blue.SetParent(figure.Transform, false);
+            blue.Position = new Vector3(1, 0, 5);
+            var (mesh, bones) = SkinnedMesh.Build(
+            [
+                new(MeshBuilder.Box(new Vector3(0.5f)), red, Color.Red),
+                new(MeshBuilder.Box(new Vector3(0.5f)), blue, Color.Blue),
+            ]);
+            var r = figure.AddComponent<MeshRenderer>().Set(mesh, new Material { Unlit = true });
+            r.Bones = bones;
+            cam = MainCamera();
+            cam.ClearFlags = CameraClearFlags.SolidColor;
+            cam.BackgroundColor = Color.Black;
+        });
+        var raylib = (RaylibDisplay)display;
+        var frame = raylib.CaptureFrame()!;
+        Assert.Equal(1, Renderer.DrawCalls);
+        var atRed = PixelAtWorld(frame, cam, new Vector3(-1, 0, 5));
+        var atBlue = PixelAtWorld(frame, cam, new Vector3(1, 0, 5));
+        Assert.True(atRed.R > 0.9f && atRed.B < 0.1f, $"red part: {atRed}");
+        Assert.True(atBlue.B > 0.9f && atBlue.R < 0.1f, $"blue part: {atBlue}");
+
+        blue.Position = new Vector3(1, 1, 5);
+        red.GameObject.SetActive(false);
+        _host.RunFrame(1 / 60.0);
+        frame = raylib.CaptureFrame()!;
+        var moved = PixelAtWorld(frame, cam, new Vector3(1, 1, 5));
+        Assert.True(moved.B > 0.9f, $"blue part after its bone moved: {moved}");
+        Assert.True(PixelAtWorld(frame, cam, new Vector3(1, 0, 5)).B < 0.1f, "the blue part stayed where its bone was");
+        Assert.True(PixelAtWorld(frame, cam, new Vector3(-1, 0, 5)).R < 0.1f, "the part of an inactive bone is still drawn");
+    }
 }

@@ -166,8 +166,18 @@ internal sealed class RaylibRenderer : IFrameSystem, IDisposable
         var material = r.Material;
         bool transparent = material is { Transparent: true };
         if (transparent) Rlgl.DisableDepthMask();
-        _lit.SetMaterial(material);
-        Raylib.DrawMesh(gpu.Rl, _lit.RlMaterial, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
+        if (r.Bones is null)
+        {
+            _lit.SetMaterial(material);
+            Raylib.DrawMesh(gpu.Rl, _lit.RlMaterial, r.GlModel);
+        }
+        else
+        {
+            // The bones place every vertex in the world: the mesh itself goes in at identity.
+            _lit.SetMaterial(material, skinned: true);
+            _lit.SetBones(r.BoneRows());
+            Raylib.DrawMesh(gpu.Rl, _lit.RlMaterial, Matrix4x4.Identity);
+        }
         if (transparent) Rlgl.EnableDepthMask();
     }
 

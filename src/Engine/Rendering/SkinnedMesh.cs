@@ -1,0 +1,106 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Rigid skinning: each vertex follows one bone. Builds a figure's parts into one mesh whose vertices stay in their
+/// part's own frame, and feeds the bones' world matrices to the vertex shader, so a figure is drawn in one call
+/// while animation, ragdoll and hit boxes keep moving the same named transforms.
+/// </summary>
+public static class SkinnedMesh
+{
+    /// <summary>Bones one skinned renderer can carry (the shader's uniform array holds three rows per bone).</summary>
+    public const int MaxBones = 40;
+
+    /// <summary>One part of a figure: a mesh in the frame of the transform that carries it, tinted by a colour.</summary>
+    public readonly record struct Part(Mesh Mesh, Transform Bone, Color Tint);
+
+    /// <summary>
+    /// Merges the parts into one mesh and returns it with the bone of each part (in order), ready for
+    /// <see cref="MeshRenderer.Bones"/>. Parts on the same transform share a bone.
+    /// </summary>
+    public static (Mesh Mesh, Transform[] Bones) Build(IReadOnlyList<Part> parts, string name = "Skinned")
+    {
+        var bones = new List<Transform>();
+        var merged = new List<MeshPart>(parts.Count);
+        var slotOfPart = new int[parts.Count];
+        for (int i = 0; i < parts.Count; i++)
+        {
+            int slot = bones.IndexOf(parts[i].Bone);
+            if (slot < 0) { slot = bones.Count; bones.Add(parts[i].Bone); }
+            slotOfPart[i] = slot;
+            merged.Add(new MeshPart(parts[i].Mesh, Matrix4x4.Identity, parts[i].Tint));
+        }
+        if (bones.Count > MaxBones) throw new ArgumentException($"A skinned mesh takes at most {MaxBones} bones, not {bones.Count}.");
+        var mesh = MeshBuilder.Merge(merged, name);
+        var indices = new byte[mesh.VertexCount];
+        int at = 0;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            int n = parts[i].Mesh.VertexCount;
+            Array.Fill(indices, (byte)slotOfPart[i], at, n);
+            at += n;
+        }
+        mesh.BoneIndices = indices;
+        return (mesh, bones.ToArray());
+    }
+
+    /// <summary>A world box around the posed mesh: the bones' origins grown by the farthest a vertex sits from its bone.</summary>
+    internal static Bounds Bounds(Mesh mesh, Transform[] bones)
+    {
+        if (bones.Length == 0) return default;
+        Vector3 min = bones[0].Position, max = min;
+        for (int i = 1; i < bones.Length; i++)
+        {
+            var p = bones[i].Position;
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        var local = mesh.Bounds;
+        var s = bones[0].LossyScale;
+        float reach = Vector3.Max(Vector3.Abs(local.Min), Vector3.Abs(local.Max)).Length() * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+        return Engine.Bounds.FromMinMax(min - new Vector3(reach), max + new Vector3(reach));
+    }
+
+    /// <summary>Writes each bone's world matrix as the first three rows of its column-vector form; a bone on an inactive object collapses its part to nothing.</summary>
+    internal static void WriteRows(Transform[] bones, float[] rows)
+    {
+        for (int i = 0; i < bones.Length; i++)
+        {
+            var span = rows.AsSpan(i * 12, 12);
+            var bone = bones[i];
+            if (!bone.GameObject.ActiveInHierarchy) { span.Clear(); continue; }
+            var m = bone.LocalToWorldMatrix;
+            span[0] = m.M11; span[1] = m.M21; span[2] = m.M31; span[3] = m.M41;
+            span[4] = m.M12; span[5] = m.M22; span[6] = m.M32; span[7] = m.M42;
+            span[8] = m.M13; span[9] = m.M23; span[10] = m.M33; span[11] = m.M43;
+        }
+    }
+
+    /// <summary>
+    /// A lit vertex stage turned skinned: the model matrix becomes the vertex's bone matrix (the draw passes identity,
+    /// so the model-view-projection is the view-projection). Throws if the source lacks what it rewrites.
+    /// </summary>
+    internal static string Vertex(string source)
+    {
+        const string model = "uniform mat4 matModel;", normal = "uniform mat4 matNormal;", position = "mvp * vec4(vertexPosition, 1.0)", main = "void main()";
+        foreach (var token in new[] { model, normal, position, main })
+            if (!source.Contains(token, StringComparison.Ordinal)) throw new InvalidOperationException($"The skinned shader cannot be made: the vertex stage has no \"{token}\".");
+        string bones = $$"""
+            uniform vec4 uBones[{{MaxBones * 3}}];
+            in vec2 vertexTexCoord2;
+            mat4 BoneMatrix()
+            {
+                int b = int(vertexTexCoord2.x + 0.5) * 3;
+                return transpose(mat4(uBones[b], uBones[b + 1], uBones[b + 2], vec4(0.0, 0.0, 0.0, 1.0)));
+            }
+
+            """;
+        var s = source.Replace(model, "", StringComparison.Ordinal).Replace(normal, "", StringComparison.Ordinal)
+            .Replace(position, "mvp * (matModel * vec4(vertexPosition, 1.0))", StringComparison.Ordinal);
+        int at = s.IndexOf(main, StringComparison.Ordinal);
+        int open = s.IndexOf('{', at) + 1;
+        // Bones keep a uniform scale, so the bone matrix serves for normals too (the stages normalise them).
+        return s[..at] + bones + s[at..open] + "\n    mat4 matModel = BoneMatrix();\n    mat4 matNormal = matModel;\n" + s[open..];
+    }
+}
