@@ -15,7 +15,7 @@ namespace Bench;
 /// </summary>
 public static class RenderBench
 {
-    public const string Usage = "render [--boxes N,N...] [--soldiers N,N...] [--env E] [--frames F] [--rounds R] [--width W --height H]   windowed: engine renderer vs raylib drawing the same meshes, and soldiers in an environment";
+    public const string Usage = "render [--boxes N,N...] [--soldiers N,N...] [--env E] [--split] [--frames F] [--rounds R] [--width W --height H]   windowed: engine renderer vs raylib drawing the same meshes, and soldiers in an environment";
 
     public static int Run(string[] args)
     {
@@ -28,9 +28,9 @@ public static class RenderBench
         var size = (Width: BenchArgs.Int(args, "--width", 1280), Height: BenchArgs.Int(args, "--height", 720));
 
         Console.WriteLine($"render: {frames} frames x {rounds} rounds at {size.Width}x{size.Height} (median round)");
-        foreach (int n in boxes)
+        foreach (int n in boxes.Where(n => n > 0))
             if (Boxes(n, frames, warmup, rounds, size) is { } error) { Console.Error.WriteLine(error); return 2; }
-        if (soldiers.Length > 0 && Soldiers(soldiers, environment, frames, warmup, rounds, size) is { } failure) { Console.Error.WriteLine(failure); return 2; }
+        if (soldiers.Length > 0 && Soldiers(soldiers, environment, frames, warmup, rounds, args.Contains("--split"), size) is { } failure) { Console.Error.WriteLine(failure); return 2; }
         return 0;
     }
 
@@ -87,7 +87,7 @@ public static class RenderBench
     }
 
     /// <summary>The mission in one environment, seen from the player's spawn, with walking soldiers added in view in rising counts.</summary>
-    static string? Soldiers(int[] counts, int environment, int frames, int warmup, int rounds, (int Width, int Height) size)
+    static string? Soldiers(int[] counts, int environment, int frames, int warmup, int rounds, bool split, (int Width, int Height) size)
     {
         string dataDir = Directory.CreateTempSubdirectory("commando-render-bench-").FullName;
         try
@@ -129,6 +129,13 @@ public static class RenderBench
                     if (count == 0) emptyDraws = Renderer.DrawCalls;
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                         $"  {count,5} soldiers: {Renderer.DrawCalls,5} draws ({Renderer.DrawCalls - emptyDraws:+0;-0;0}) {ms,7:F2} ms ({ms - empty.Value:+0.00;-0.00;0.00}) {1000 / ms,6:F0} fps"));
+                    if (!split || count == 0) continue;
+                    // The same frames with the soldiers animated but not drawn: what of the cost is drawing.
+                    foreach (var s in placed) s.GetComponent<MeshRenderer>()!.Visible = false;
+                    times.Clear();
+                    for (int round = 0; round < rounds; round++) times.Add(Time(frames, () => host.RunFrame(1 / 60.0)));
+                    foreach (var s in placed) s.GetComponent<MeshRenderer>()!.Visible = true;
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"        not drawn: {Median(times),7:F2} ms"));
                 }
             }
             return null;

@@ -31,6 +31,9 @@ public class AnimationHumanoidTests
         Assert.Contains(figure.Bones!, b => b.GameObject.Name == "Crest mesh");
         Assert.True(figure.Bones!.Length > HumanoidBones.All.Length);
         Assert.Contains(Leader.Accent, figure.Mesh!.Colors);
+        // Far away the same parts on the same bones, with fewer vertices.
+        Assert.True(figure.FarMesh!.VertexCount < figure.Mesh.VertexCount);
+        Assert.Equal(figure.Mesh.BoneIndices.Distinct().Order(), figure.FarMesh.BoneIndices.Distinct().Order());
         // Standing on its origin: feet at the ground, head near 1.8 m (times the leader's scale).
         var head = rig.Transform.FindDeep(HumanoidBones.Head)!.Position.Y;
         Assert.InRange(head / 1.35f, 1.5f, 1.75f);

@@ -143,4 +143,21 @@ public sealed class RenderingCameraTests : IDisposable
             Assert.Equal(1, changes);
         }
     }
+
+    [Theory]
+    [InlineData(10f, false)]
+    [InlineData(40f, true)]
+    public void A_renderer_past_its_far_distance_is_drawn_with_its_far_mesh(float distance, bool far)
+    {
+        var cam = CameraAt(Vector3.Zero);
+        var go = new GameObject("figure");
+        go.Transform.Position = new Vector3(0, 0, distance);
+        var r = go.AddComponent<MeshRenderer>().Set(MeshBuilder.Sphere(0.5f, 12, 8), new Material());
+        r.FarMesh = MeshBuilder.Sphere(0.5f, 6, 4);
+        r.FarDistance = 25f;
+        var set = new VisibleSet();
+        set.Collect(RenderWorld.Of(_t.Host), cam, cam.ViewGl() * cam.ProjectionGl(cam.Aspect));
+        Assert.Same(Assert.Single(set.Opaque), r);
+        Assert.Same(far ? r.FarMesh : r.Mesh, r.DrawnMesh);
+    }
 }

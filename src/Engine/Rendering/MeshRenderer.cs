@@ -14,6 +14,12 @@ public sealed class MeshRenderer : Component, IRegistered
     /// <summary>Hidden without disabling the component.</summary>
     public bool Visible = true;
 
+    /// <summary>A coarser mesh drawn instead of <see cref="Mesh"/> beyond <see cref="FarDistance"/> (same frame, same bones); null keeps the one mesh.</summary>
+    public Mesh? FarMesh;
+
+    /// <summary>Distance from the camera, in metres, beyond which <see cref="FarMesh"/> is drawn.</summary>
+    public float FarDistance = 25f;
+
     int IRegistered.RegistryIndex { get; set; } = -1;
 
     int _cacheVersion = int.MinValue;
@@ -88,6 +94,9 @@ public sealed class MeshRenderer : Component, IRegistered
         center = _worldCenter;
         radius = _worldRadius;
     }
+
+    /// <summary>The mesh the camera being drawn chose for its distance.</summary>
+    internal Mesh? DrawnMesh;
 
     /// <summary>The model matrix in GL's column-vector form, as of the last <see cref="WorldSphere"/> call.</summary>
     internal ref readonly Matrix4x4 GlModel => ref _glModel;

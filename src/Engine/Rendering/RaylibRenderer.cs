@@ -162,7 +162,7 @@ internal sealed class RaylibRenderer : IFrameSystem, IDisposable
 
     void DrawMesh(MeshRenderer r)
     {
-        var gpu = GpuResources.Mesh(r.Mesh!);
+        var gpu = GpuResources.Mesh(r.DrawnMesh ?? r.Mesh!);
         var material = r.Material;
         bool transparent = material is { Transparent: true };
         if (transparent) Rlgl.DisableDepthMask();

@@ -21,28 +21,28 @@ public static class SkinnedMesh
     /// </summary>
     public static (Mesh Mesh, Transform[] Bones) Build(IReadOnlyList<Part> parts, string name = "Skinned")
     {
-        var bones = new List<Transform>();
-        var merged = new List<MeshPart>(parts.Count);
-        var slotOfPart = new int[parts.Count];
-        for (int i = 0; i < parts.Count; i++)
-        {
-            int slot = bones.IndexOf(parts[i].Bone);
-            if (slot < 0) { slot = bones.Count; bones.Add(parts[i].Bone); }
-            slotOfPart[i] = slot;
-            merged.Add(new MeshPart(parts[i].Mesh, Matrix4x4.Identity, parts[i].Tint));
-        }
-        if (bones.Count > MaxBones) throw new ArgumentException($"A skinned mesh takes at most {MaxBones} bones, not {bones.Count}.");
-        var mesh = MeshBuilder.Merge(merged, name);
+        var bones = Bones(parts);
+        var mesh = MeshBuilder.Merge(parts.Select(p => new MeshPart(p.Mesh, Matrix4x4.Identity, p.Tint)), name);
         var indices = new byte[mesh.VertexCount];
         int at = 0;
-        for (int i = 0; i < parts.Count; i++)
+        foreach (var part in parts)
         {
-            int n = parts[i].Mesh.VertexCount;
-            Array.Fill(indices, (byte)slotOfPart[i], at, n);
+            int n = part.Mesh.VertexCount;
+            Array.Fill(indices, (byte)Array.IndexOf(bones, part.Bone), at, n);
             at += n;
         }
         mesh.BoneIndices = indices;
-        return (mesh, bones.ToArray());
+        return (mesh, bones);
+    }
+
+    /// <summary>The distinct bones of the parts in the order they first appear: the order <see cref="Build"/> numbers them in.</summary>
+    public static Transform[] Bones(IReadOnlyList<Part> parts)
+    {
+        var bones = new List<Transform>();
+        foreach (var part in parts)
+            if (!bones.Contains(part.Bone)) bones.Add(part.Bone);
+        if (bones.Count > MaxBones) throw new ArgumentException($"A skinned mesh takes at most {MaxBones} bones, not {bones.Count}.");
+        return bones.ToArray();
     }
 
     /// <summary>A world box around the posed mesh: the bones' origins grown by the farthest a vertex sits from its bone.</summary>

@@ -35,11 +35,13 @@ internal sealed class VisibleSet
             if ((mask & (1 << r.GameObject.Layer)) == 0) continue;
             r.WorldSphere(out var center, out float radius);
             if (!frustum.Intersects(center, radius)) { Culled++; continue; }
+            float distance = Vector3.Distance(center, eye);
+            r.DrawnMesh = r.FarMesh is { VertexCount: > 0 } far && distance - radius > r.FarDistance ? far : r.Mesh;
             if (r.Material is { Transparent: true })
-                Add(ref _transparentKeys, ref _transparentItems, ref _transparentCount, FarToNear(Vector3.DistanceSquared(center, eye)), r);
+                Add(ref _transparentKeys, ref _transparentItems, ref _transparentCount, FarToNear(distance), r);
             else
                 // Nearest point of the bounding sphere: a big merged region around the camera counts as near.
-                Add(ref _opaqueKeys, ref _opaqueItems, ref _opaqueCount, OpaqueKey(r, MathF.Max(Vector3.Distance(center, eye) - radius, 0f)), r);
+                Add(ref _opaqueKeys, ref _opaqueItems, ref _opaqueCount, OpaqueKey(r, MathF.Max(distance - radius, 0f)), r);
         }
         Sorted(_opaqueKeys, _opaqueItems, _opaqueCount, Opaque);
         Sorted(_transparentKeys, _transparentItems, _transparentCount, Transparent);
@@ -72,11 +74,11 @@ internal sealed class VisibleSet
     {
         ulong band = (ulong)Math.Min((int)(MathF.Log2(1f + distance) * 2f), 63);
         ulong material = r.Material is null ? 0UL : (ulong)(RuntimeHelpers.GetHashCode(r.Material) & 0x3FFF);
-        ulong mesh = (ulong)(RuntimeHelpers.GetHashCode(r.Mesh!) & 0xFFF);
+        ulong mesh = (ulong)(RuntimeHelpers.GetHashCode(r.DrawnMesh ?? r.Mesh!) & 0xFFF);
         // Non-negative floats order the same as their bit patterns.
         ulong near = BitConverter.SingleToUInt32Bits(distance);
         return band << 58 | material << 44 | mesh << 32 | near;
     }
 
-    static ulong FarToNear(float distanceSquared) => uint.MaxValue - BitConverter.SingleToUInt32Bits(distanceSquared);
+    static ulong FarToNear(float distance) => uint.MaxValue - BitConverter.SingleToUInt32Bits(distance);
 }

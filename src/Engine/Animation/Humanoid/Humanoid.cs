@@ -77,17 +77,22 @@ public static class Humanoid
         return root;
     }
 
-    /// <summary>One renderer for the whole figure: the parts' meshes merged in their own frames, tinted by their materials.</summary>
+    /// <summary>One renderer for the whole figure: the parts' meshes merged in their own frames, tinted by their colours.</summary>
     static void Skin(GameObject root, Parts parts, HumanoidStyle style)
     {
         // Figures of one look share the merged mesh; only the bones differ.
         var key = style with { Name = "", Scale = 1f };
-        var mesh = parts.Skins.Get(key, () => SkinnedMesh.Build(parts.Dressed, "Soldier").Mesh);
-        var bones = new Transform[parts.Dressed.Count];
-        for (int i = 0; i < bones.Length; i++) bones[i] = parts.Dressed[i].Bone;
+        var mesh = parts.Skins.Get((key, false), () => SkinnedMesh.Build(parts.Dressed, "Soldier").Mesh);
+        // Far away, limbs of fewer sides: the same parts on the same bones, in the same order.
+        var far = parts.Skins.Get((key, true), () => SkinnedMesh.Build(parts.Dressed.Select(p => p with { Mesh = parts.Far(p.Mesh) }).ToList(), "Soldier far").Mesh);
         var renderer = root.AddComponent<MeshRenderer>().Set(mesh, parts.Figure);
-        renderer.Bones = bones;
+        renderer.Bones = SkinnedMesh.Bones(parts.Dressed);
+        renderer.FarMesh = far;
+        renderer.FarDistance = FarDistance;
     }
+
+    /// <summary>Distance in metres beyond which figures are drawn with coarser limbs.</summary>
+    public const float FarDistance = 20f;
 
     /// <summary>A blocky rifle whose barrel points along +Z from the grip at the origin.</summary>
     static GameObject BuildRifle(Parts parts)
@@ -121,7 +126,7 @@ public static class Humanoid
         public readonly List<SkinnedMesh.Part> Dressed = new();
         MeshCache _cache = null!;
 
-        public MeshCache<HumanoidStyle> Skins => _cache.Figures;
+        public MeshCache<(HumanoidStyle, bool Far)> Skins => _cache.Figures;
 
         public static Parts For(HumanoidStyle style) => new()
         {
@@ -131,7 +136,15 @@ public static class Humanoid
 
         public Mesh Box(Vector3 size) => _cache.Parts.Get(("box", size.X, size.Y, size.Z), () => MeshBuilder.Box(size));
 
-        public Mesh Capsule(float radius, float height) => _cache.Parts.Get(("capsule", radius, height, 0f), () => MeshBuilder.Capsule(radius, height, 10, 2));
+        public Mesh Capsule(float radius, float height) => _cache.Parts.Get(("capsule", radius, height, 0f), () =>
+        {
+            var near = MeshBuilder.Capsule(radius, height, 10, 2);
+            _cache.Far[near] = MeshBuilder.Capsule(radius, height, 6, 1);
+            return near;
+        });
+
+        /// <summary>The coarse version of a part mesh: capsules of six sides and one cap ring; boxes stay as they are.</summary>
+        public Mesh Far(Mesh near) => _cache.Far.GetValueOrDefault(near, near);
 
         /// <summary>A visible part on its own child, so bones keep scale 1 and the mesh sits at the middle of the limb.</summary>
         public void Dress(Transform bone, Mesh mesh, Color color, Vector3 offset, string? name = null)
@@ -146,7 +159,8 @@ public static class Humanoid
     sealed class MeshCache
     {
         public readonly MeshCache<(string, float, float, float)> Parts = new();
-        public readonly MeshCache<HumanoidStyle> Figures = new();
+        public readonly MeshCache<(HumanoidStyle, bool)> Figures = new();
+        public readonly Dictionary<Mesh, Mesh> Far = new();
     }
 
     sealed class MeshCache<TKey> where TKey : notnull
