@@ -35,9 +35,17 @@ internal sealed unsafe class LitShader : IDisposable
         public void Int(int loc, int v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Int); }
     }
 
-    readonly Variant _full, _fast, _fastTextured;
-    // The same three for skinned figures, whose vertices follow their bones.
-    readonly Variant _fullSkinned, _fastSkinned, _fastTexturedSkinned;
+    /// <summary>The three variants for one way of placing vertices.</summary>
+    sealed class VariantSet(VertexPlacement placement)
+    {
+        public readonly Variant Full = new(VertexPlacements.Rewrite(ShaderSources.LitVertex, placement), ShaderSources.LitFragment);
+        public readonly Variant Fast = new(VertexPlacements.Rewrite(ShaderSources.LitFastVertex, placement), ShaderSources.LitFastFragment);
+        public readonly Variant FastTextured = new(VertexPlacements.Rewrite(ShaderSources.LitFastVertex, placement), ShaderSources.WithDefine(ShaderSources.LitFastFragment, "TEXTURED"));
+    }
+
+    readonly Variant _full;
+    // Indexed by placement: rigid meshes, skinned figures, instanced copies.
+    readonly VariantSet[] _sets;
     readonly Variant[] _variants;
     public Raylib_cs.Material RlMaterial;
     readonly float[] _pos = new float[ShaderSources.MaxLights * 4];
@@ -51,13 +59,12 @@ internal sealed unsafe class LitShader : IDisposable
 
     public LitShader()
     {
-        _full = new Variant(ShaderSources.LitVertex, ShaderSources.LitFragment);
-        _fast = new Variant(ShaderSources.LitFastVertex, ShaderSources.LitFastFragment);
-        _fastTextured = new Variant(ShaderSources.LitFastVertex, ShaderSources.WithDefine(ShaderSources.LitFastFragment, "TEXTURED"));
-        _fullSkinned = new Variant(SkinnedMesh.Vertex(ShaderSources.LitVertex), ShaderSources.LitFragment);
-        _fastSkinned = new Variant(SkinnedMesh.Vertex(ShaderSources.LitFastVertex), ShaderSources.LitFastFragment);
-        _fastTexturedSkinned = new Variant(SkinnedMesh.Vertex(ShaderSources.LitFastVertex), ShaderSources.WithDefine(ShaderSources.LitFastFragment, "TEXTURED"));
-        _variants = [_full, _fast, _fastTextured, _fullSkinned, _fastSkinned, _fastTexturedSkinned];
+        _sets = [new(VertexPlacement.Rigid), new(VertexPlacement.Skinned), new(VertexPlacement.Instanced)];
+        _full = _sets[(int)VertexPlacement.Rigid].Full;
+        _variants = _sets.SelectMany(set => new[] { set.Full, set.Fast, set.FastTextured }).ToArray();
+        // raylib feeds per-instance matrices to the attribute at the model-matrix slot.
+        foreach (var v in new[] { _sets[2].Full, _sets[2].Fast, _sets[2].FastTextured })
+            v.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(v.Shader, VertexPlacements.InstanceAttribute);
         RlMaterial = Raylib.LoadMaterialDefault();
         RlMaterial.Shader = _full.Shader;
     }
@@ -124,8 +131,9 @@ internal sealed unsafe class LitShader : IDisposable
             _dir[i * 4] = f.X; _dir[i * 4 + 1] = f.Y; _dir[i * 4 + 2] = f.Z; _dir[i * 4 + 3] = cosOuter;
             _col[i * 3] = l.Color.R * l.Intensity; _col[i * 3 + 1] = l.Color.G * l.Intensity; _col[i * 3 + 2] = l.Color.B * l.Intensity;
         }
-        foreach (var v in (ReadOnlySpan<Variant>)[_full, _fullSkinned])
+        foreach (var set in _sets)
         {
+            var v = set.Full;
             v.Int(v.LightCount, n);
             if (n == 0) continue;
             fixed (float* p = _pos) Raylib.SetShaderValueV(v.Shader, v.LightPos, p, ShaderUniformDataType.Vec4, n);
@@ -136,11 +144,10 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>Chooses the variant for the material and sets its values, only when the material changes between draws.</summary>
-    public void SetMaterial(Material? material, bool skinned = false)
+    public void SetMaterial(Material? material, VertexPlacement placement = VertexPlacement.Rigid)
     {
-        var v = skinned
-            ? _lights ? _fullSkinned : material?.Texture is null ? _fastSkinned : _fastTexturedSkinned
-            : _lights ? _full : material?.Texture is null ? _fast : _fastTextured;
+        var set = _sets[(int)placement];
+        var v = _lights ? set.Full : material?.Texture is null ? set.Fast : set.FastTextured;
         if (material == _lastMaterial && v == _lastVariant && material is not null) return;
         _lastMaterial = material;
         _lastVariant = v;
@@ -182,10 +189,7 @@ internal sealed unsafe class LitShader : IDisposable
         RlMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault() };
         RlMaterial.Shader = _full.Shader;
         Raylib.UnloadMaterial(RlMaterial);
-        Raylib.UnloadShader(_fast.Shader);
-        Raylib.UnloadShader(_fastTextured.Shader);
-        Raylib.UnloadShader(_fullSkinned.Shader);
-        Raylib.UnloadShader(_fastSkinned.Shader);
-        Raylib.UnloadShader(_fastTexturedSkinned.Shader);
+        foreach (var v in _variants)
+            if (v != _full) Raylib.UnloadShader(v.Shader);
     }
 }

@@ -76,31 +76,4 @@ public static class SkinnedMesh
             span[8] = m.M13; span[9] = m.M23; span[10] = m.M33; span[11] = m.M43;
         }
     }
-
-    /// <summary>
-    /// A lit vertex stage turned skinned: the model matrix becomes the vertex's bone matrix (the draw passes identity,
-    /// so the model-view-projection is the view-projection). Throws if the source lacks what it rewrites.
-    /// </summary>
-    internal static string Vertex(string source)
-    {
-        const string model = "uniform mat4 matModel;", normal = "uniform mat4 matNormal;", position = "mvp * vec4(vertexPosition, 1.0)", main = "void main()";
-        foreach (var token in new[] { model, normal, position, main })
-            if (!source.Contains(token, StringComparison.Ordinal)) throw new InvalidOperationException($"The skinned shader cannot be made: the vertex stage has no \"{token}\".");
-        string bones = $$"""
-            uniform vec4 uBones[{{MaxBones * 3}}];
-            in vec2 vertexTexCoord2;
-            mat4 BoneMatrix()
-            {
-                int b = int(vertexTexCoord2.x + 0.5) * 3;
-                return transpose(mat4(uBones[b], uBones[b + 1], uBones[b + 2], vec4(0.0, 0.0, 0.0, 1.0)));
-            }
-
-            """;
-        var s = source.Replace(model, "", StringComparison.Ordinal).Replace(normal, "", StringComparison.Ordinal)
-            .Replace(position, "mvp * (matModel * vec4(vertexPosition, 1.0))", StringComparison.Ordinal);
-        int at = s.IndexOf(main, StringComparison.Ordinal);
-        int open = s.IndexOf('{', at) + 1;
-        // Bones keep a uniform scale, so the bone matrix serves for normals too (the stages normalise them).
-        return s[..at] + bones + s[at..open] + "\n    mat4 matModel = BoneMatrix();\n    mat4 matNormal = matModel;\n" + s[open..];
-    }
 }
