@@ -101,9 +101,12 @@ internal sealed class RaylibRenderer : IFrameSystem, IDisposable
         for (int i = 0; i < opaque.Count; draws++)
         {
             int run = InstanceRun(opaque, i);
-            if (run >= MinInstances) DrawInstanced(opaque, i, run);
-            else DrawMesh(opaque[i]);
-            i += run >= MinInstances ? run : 1;
+            if (run >= MinInstances)
+            {
+                DrawInstanced(opaque, i, run);
+                i += run;
+            }
+            else DrawMesh(opaque[i++]);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();

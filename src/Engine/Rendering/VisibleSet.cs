@@ -70,7 +70,7 @@ internal sealed class VisibleSet
     /// Distance band (half an octave each), then material, then mesh, then exact distance. Bands keep most of the
     /// front-to-back order the fill rate needs; inside one, draws sharing a material follow each other.
     /// </summary>
-    internal static ulong OpaqueKey(MeshRenderer r, float distance)
+    static ulong OpaqueKey(MeshRenderer r, float distance)
     {
         ulong band = (ulong)Math.Min((int)(MathF.Log2(1f + distance) * 2f), 63);
         ulong material = r.Material is null ? 0UL : (ulong)(RuntimeHelpers.GetHashCode(r.Material) & 0x3FFF);
