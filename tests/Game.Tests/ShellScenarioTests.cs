@@ -44,6 +44,7 @@ public sealed class ShellScenarioTests : IDisposable
     [InlineData("shell-mission-flow.txt")]
     [InlineData("shell-match-flow.txt")]
     [InlineData("shell-rewarded-video.txt")]
+    [InlineData("mission-win.txt")]
     public void Scenario_runs_to_its_end(string name)
     {
         var (status, output) = Run(ScenarioPath(name), Path.Combine(_dir, "data"));
