@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -15,6 +14,8 @@ internal sealed class VisibleSet
     ulong[] _opaqueKeys = new ulong[64], _transparentKeys = new ulong[64];
     MeshRenderer[] _opaqueItems = new MeshRenderer[64], _transparentItems = new MeshRenderer[64];
     int _opaqueCount, _transparentCount;
+    // Materials and meshes numbered in the order first seen, so the draw order is the same in every run.
+    readonly Dictionary<object, int> _ids = new(ReferenceEqualityComparer.Instance);
     public int Culled;
 
     /// <summary>Fills the lists from the world for a camera with its world-to-clip matrix.</summary>
@@ -70,14 +71,23 @@ internal sealed class VisibleSet
     /// Distance band (half an octave each), then material, then mesh, then exact distance. Bands keep most of the
     /// front-to-back order the fill rate needs; inside one, draws sharing a material follow each other.
     /// </summary>
-    static ulong OpaqueKey(MeshRenderer r, float distance)
+    ulong OpaqueKey(MeshRenderer r, float distance)
     {
         ulong band = (ulong)Math.Min((int)(MathF.Log2(1f + distance) * 2f), 63);
-        ulong material = r.Material is null ? 0UL : (ulong)(RuntimeHelpers.GetHashCode(r.Material) & 0x3FFF);
-        ulong mesh = (ulong)(RuntimeHelpers.GetHashCode(r.DrawnMesh ?? r.Mesh!) & 0xFFF);
+        ulong material = r.Material is null ? 0UL : (ulong)(Id(r.Material) & 0x3FFF);
+        ulong mesh = (ulong)(Id(r.DrawnMesh ?? r.Mesh!) & 0xFFF);
         // Non-negative floats order the same as their bit patterns.
         ulong near = BitConverter.SingleToUInt32Bits(distance);
         return band << 58 | material << 44 | mesh << 32 | near;
+    }
+
+    int Id(object item)
+    {
+        if (_ids.TryGetValue(item, out int id)) return id;
+        // Forget dropped materials now and then; numbering afresh only regroups the draws.
+        if (_ids.Count >= 16384) _ids.Clear();
+        _ids[item] = id = _ids.Count + 1;
+        return id;
     }
 
     static ulong FarToNear(float distance) => uint.MaxValue - BitConverter.SingleToUInt32Bits(distance);
