@@ -89,7 +89,9 @@ public abstract class BulletFlight : Component
                 break;
             case Phase.Struck:
                 if (Time.FrameCount == _launchFrame) return;
-                if (hit.Rigidbody is { IsAlive: true } body) body.AddForceAtPosition(Transform.Forward * bulletForce, hit.Point, ForceMode.Impulse);
+                // The player's body is pushed by its own hurt reaction, not thrown across the map by a round.
+                if (hit.Rigidbody is { IsAlive: true } body && body.GetComponent<FPSPlayer>() is null)
+                    body.AddForceAtPosition(Transform.Forward * bulletForce, hit.Point, ForceMode.Impulse);
                 _phase = Phase.Spent;
                 _goneAt = now + timeToDestroyAfterHitting;
                 break;

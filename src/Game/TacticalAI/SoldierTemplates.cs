@@ -145,12 +145,15 @@ public static class SoldierTemplates
         gun.myAIBaseScript = brain;
         gun.animationScript = brain.animationScript;
         gun.shotEffects = effects;
+        // The firing pose kicks the barrel up; a wider cone keeps the shots of a burst on the target.
+        gun.maxFiringAngle = 40f;
         AgentArmoury.Current.Equip(gun, weapon);
         brain.gunScript = gun;
 
         var aim = root.AddComponent<RotateToAimGunScript>();
         aim.spineBone = body.Transform.FindDeep(HumanoidBones.Spine);
         aim.bulletSpawnTransform = muzzle;
+        aim.rotationSpeed = 10f;
         brain.headLookScript = aim;
 
         health.gunScript = gun;
