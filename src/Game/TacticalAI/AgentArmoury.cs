@@ -21,12 +21,19 @@ public sealed class AgentArmoury
     /// <summary>Grenades fly on a layer that neither blocks sight nor stops bullets.</summary>
     public const int GrenadeLayer = GameLayers.NoBulletMarks;
 
-    public Template Bullet { get; }
-    public Template Pellet { get; }
-    public Template Rocket { get; }
+    /// <summary>The projectiles of one side, which pass through the side's own soldiers.</summary>
+    public sealed record Rounds(Template Bullet, Template Pellet, Template Rocket);
+
     public Template Grenade { get; }
     public Template GrenadeBlast { get; }
     public Template RocketBlast { get; }
+
+    /// <summary>A bullet that strikes everything bullets strike.</summary>
+    public Template Bullet => For(-1).Bullet;
+
+    readonly Dictionary<int, Rounds> _bySide = new();
+    readonly Mesh _grenadeMesh = MeshBuilder.Sphere(0.06f, 8, 6), _rocketMesh = MeshBuilder.Cylinder(0.05f, 0.35f, 8), _fireball = MeshBuilder.Sphere(1f, 10, 8);
+    readonly Material _grenadeMaterial = new(new Color(0.25f, 0.3f, 0.2f), "Grenade"), _rocketMaterial = new(new Color(0.3f, 0.33f, 0.28f), "Rocket");
 
     /// <summary>The run's armoury.</summary>
     public static AgentArmoury Current => EngineHost.Current.Service(static _ => new AgentArmoury());
@@ -35,15 +42,28 @@ public sealed class AgentArmoury
     {
         GrenadeBlast = Blast("Grenade blast", radius: 5f, damage: 200f, size: 1f);
         RocketBlast = Blast("Rocket blast", radius: 4f, damage: 150f, size: 0.8f);
-        Bullet = Projectile<BulletScript>("Agent bullet", 16f, 1000f, null);
-        Pellet = Projectile<BulletScript>("Agent pellet", 9f, 600f, null);
-        Rocket = Projectile<BulletScript>("Agent rocket", 25f, 40f, RocketBlast, rocket: true);
         Grenade = MakeGrenade();
     }
 
-    /// <summary>Arms a gun of the kind: its settings, projectile and grenade.</summary>
-    public void Equip(GunScript gun, AgentWeaponKind kind)
+    /// <summary>What bullets of soldiers whose hit boxes are on a layer strike: everything else (-1: everything).</summary>
+    public static int MaskFor(int ownLayer) => ownLayer < 0 ? ProjectileMask : ProjectileMask & ~(1 << ownLayer);
+
+    /// <summary>The rounds of soldiers whose hit boxes are on a layer (-1: rounds that strike everything).</summary>
+    public Rounds For(int ownLayer)
     {
+        if (_bySide.TryGetValue(ownLayer, out var rounds)) return rounds;
+        int mask = MaskFor(ownLayer);
+        return _bySide[ownLayer] = new Rounds(
+            Projectile<BulletScript>("Agent bullet", 16f, 1000f, mask, null),
+            Projectile<BulletScript>("Agent pellet", 9f, 600f, mask, null),
+            Projectile<BulletScript>("Agent rocket", 25f, 40f, mask, RocketBlast, rocket: true));
+    }
+
+    /// <summary>Arms a gun of the kind for soldiers whose hit boxes are on a layer: its settings, projectile and grenade.</summary>
+    public void Equip(GunScript gun, AgentWeaponKind kind, int ownLayer)
+    {
+        var rounds = For(ownLayer);
+        var (Bullet, Pellet, Rocket) = (rounds.Bullet, rounds.Pellet, rounds.Rocket);
         gun.secondaryFireObject = Grenade;
         switch (kind)
         {
@@ -92,14 +112,14 @@ public sealed class AgentArmoury
         }
     }
 
-    static Template Projectile<T>(string name, float damage, float speed, Template? blast, bool rocket = false) where T : BulletFlight, new() =>
+    Template Projectile<T>(string name, float damage, float speed, int mask, Template? blast, bool rocket = false) where T : BulletFlight, new() =>
         new(name, () =>
         {
             var go = new GameObject(name);
             var b = go.AddComponent<T>();
             b.damage = damage;
             b.speed = speed;
-            b.layerMask = ProjectileMask;
+            b.layerMask = mask;
             b.hitEffectTag = "Flesh";
             if (rocket)
             {
@@ -109,26 +129,26 @@ public sealed class AgentArmoury
                 b.maxLifeTime = 4f;
                 b.homingTrackingSpeed = 2f;
                 b.minDistToDetonate = 1f;
-                go.AddComponent<MeshRenderer>().Set(MeshBuilder.Cylinder(0.05f, 0.35f, 8), new Material(new Color(0.3f, 0.33f, 0.28f), "Rocket"));
+                go.AddComponent<MeshRenderer>().Set(_rocketMesh, _rocketMaterial);
             }
             return go;
         });
 
-    static Template MakeGrenade() => new("Agent grenade", () =>
+    Template MakeGrenade() => new("Agent grenade", () =>
     {
         var go = new GameObject("Agent grenade") { Layer = GrenadeLayer };
-        go.AddComponent<MeshRenderer>().Set(MeshBuilder.Sphere(0.06f, 8, 6), new Material(new Color(0.25f, 0.3f, 0.2f), "Grenade"));
+        go.AddComponent<MeshRenderer>().Set(_grenadeMesh, _grenadeMaterial);
         go.AddComponent<SphereCollider>().Radius = 0.06f;
         var body = go.AddComponent<Rigidbody>();
         body.Mass = 0.4f;
         body.Interpolation = RigidbodyInterpolation.Interpolate;
         var grenade = go.AddComponent<GrenadeScript>();
-        grenade.explosion = Current.GrenadeBlast;
+        grenade.explosion = GrenadeBlast;
         grenade.layerMask = TacticalScene.ObstacleMask;
         return go;
     });
 
-    static Template Blast(string name, float radius, float damage, float size) => new(name, () =>
+    Template Blast(string name, float radius, float damage, float size) => new(name, () =>
     {
         var go = new GameObject(name);
         var blast = go.AddComponent<ExplosionScript>();
@@ -138,6 +158,7 @@ public sealed class AgentArmoury
         blast.shouldDoSingleHitboxDamage = true;
         var look = go.AddComponent<ExplosionFlash>();
         look.size = size;
+        look.fireball = _fireball;
         return go;
     });
 }

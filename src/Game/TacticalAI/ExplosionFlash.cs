@@ -11,6 +11,8 @@ public sealed class ExplosionFlash : Component
     public float size = 1f;
     /// <summary>Scaled seconds the fireball lasts.</summary>
     public float duration = 0.5f;
+    /// <summary>A unit sphere shared by the blasts of a run.</summary>
+    public Mesh? fireball;
 
     Transform? _ball;
     Material? _fire;
@@ -23,7 +25,7 @@ public sealed class ExplosionFlash : Component
         var ball = new GameObject("Fireball");
         ball.Transform.SetParent(Transform, false);
         _fire = new Material(new Color(1f, 0.6f, 0.2f), "Fireball") { Unlit = true, Transparent = true };
-        ball.AddComponent<MeshRenderer>().Set(MeshBuilder.Sphere(1f, 10, 8), _fire);
+        ball.AddComponent<MeshRenderer>().Set(fireball ?? MeshBuilder.Sphere(1f, 10, 8), _fire);
         _ball = ball.Transform;
         _light = GameObject.AddComponent<Light>();
         _light.Color = new Color(1f, 0.65f, 0.3f);

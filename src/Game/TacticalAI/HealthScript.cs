@@ -49,6 +49,7 @@ public sealed class HealthScript : Component
     public int hitsTaken;
 
     int _singleHitFrame = -1;
+    Rigidbody[] _limbs = [];
 
     /// <summary>The once-per-frame path already took a hit this frame.</summary>
     public bool beenHitYetThisFrame => _singleHitFrame == Time.FrameCount;
@@ -66,6 +67,9 @@ public sealed class HealthScript : Component
     {
         hp = health;
         ShowHealth();
+        // While alive the limbs are only hit boxes: rays find them, but they touch nothing until the body falls.
+        if (Live(ragdoll)) _limbs = ragdoll!.GetComponentsInChildren<Rigidbody>();
+        foreach (var limb in _limbs) limb.DetectCollisions = false;
     }
 
     protected override void Update()
@@ -192,6 +196,8 @@ public sealed class HealthScript : Component
     // Ragdoll, aim and gun off; the last enemy of a mission falls in slow motion.
     void FallDown(IMissionKillCount? slowMotionHud)
     {
+        foreach (var limb in _limbs)
+            if (limb.Alive()) limb.DetectCollisions = true;
         if (Live(ragdoll)) ragdoll!.Enable(System.Numerics.Vector3.Zero);
         foreach (var body in rigidbodies)
             if (body.Alive()) body.IsKinematic = false;

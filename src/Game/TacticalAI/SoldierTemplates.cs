@@ -17,15 +17,15 @@ public static class SoldierTemplates
 
     /// <summary>A regular enemy soldier of a team, hostile to the given teams; patrols the route when given one, else wanders.</summary>
     public static Template Regular(int team, int[] enemies, Transform[]? patrol = null, AgentWeaponKind weapon = AgentWeaponKind.Rifle) =>
-        Soldier("Enemy Soldier", Figures.Enemy, team, enemies, patrol, AIType.Skirmish, weapon, Toughness.Regular);
+        Soldier("Enemy Soldier", Figures.Enemy, team, enemies, patrol, AIType.Skirmish, weapon, Toughness.Regular, GameLayers.Characters);
 
     /// <summary>The boss: bigger and marked, armoured, and charges straight at its target with a machine gun.</summary>
     public static Template Boss(int team, int[] enemies, Transform[]? patrol = null) =>
-        Soldier("Boss", Figures.Boss, team, enemies, patrol, AIType.Berserker, AgentWeaponKind.MachineGun, Toughness.Boss, melee: true);
+        Soldier("Boss", Figures.Boss, team, enemies, patrol, AIType.Berserker, AgentWeaponKind.MachineGun, Toughness.Boss, GameLayers.Characters, melee: true);
 
-    /// <summary>A teammate of the player's side.</summary>
+    /// <summary>A teammate of the player's side, on the teammates' layer: the player's side's rounds pass through it.</summary>
     public static Template Teammate(int team, int[] enemies, Transform[]? patrol = null, AgentWeaponKind weapon = AgentWeaponKind.Rifle) =>
-        Soldier("Teammate", Figures.Ally, team, enemies, patrol, AIType.Skirmish, weapon, Toughness.Regular);
+        Soldier("Teammate", Figures.Ally, team, enemies, patrol, AIType.Skirmish, weapon, Toughness.Regular, GameLayers.TeamPlayer);
 
     /// <summary>Damage multipliers of the body parts: a head shot counts double, a hand or shin half.</summary>
     public static readonly (string Bone, float Multiplier)[] BodyParts =
@@ -47,10 +47,11 @@ public static class SoldierTemplates
 
     // Skirmish and charge stand in for the cover behaviour as the combat slot until agents can take cover.
     static Template Soldier(string name, HumanoidStyle style, int team, int[] enemies, Transform[]? patrol, AIType type,
-        AgentWeaponKind weapon, Toughness toughness, bool melee = false) =>
+        AgentWeaponKind weapon, Toughness toughness, int side, bool melee = false) =>
         new(name, () =>
         {
-            var root = new GameObject(name) { Layer = GameLayers.Characters };
+            // Soldiers of a side share a layer, which their own rounds pass through.
+            var root = new GameObject(name) { Layer = side };
             var nav = root.AddComponent<NavMeshAgent>();
             nav.Radius = 0.4f * style.Scale;
             nav.AngularSpeed = 360f;
@@ -64,12 +65,12 @@ public static class SoldierTemplates
             brain.canParkour = true;
             brain.wanderDiameter = 20f;
 
-            var eye = new GameObject("Eye") { Layer = GameLayers.Characters };
+            var eye = new GameObject("Eye") { Layer = side };
             eye.Transform.SetParent(root.Transform, false);
             eye.Transform.LocalPosition = new Vector3(0f, EyeHeight * style.Scale, 0f);
 
             var body = Humanoid.Build(style with { Name = name + " Body", Rifle = false });
-            body.Layer = GameLayers.Characters;
+            body.Layer = side;
             var ragdoll = body.AddComponent<Ragdoll>();
             body.Transform.SetParent(root.Transform, false);
             var animator = body.AddComponent<Animator>();
@@ -101,8 +102,8 @@ public static class SoldierTemplates
             health.myAIBaseScript = brain;
             health.ragdoll = ragdoll;
             health.animator = animator;
-            AddHitBoxes(body, health);
-            Arm(root, body, brain, health, weapon);
+            AddHitBoxes(body, health, side);
+            Arm(root, body, brain, health, weapon, side);
 
             // The senses come after the brain, so the brain is there when the target registers.
             var senses = root.AddComponent<TargetScript>();
@@ -116,12 +117,12 @@ public static class SoldierTemplates
         });
 
     // The ragdoll's limbs are the hit boxes: the player's rays and the agents' bullets find them on the characters' layer.
-    static void AddHitBoxes(GameObject body, HealthScript health)
+    static void AddHitBoxes(GameObject body, HealthScript health, int side)
     {
         foreach (var (bone, multiplier) in BodyParts)
         {
             if (body.Transform.FindDeep(bone) is not { } t) continue;
-            t.GameObject.Layer = GameLayers.Characters;
+            t.GameObject.Layer = side;
             t.GameObject.Tag = "Flesh";
             var box = t.GameObject.AddComponent<HitBox>();
             box.damageMultiplyer = multiplier;
@@ -130,14 +131,14 @@ public static class SoldierTemplates
     }
 
     // The gun in the right hand, the aim on the spine, and the streaks and flashes of its shots.
-    static void Arm(GameObject root, GameObject body, BaseScript brain, HealthScript health, AgentWeaponKind weapon)
+    static void Arm(GameObject root, GameObject body, BaseScript brain, HealthScript health, AgentWeaponKind weapon, int side)
     {
         var model = AgentGunModels.Build(weapon);
         if (body.Transform.FindDeep(HumanoidBones.WeaponMount) is { } mount) model.Transform.SetParent(mount, false);
         var muzzle = model.Transform.Find(AgentGunModels.MuzzleName)!;
 
         var effects = root.AddComponent<AgentShotEffects>();
-        effects.layerMask = AgentArmoury.ProjectileMask;
+        effects.layerMask = AgentArmoury.MaskFor(side);
         var gun = root.AddComponent<GunScript>();
         gun.bulletSpawn = muzzle;
         gun.muzzleFlashSpawn = muzzle;
@@ -147,7 +148,7 @@ public static class SoldierTemplates
         gun.shotEffects = effects;
         // The firing pose kicks the barrel up; a wider cone keeps the shots of a burst on the target.
         gun.maxFiringAngle = 40f;
-        AgentArmoury.Current.Equip(gun, weapon);
+        AgentArmoury.Current.Equip(gun, weapon, side);
         brain.gunScript = gun;
 
         var aim = root.AddComponent<RotateToAimGunScript>();
