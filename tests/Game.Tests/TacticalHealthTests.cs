@@ -255,3 +255,33 @@ public sealed class TacticalHealthTests
         Assert.Equal(h.timeBetweenNextStaggers, h.timeTillNextStagger);
     }
 }
+
+public sealed class TacticalPlayerShotsTests
+{
+    [Fact]
+    public void The_players_pistol_kills_a_soldier_through_its_hit_boxes_and_the_body_falls()
+    {
+        HealthScript? soldier = null;
+        using var f = new WeaponFixture(buildMore: () =>
+        {
+            new GameObject("AI Controller").AddComponent<ControllerScript>();
+            // An enemy of another side, so it does not shoot back, standing on a crate with its chest at the player's eyes.
+            TacticalFixture.Wall(new Vector3(0f, 0f, 4f), new Vector3(1.2f, 0.6f, 1.2f));
+            var root = SoldierTemplates.Regular(2, [3]).Instantiate(new Vector3(0f, 0.6f, 4f), Quaternion.Identity);
+            soldier = root.GetComponent<HealthScript>()!;
+            root.GetComponent<BaseScript>()!.myIdleBehaviour = IdleBehaviour.Custom;
+        });
+        f.Settle();
+        var pistol = f.Draw(Game.Weapons.WeaponKind.Pistol);
+        pistol.shotSpread = 0f;
+        for (int i = 0; i < 30 && soldier!.Enabled; i++)
+        {
+            f.Press(Game.Content.Controls.GameControls.Fire);
+            f.Frames(20);
+        }
+        Assert.False(soldier!.Enabled, $"health {soldier.health} hits {soldier.hitsTaken} chest at {soldier.ragdoll!.Transform.FindDeep(HumanoidBones.Chest)?.Position} camera {Camera.Main?.Transform.Position}");
+        Assert.True(soldier.health <= 0f);
+        Assert.True(soldier.ragdoll!.IsActive);
+        Assert.True(Debug.HasLine("damage"));
+    }
+}

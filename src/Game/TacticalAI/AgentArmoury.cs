@@ -72,7 +72,7 @@ public sealed class AgentArmoury
                 gun.shotsPerBurst = 3;
                 gun.maxRoundsPerVolley = 12;
                 gun.bulletsUntilReload = 30;
-                gun.inaccuracy = 2.5f;
+                gun.inaccuracy = 5f;
                 gun.bulletSound = GameSounds.TryGet("gun.rifle");
                 gun.reloadSound = GameSounds.TryGet("reload.rifle");
                 break;
@@ -83,14 +83,14 @@ public sealed class AgentArmoury
                 gun.maxRoundsPerVolley = 25;
                 gun.bulletsUntilReload = 100;
                 gun.reloadTime = 3.5f;
-                gun.inaccuracy = 3.5f;
+                gun.inaccuracy = 6f;
                 gun.bulletSound = GameSounds.TryGet("gun.lmg");
                 gun.reloadSound = GameSounds.TryGet("reload.rifle");
                 break;
             case AgentWeaponKind.Shotgun:
                 gun.bulletObject = Pellet;
                 gun.pelletsPerShot = 6;
-                gun.inaccuracy = 4f;
+                gun.inaccuracy = 7f;
                 gun.rateOfFire = 1f;
                 gun.maxRoundsPerVolley = 3;
                 gun.bulletsUntilReload = 6;

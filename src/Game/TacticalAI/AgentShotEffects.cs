@@ -14,7 +14,7 @@ public sealed class AgentShotEffects : Component
     /// <summary>Longest streak, metres.</summary>
     public float maxLength = 150f;
     /// <summary>How long a streak shows, scaled seconds.</summary>
-    public float tracerTime = 0.06f;
+    public float tracerTime = 0.08f;
     public Color tracerColor = new(1f, 0.85f, 0.45f);
 
     const int Streaks = 3;
@@ -63,8 +63,8 @@ public sealed class AgentShotEffects : Component
     {
         var go = new GameObject(Name + " tracer");
         var line = go.AddComponent<LineRenderer>();
-        line.StartWidth = 0.035f;
-        line.EndWidth = 0.015f;
+        line.StartWidth = 0.06f;
+        line.EndWidth = 0.03f;
         line.StartColor = tracerColor;
         line.EndColor = new Color(tracerColor.R, tracerColor.G, tracerColor.B, 0.3f);
         line.Additive = true;
