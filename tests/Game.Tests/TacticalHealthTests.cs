@@ -165,6 +165,33 @@ public sealed class TacticalHealthTests
         Assert.False(h.rotateToAimGunScript!.Enabled);
     }
 
+    [Theory]
+    [InlineData(HumanoidBones.Head, true)]
+    [InlineData(HumanoidBones.Chest, false)] // another limb took the killing hit
+    public void A_limb_that_took_the_killing_hit_shows_its_wound(string struck, bool wounded)
+    {
+        using var f = new TacticalFixture();
+        var h = Soldier(f, new Vector3(0f, 0f, 10f));
+        var headBone = h.ragdoll!.Transform.FindDeep(HumanoidBones.Head)!;
+        var look = headBone.GetComponentInChildren<MeshRenderer>()!;
+        var wound = new Material(new Color(0.5f, 0f, 0f), "Wound");
+        int effects = 0;
+        var limb = h.GameObject.AddComponent<DismembermentScript>();
+        limb.myHitBox = Part(h, HumanoidBones.Head);
+        limb.myRenderer = look;
+        limb.materialSet = [wound];
+        limb.effectSpawn = headBone;
+        limb.shouldParentEffectToSpawn = true;
+        limb.effect = new Template("Blood", () =>
+        {
+            effects++;
+            return new GameObject("Blood");
+        });
+        Part(h, struck).Damage(200f);
+        Assert.Equal(wounded, look.Material == wound);
+        Assert.Equal(wounded ? 1 : 0, effects);
+    }
+
     [Fact]
     public void The_ragdoll_falls_and_lies_for_100_seconds_while_the_agent_is_gone_at_once()
     {

@@ -64,7 +64,7 @@ public sealed class ExplosionScript : Component
                 player.ApplyDamage(damage, null, false);
             }
             go.SendMessage(message, value);
-            if (c.AttachedRigidbody is { } body && !_pushed.Contains(body)) _pushed.Add(body);
+            if (c.AttachedRigidbody is { } body) _pushed.Add(body); // one push per collider, as with the damage
         }
         System.Array.Clear(_found, 0, n);
     }
