@@ -382,3 +382,38 @@ public sealed class TacticalShotsOnPlayerTests
         Assert.Equal(0f, (100f - f.Player.hitPoints) % 30f, 3);
     }
 }
+
+public sealed class TacticalAimTests
+{
+    [Theory]
+    [InlineData(30f, -95f, 10f, 30f, 0f, 10f, 30f, -90f, 10f)] // beyond the limit: dropped on that axis, not held at it
+    [InlineData(91f, 0f, -89f, 0f, 0f, -89f, 90f, 0f, -89f)]
+    public void An_angle_beyond_the_spines_limit_is_dropped_rather_than_held(float x, float y, float z, float rx, float ry, float rz, float cx, float cy, float cz)
+    {
+        var lim = new Vector3(90f, 90f, 90f);
+        Assert.Equal(new Vector3(rx, ry, rz), RotateToAimGunScript.ResetIfTooHigh(new Vector3(x, y, z), lim));
+        Assert.Equal(new Vector3(cx, cy, cz), RotateToAimGunScript.ClampEulerAngles(new Vector3(x, y, z), lim));
+    }
+
+    [Fact]
+    public void A_soldiers_spine_turns_its_muzzle_onto_a_target_off_to_the_side_and_eases_back_when_the_aim_is_off()
+    {
+        using var f = new TacticalFixture();
+        var root = SoldierTemplates.Regular(2, [1]).Instantiate(Vector3.Zero, Quaternion.Identity);
+        var aim = root.GetComponent<RotateToAimGunScript>()!;
+        root.GetComponent<BaseScript>()!.myIdleBehaviour = IdleBehaviour.Custom;
+        var target = new GameObject("Aim point").Transform;
+        target.Position = new Vector3(3f, 2.5f, 12f);
+        f.Frames(1);
+        var muzzle = aim.bulletSpawnTransform!;
+        float Off() => Vec3.Angle(muzzle.Forward, target.Position - muzzle.Position);
+        float before = Off();
+        aim.targetTransform = target;
+        aim.isEnabled = true;
+        f.Seconds(1.5f);
+        Assert.True(Off() < 3f, $"muzzle {Off()}° off the target, {before}° before aiming");
+        aim.isEnabled = false;
+        f.Seconds(1.5f);
+        Assert.True(Off() > 5f, $"muzzle still {Off()}° off after letting go");
+    }
+}
