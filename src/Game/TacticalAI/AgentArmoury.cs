@@ -32,6 +32,7 @@ public sealed class AgentArmoury
     public Template Bullet => For(-1).Bullet;
 
     readonly Dictionary<int, Rounds> _bySide = new();
+    readonly HashSet<(int, AgentWeaponKind)> _prewarmed = new();
     readonly Mesh _grenadeMesh = MeshBuilder.Sphere(0.06f, 8, 6), _rocketMesh = MeshBuilder.Cylinder(0.05f, 0.35f, 8), _fireball = MeshBuilder.Sphere(1f, 10, 8);
     readonly Material _grenadeMaterial = new(new Color(0.25f, 0.3f, 0.2f), "Grenade"), _rocketMaterial = new(new Color(0.3f, 0.33f, 0.28f), "Rocket");
 
@@ -59,10 +60,14 @@ public sealed class AgentArmoury
             Projectile<BulletScript>("Agent rocket", 25f, 40f, mask, RocketBlast, rocket: true));
     }
 
+    // Enough copies for the rounds, grenades and blasts a squad has out at once.
+    const int BulletsAhead = 48, GrenadesAhead = 4;
+
     /// <summary>Arms a gun of the kind for soldiers whose hit boxes are on a layer: its settings, projectile and grenade.</summary>
     public void Equip(GunScript gun, AgentWeaponKind kind, int ownLayer)
     {
         var rounds = For(ownLayer);
+        if (_prewarmed.Add((ownLayer, kind))) Prewarm(rounds, kind);
         var (Bullet, Pellet, Rocket) = (rounds.Bullet, rounds.Pellet, rounds.Rocket);
         gun.secondaryFireObject = Grenade;
         switch (kind)
@@ -110,6 +115,20 @@ public sealed class AgentArmoury
                 gun.reloadSound = GameSounds.TryGet("reload.pump");
                 break;
         }
+    }
+
+    void Prewarm(Rounds rounds, AgentWeaponKind kind)
+    {
+        var round = kind switch
+        {
+            AgentWeaponKind.Shotgun => rounds.Pellet,
+            AgentWeaponKind.RocketLauncher => rounds.Rocket,
+            _ => rounds.Bullet,
+        };
+        ProjectilePool.Prewarm(round, BulletsAhead);
+        ProjectilePool.Prewarm(Grenade, GrenadesAhead);
+        ProjectilePool.Prewarm(GrenadeBlast, GrenadesAhead);
+        if (kind == AgentWeaponKind.RocketLauncher) ProjectilePool.Prewarm(RocketBlast, GrenadesAhead);
     }
 
     Template Projectile<T>(string name, float damage, float speed, int mask, Template? blast, bool rocket = false) where T : BulletFlight, new() =>

@@ -24,6 +24,15 @@ public sealed class AgentShotEffects : Component
     GameObject? _flash;
     double _flashEnds;
 
+    // Made with the gun, so the first shots of a fight build nothing.
+    protected override void Start()
+    {
+        for (int i = 0; i < Streaks; i++) _streaks[i] ??= MakeStreak();
+        _flash ??= MakeFlash();
+        _flash.SetActive(false);
+        foreach (var s in _streaks) s!.Enabled = false;
+    }
+
     public void Tracer(Vector3 from, Quaternion rotation)
     {
         var dir = Vector3.Transform(Vector3.UnitZ, rotation);

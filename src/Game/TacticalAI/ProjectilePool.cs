@@ -40,6 +40,20 @@ public static class ProjectilePool
         return made;
     }
 
+    /// <summary>Makes copies ahead of need, so the first shots of a fight reuse them instead of building new ones.</summary>
+    public static void Prewarm(Template template, int count)
+    {
+        var pools = Current;
+        if (!pools.Free.TryGetValue(template, out var free)) pools.Free[template] = free = new Stack<GameObject>();
+        for (int i = free.Count; i < count; i++)
+        {
+            var made = template.Instantiate(new Vector3(0f, -1000f, 0f), Quaternion.Identity);
+            made.AddComponent<PooledCopy>().Source = template;
+            made.SetActive(false);
+            free.Push(made);
+        }
+    }
+
     /// <summary>Puts a copy back (an object not made here is destroyed instead).</summary>
     public static void Release(GameObject go)
     {
