@@ -64,7 +64,8 @@ public sealed class ExplosionScript : Component
                 player.ApplyDamage(damage, null, false);
             }
             go.SendMessage(message, value);
-            if (c.AttachedRigidbody is { } body) _pushed.Add(body); // one push per collider, as with the damage
+            // One push per collider, as with the damage; the player's body moves by its own hurt reaction instead.
+            if (c.AttachedRigidbody is { } body && body.GetComponent<FPSPlayer>() is null) _pushed.Add(body);
         }
         System.Array.Clear(_found, 0, n);
     }
