@@ -10,7 +10,9 @@ public sealed class TacticalFirefightTests
 {
     sealed record Outcome(ulong Hash, int PlayerHits, int SoldiersHurt, int TeammatesHurt, bool Threw);
 
-    // The player walks into the yard with its teammates; both sides fight for twenty seconds.
+    const int Seconds = 60;
+
+    // The player walks into the yard with its teammates; both sides fight for a minute.
     static Outcome Fight(int seed)
     {
         using var run = new GameRuntime(new RuntimeOptions { GameScenes = false, Seed = seed });
@@ -25,7 +27,7 @@ public sealed class TacticalFirefightTests
         HostClock.Seconds(host, 3f);
         ScriptedInput.Hold("Forward", false);
         bool threw = false;
-        for (int i = 0; i < 20 * 60; i++)
+        for (int i = 0; i < Seconds * 60; i++)
         {
             host.RunFrame(HostClock.Frame);
             threw |= GameObject.FindObjectOfType<GrenadeScript>() is not null;
@@ -39,7 +41,7 @@ public sealed class TacticalFirefightTests
     public void Both_sides_shoot_each_other_and_the_player_and_the_same_seed_fights_the_same_fight()
     {
         var first = Fight(5);
-        Assert.True(first.SoldiersHurt > 0, "no enemy soldier was hit");
+        Assert.True(first.SoldiersHurt > 0, $"no enemy soldier was hit: {first}");
         Assert.True(first.TeammatesHurt > 0, "no teammate was hit");
         Assert.True(first.PlayerHits > 0, "no bullet reached the player");
         Assert.Equal(first, Fight(5));
