@@ -173,7 +173,9 @@ public sealed class TacticalHealthTests
         using var f = new TacticalFixture();
         var h = Soldier(f, new Vector3(0f, 0f, 10f));
         var headBone = h.ragdoll!.Transform.FindDeep(HumanoidBones.Head)!;
-        var look = headBone.GetComponentInChildren<MeshRenderer>()!;
+        // Soldiers draw as one skinned mesh, so the wounded look is a renderer of the limb's own.
+        var look = new GameObject("Head Look").AddComponent<MeshRenderer>();
+        look.Transform.SetParent(headBone, false);
         var wound = new Material(new Color(0.5f, 0f, 0f), "Wound");
         int effects = 0;
         var limb = h.GameObject.AddComponent<DismembermentScript>();
