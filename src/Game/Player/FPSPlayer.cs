@@ -128,6 +128,7 @@ public sealed partial class FPSPlayer : Component
     protected override void Start()
     {
         if (removePrefabRoot) RemovePrefabRoot();
+        WorldVolumes.Attach();
         NPCMgrObj = GameObject.Find("NPC Manager");
         NPCRegistryComponent = NPCMgrObj?.GetComponent<ICompanionRegistry>();
         if (painFadeObj is not null)

@@ -419,7 +419,8 @@ public sealed partial class FPSRigidBodyWalker
     {
         rayTooSteep = false;
         if (!Physics.Raycast(Transform.Position, -Vector3.UnitY, out var hit, rayCastHeight, clipMask, QueryTriggerInteraction.Ignore)) return;
-        FootstepsComponent?.SetGroundSurface(hit.Collider is MeshCollider { Tag: "Terrain" }, hit.Collider.Tag);
+        // The ground's mesh solids carry its surface classes as tags; buildings and props are boxes.
+        FootstepsComponent?.SetGroundSurface(hit.Collider is MeshCollider, hit.Collider.Tag);
         if (inWater || Vec3.Angle(hit.Normal, Vector3.UnitY) <= slopeLimit) return;
         var dir = Vec3.Normalize(new Vector3(moveDirection.X, 0f, moveDirection.Z));
         var ahead = Transform.Position + dir * capsuleCheckRadius;
@@ -445,8 +446,9 @@ public sealed partial class FPSRigidBodyWalker
         var change = new Vector3(Math.Clamp(moveDirection.X - v.X, -max, max), 0f, Math.Clamp(moveDirection.Z - v.Z, -max, max));
         if (climbing)
         {
+            // Pushing forward, the vertical step has already set the climbing speed; adding it here would climb twice as fast.
             var input = InputComponent!;
-            if (input.moveY > 0.1f) change.Y = verticalSpeedAmt;
+            if (input.moveY > 0.1f) { }
             else if (input.jumpHold)
             {
                 change.Y = climbSpeed * 0.75f;

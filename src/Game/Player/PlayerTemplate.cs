@@ -87,6 +87,7 @@ public static class PlayerTemplate
         control.PlayerCharacterObj = model;
         control.offset = new Vector2(-0.45f, 0.35f); // over the right shoulder
         camObj.AddComponent<CameraAnimator>();
+        LoadSteps(pivot.AddComponent<Footsteps>());
 
         body.AddComponent<InputControl>();
         var player = body.AddComponent<FPSPlayer>();
@@ -105,6 +106,29 @@ public static class PlayerTemplate
         walker.landfx = GameSounds.TryGet("land.dirt");
         if (armed) Game.Weapons.Arsenal.Attach(weapon, body);
         return root;
+    }
+
+    static void LoadSteps(Footsteps f)
+    {
+        static AudioClip[] Family(string name) => GameSounds.Bank.Family(name);
+        f.dirtSteps = Family("step.dirt");
+        f.stoneSteps = Family("step.stone");
+        f.grassSteps = Family("step.grass");
+        f.gravelSteps = Family("step.gravel");
+        f.sandSteps = Family("step.sand");
+        f.woodSteps = Family("step.wood");
+        f.metalSteps = Family("step.metal");
+        f.glassSteps = Family("step.glass");
+        f.snowSteps = Family("step.snow");
+        f.defaultSteps = f.dirtSteps;
+        f.waterSounds = Family("step.wade");
+        f.climbSounds = Family("step.ladder");
+        f.proneSteps = Family("step.prone");
+        f.dirtLand = GameSounds.TryGet("land.dirt");
+        f.metalLand = GameSounds.TryGet("land.metal");
+        f.woodLand = GameSounds.TryGet("land.wood");
+        f.stoneLand = GameSounds.TryGet("land.stone");
+        f.waterLand = GameSounds.TryGet("splash");
     }
 
     static void LoadSounds(FPSPlayer p)

@@ -1,0 +1,197 @@
+using System.Numerics;
+using Engine;
+using Game.Weapons;
+
+namespace Game.Player;
+
+/// <summary>
+/// A body of water (a trigger box whose top is the surface): sets the walker's wading, swimming and breath states each
+/// physics step, splashes when the player or a loose object falls in, and turns the underwater look and sound on while
+/// the camera is under the surface.
+/// </summary>
+public sealed class WaterZone : Component
+{
+    public AudioClip? underwaterSound;
+    public AudioSource[] aboveWaterAudioSources = [];
+
+    public bool changeSunlightColor;
+    public Light? SunlightObj;
+    public Color underwaterSunightColor = new(0.15f, 0.32f, 0.4f, 1f);
+    public bool underwaterLightEnabled;
+    public Color underwaterLightColor = new(0.15f, 0.32f, 0.4f, 1f);
+    public bool underwaterFogEnabled;
+    public FogMode underwaterFogMode = FogMode.Linear;
+    public Color underwaterFogColor = new(0.15f, 0.32f, 0.4f, 1f);
+    public float underwaterFogDensity = 0.15f, underwaterLinearFogStart, underwaterLinearFogEnd = 15f;
+
+    // The scene's own look, restored on leaving the water.
+    public FogMode origFogMode;
+    public Color origFogColor, origLightColor, origSunightColor;
+    public float origFogDensity, origLinearFogStart, origLinearFogEnd;
+    public bool fogEnabled;
+
+    public bool swimTimeState, effectsState;
+    public float lastSplashTime = -16f;
+
+    GameObject? _playerObj;
+    FPSRigidBodyWalker? _walker;
+    CameraControl? _camera;
+    Collider? _zone;
+    AudioSource? _underwater;
+
+    float Now => Time.Elapsed;
+
+    /// <summary>World height of the surface: the top of the zone's box.</summary>
+    public float Surface => _zone?.Bounds.Max.Y ?? Transform.Position.Y;
+
+    protected override void Start()
+    {
+        _zone = GetComponent<Collider>();
+        _camera = Camera.Main?.GetComponent<CameraControl>();
+        _playerObj = _camera?.playerObj;
+        _walker = _playerObj?.GetComponent<FPSRigidBodyWalker>();
+        if (_zone is not null && _walker?.leanCol is { } lean) Physics.IgnoreCollision(_zone, lean);
+        _underwater = GameObject.AddComponent<AudioSource>();
+        _underwater.Clip = underwaterSound;
+        _underwater.Loop = true;
+        _underwater.Volume = 0.8f;
+        _underwater.PlayOnAwake = false;
+        fogEnabled = RenderSettings.Fog;
+        origFogMode = RenderSettings.FogMode;
+        origFogColor = RenderSettings.FogColor;
+        origFogDensity = RenderSettings.FogDensity;
+        origLinearFogStart = RenderSettings.FogStart;
+        origLinearFogEnd = RenderSettings.FogEnd;
+        origLightColor = RenderSettings.AmbientColor;
+        SunlightObj ??= RenderSettings.Sun;
+        if (SunlightObj is not null) origSunightColor = SunlightObj.Color;
+        if (_walker is not null) ClearWaterStates(_walker);
+    }
+
+    bool IsPlayer(Collider other) => _walker is not null && other == _walker.capsule && other.GameObject.Tag == "Player";
+
+    static void ClearWaterStates(FPSRigidBodyWalker w)
+    {
+        w.inWater = w.swimming = w.belowWater = w.holdingBreath = false;
+        w.canWaterJump = true;
+    }
+
+    /// <summary>The per-step water test: wading, swimming, eyes under and the breath.</summary>
+    public void EnterWater(Collider other)
+    {
+        if (!IsPlayer(other)) return;
+        var w = _walker!;
+        w.inWater = true;
+        float top = other.Bounds.Max.Y;
+        float surface = Surface;
+        if (top - 0.95f <= surface)
+        {
+            if (!swimTimeState)
+            {
+                w.swimStartTime = Now;
+                swimTimeState = true;
+            }
+            w.swimming = true;
+            w.belowWater = top - 0.9f <= surface;
+        }
+        else
+        {
+            w.swimming = false;
+            swimTimeState = false;
+        }
+        if (w.eyePos.Y > surface) w.holdingBreath = false;
+        else if (!w.holdingBreath)
+        {
+            w.diveStartTime = Now;
+            w.holdingBreath = true;
+        }
+    }
+
+    protected override void OnTriggerStay(Collider other) => EnterWater(other);
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        float surface = Surface;
+        if (IsPlayer(other))
+        {
+            // Walking in on the ground makes no splash; the water test starts with the next step.
+            if (!_walker!.jumping && _walker.grounded) return;
+            EnterWater(other);
+            Splash(other.Transform.Position, surface);
+            return;
+        }
+        var go = other.GameObject;
+        bool loose = go.Tag is "Usable" or "Metal" or "Wood" or "Glass" or "Flesh" || go.Name == "Chest";
+        if (!loose || other.Transform.Position.Y <= surface - 0.4f || Now <= lastSplashTime + 0.6f) return;
+        Splash(other.Transform.Position, surface);
+    }
+
+    void Splash(Vector3 at, float surface)
+    {
+        if ((_walker?.FootstepsComponent as Footsteps)?.waterLand is { } clip)
+            AudioSource.PlayClipAtPoint(clip, new Vector3(at.X, surface, at.Z));
+        lastSplashTime = Now;
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (!IsPlayer(other)) return;
+        swimTimeState = false;
+        ClearWaterStates(_walker!);
+    }
+
+    protected override void Update()
+    {
+        if (_walker is null || _camera is null || _zone is null) return;
+        if (_playerObj is { ActiveInHierarchy: false })
+        {
+            ClearWaterStates(_walker);
+            StopUnderwaterEffects();
+            return;
+        }
+        var cam = _camera.Transform;
+        if (_zone.Bounds.Contains(cam.Position - cam.Up * 0.2f)) StartUnderwaterEffects();
+        else StopUnderwaterEffects();
+    }
+
+    public void StartUnderwaterEffects()
+    {
+        if (effectsState) return;
+        effectsState = true;
+        if (_underwater is { Clip: not null }) _underwater.Play();
+        foreach (var s in aboveWaterAudioSources) if (s.IsAlive) s.Pause();
+        if (_camera?.weaponObj?.GetComponentInChildren<PlayerWeapons>(true) is { } weapons) weapons.waterMuzzleFlashColor = underwaterFogColor;
+        if (underwaterFogEnabled)
+        {
+            RenderSettings.Fog = true;
+            RenderSettings.FogColor = underwaterFogColor;
+            RenderSettings.FogDensity = underwaterFogDensity;
+            RenderSettings.FogMode = underwaterFogMode;
+            RenderSettings.FogStart = underwaterLinearFogStart;
+            RenderSettings.FogEnd = underwaterLinearFogEnd;
+        }
+        if (underwaterLightEnabled) RenderSettings.AmbientColor = underwaterLightColor;
+        if (changeSunlightColor && SunlightObj is not null) SunlightObj.Color = underwaterSunightColor;
+        if (_camera is not null) _camera.viewUnderwater = true;
+    }
+
+    public void StopUnderwaterEffects()
+    {
+        if (!effectsState) return;
+        effectsState = false;
+        _underwater?.Pause();
+        foreach (var s in aboveWaterAudioSources) if (s.IsAlive) s.UnPause();
+        // Swimming from one stretch of river into the next, the zone now under the camera keeps the look.
+        foreach (var other in GameObject.FindObjectsOfType<WaterZone>())
+            if (other != this && other.effectsState) return;
+        RenderSettings.Fog = fogEnabled;
+        RenderSettings.FogColor = origFogColor;
+        RenderSettings.FogDensity = origFogDensity;
+        RenderSettings.FogMode = origFogMode;
+        RenderSettings.FogStart = origLinearFogStart;
+        RenderSettings.FogEnd = origLinearFogEnd;
+        RenderSettings.AmbientColor = origLightColor;
+        if (changeSunlightColor && SunlightObj is not null) SunlightObj.Color = origSunightColor;
+        if (_camera is not null) _camera.viewUnderwater = false;
+    }
+}
