@@ -17,6 +17,10 @@ public sealed class PlayerBodyModel : Component, IPlayerBodyModel
     readonly List<MeshRenderer> parts = new();
     Animator? animator;
     bool shown;
+    float lastYaw;
+
+    /// <summary>The legs' animator state, kept up to date in both views.</summary>
+    public readonly BodyAnimState legs = new();
 
     protected override void Awake()
     {
@@ -34,13 +38,28 @@ public sealed class PlayerBodyModel : Component, IPlayerBodyModel
         if (walker is null || walker.capsule is null) return;
         // The body's origin is the capsule's centre; the rig's is its feet.
         Transform.LocalPosition = new Vector3(0f, walker.capsule.Center.Y - walker.capsule.Height * 0.5f, 0f);
+        float yaw = Quat.ToEuler(walker.Transform.Rotation).Y;
+        float yawChange = Mathf.DeltaAngle(lastYaw, yaw);
+        lastYaw = yaw;
+        var input = walker.InputComponent;
+        var frame = new BodyAnimState.Frame
+        {
+            Now = Time.Elapsed, Dt = Time.DeltaTime, InputX = walker.inputX, InputY = walker.inputY,
+            Deadzone = input?.deadzone ?? 0.2f, LookYawChange = yawChange, HitPoints = walker.FPSPlayerComponent?.hitPoints ?? 100f,
+            Prone = walker.prone, Crouched = walker.crouched, Swimming = walker.swimming, Grounded = walker.grounded,
+            Sprinting = walker.sprintActive, JumpHeld = input?.jumpHold ?? false, CrouchHeld = input?.crouchHold ?? false,
+            ThirdPerson = shown, WeaponRaised = walker.FPSPlayerComponent?.zoomed ?? false,
+        };
+        legs.Step(frame);
         if (animator is null || !shown) return;
-        int state = walker.FPSPlayerComponent is { hitPoints: < 1f } ? 7
-            : walker.prone ? 6 : walker.swimming ? 4 : !walker.grounded ? 3 : walker.crouched ? 2 : walker.canRun ? 1 : 0;
-        animator.SetInteger("MoveState", state);
-        animator.SetFloat("MoveX", walker.inputXSmoothed, 0.1f, Time.DeltaTime);
-        animator.SetFloat("MoveY", walker.inputYSmoothed, 0.1f, Time.DeltaTime);
-        animator.SetFloat("ForwardSpeed", walker.moving ? 1f : 0f, 0.1f, Time.DeltaTime);
+        animator.SetInteger("MoveState", legs.moveState);
+        animator.SetInteger("MoveDir", legs.moveDir);
+        animator.SetInteger("ProneTransition", legs.proneTransition);
+        animator.SetFloat("SwimBlend", legs.swimBlend);
+        animator.SetFloat("MoveX", walker.inputX, 0.3f, Time.DeltaTime);
+        animator.SetFloat("MoveY", walker.inputY, 0.4f, Time.DeltaTime);
+        animator.SetFloat("StrafeAmt", legs.strafeAmt, 0.4f, Time.DeltaTime);
+        animator.SetFloat("ForwardSpeed", frame.WeaponRaised ? legs.forwardSpeedAmt * 0.85f : legs.forwardSpeedAmt, 0.1f, Time.DeltaTime);
     }
 
     /// <summary>Whether the body is drawn now.</summary>

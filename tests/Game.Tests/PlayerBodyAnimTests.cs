@@ -1,0 +1,116 @@
+using Game.Player;
+
+namespace Game.Tests;
+
+/// <summary>The legs' animator parameters of the player's body, frame by frame at 60 Hz.</summary>
+public class PlayerBodyAnimTests
+{
+    const float Dt = 1f / 60f;
+
+    static BodyAnimState.Frame Standing(float now) => new() { Now = now, Dt = Dt, Deadzone = 0.2f, HitPoints = 100f, Grounded = true };
+
+    static float Run(BodyAnimState s, float from, float seconds, Func<BodyAnimState.Frame, BodyAnimState.Frame> shape)
+    {
+        float t = from;
+        for (; t < from + seconds - 1e-4f; t += Dt) s.Step(shape(Standing(t)));
+        return t;
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, 1)]
+    [InlineData(0f, -1f, 4)]
+    [InlineData(1f, 0f, 3)]
+    [InlineData(-1f, 0f, 2)]
+    [InlineData(0.7f, 0.7f, 1)]
+    [InlineData(0.1f, 0.1f, 0)]
+    public void Move_direction_follows_the_input_past_the_dead_zone(float x, float y, int dir)
+    {
+        var s = new BodyAnimState();
+        Run(s, 1f, 0.5f, f => f with { InputX = x, InputY = y });
+        Assert.Equal(dir, s.moveDir);
+    }
+
+    [Fact]
+    public void Stopping_keeps_the_last_direction_for_035_s_then_reads_none()
+    {
+        var s = new BodyAnimState();
+        float t = Run(s, 1f, 0.5f, f => f with { InputX = -1f });
+        t = Run(s, t, 0.3f, f => f);
+        Assert.Equal(2, s.moveDir);
+        Run(s, t, 0.1f, f => f);
+        Assert.Equal(0, s.moveDir);
+    }
+
+    [Theory]
+    [InlineData(false, 1f, 3)]
+    [InlineData(false, -1f, 2)]
+    [InlineData(true, 1f, 0)]
+    [InlineData(true, 20f, 3)]
+    [InlineData(true, -20f, 2)]
+    public void Turning_in_place_steps_sideways_past_the_views_threshold(bool thirdPerson, float yawPerFrame, int dir)
+    {
+        var s = new BodyAnimState();
+        Run(s, 1f, 0.5f, f => f with { ThirdPerson = thirdPerson, LookYawChange = yawPerFrame });
+        Assert.Equal(dir, s.moveDir);
+        if (dir != 0) Assert.Equal(1f, s.forwardSpeedAmt);
+    }
+
+    [Fact]
+    public void Lying_down_and_getting_up_play_their_transitions_for_07_s()
+    {
+        var s = new BodyAnimState();
+        float t = Run(s, 1f, 0.2f, f => f);
+        t = Run(s, t, 0.68f, f => f with { Prone = true });
+        Assert.Equal(1, s.proneTransition);
+        Assert.True(s.InTransition(t));
+        Assert.Equal(0, s.moveState); // unchanged while lying down
+        t = Run(s, t, 0.05f, f => f with { Prone = true });
+        Assert.Equal(0, s.proneTransition);
+        Assert.Equal(6, s.moveState);
+
+        t = Run(s, t, 0.1f, f => f with { Crouched = true });
+        Assert.Equal(3, s.proneTransition);
+        Assert.Equal(6, s.moveState);
+        Run(s, t, 0.7f, f => f with { Crouched = true });
+        Assert.Equal(0, s.proneTransition);
+        Assert.Equal(2, s.moveState);
+    }
+
+    [Theory]
+    [InlineData("dead", 7)]
+    [InlineData("airborne", 3)]
+    [InlineData("sprinting", 1)]
+    [InlineData("sprint held, standing still", 0)]
+    [InlineData("crouched", 2)]
+    [InlineData("swimming", 4)]
+    [InlineData("swimming, weapon raised", 5)]
+    [InlineData("standing", 0)]
+    public void Move_state_per_posture(string posture, int state)
+    {
+        var s = new BodyAnimState();
+        Run(s, 1f, 0.3f, f => posture switch
+        {
+            "dead" => f with { HitPoints = 0f },
+            "airborne" => f with { Grounded = false },
+            "sprinting" => f with { Sprinting = true, InputY = 1f },
+            "sprint held, standing still" => f with { Sprinting = true },
+            "crouched" => f with { Crouched = true },
+            "swimming" => f with { Swimming = true, Grounded = false },
+            "swimming, weapon raised" => f with { Swimming = true, WeaponRaised = true },
+            _ => f,
+        });
+        Assert.Equal(state, s.moveState);
+    }
+
+    [Fact]
+    public void Swim_blend_eases_in_while_moving_and_out_when_still()
+    {
+        var s = new BodyAnimState();
+        float t = Run(s, 1f, 0.25f, f => f with { Swimming = true, InputY = 1f });
+        Assert.InRange(s.swimBlend, 0.45f, 0.55f);
+        t = Run(s, t, 0.5f, f => f with { Swimming = true, InputY = 1f });
+        Assert.Equal(1f, s.swimBlend);
+        Run(s, t, 1f, f => f with { Swimming = true });
+        Assert.Equal(0f, s.swimBlend);
+    }
+}
