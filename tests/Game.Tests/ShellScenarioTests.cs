@@ -60,6 +60,18 @@ public sealed class ShellScenarioTests : IDisposable
         Assert.Contains("Scenario completed", output);
     }
 
+    [Theory]
+    [InlineData("desert-ladder-roof.txt", 0)]
+    [InlineData("surfaces-walk.txt", 0)]
+    [InlineData("mountain-snow.txt", 1)]
+    [InlineData("jungle-river-swim.txt", 2)]
+    public void The_player_climbs_swims_and_walks_the_environments_surfaces(string name, int environment)
+    {
+        var (status, output) = Run(ScenarioPath(name), Path.Combine(_dir, "data"), "--scene", "ShooterPlayRound", "--set", $"envnumberpref={environment}");
+        Assert.True(status == 0, output);
+        Assert.Contains("Scenario completed", output);
+    }
+
     [Fact]
     public void In_the_desert_compound_the_player_draws_fires_reloads_throws_and_swaps_every_weapon()
     {

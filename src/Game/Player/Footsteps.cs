@@ -1,4 +1,5 @@
 using Engine;
+using Game.World;
 
 namespace Game.Player;
 
@@ -40,6 +41,7 @@ public sealed class Footsteps : Component, IFootsteps
     // Fixed seed: the same script plays the same steps.
     readonly Random _rng = new(21);
     float _sinceStep;
+    bool _groundLooked;
 
     protected override void Start()
     {
@@ -139,6 +141,12 @@ public sealed class Footsteps : Component, IFootsteps
     /// <summary>The step set and its volume for a surface tag, on the terrain or off it.</summary>
     public (AudioClip[] Set, float Volume) SurfaceSet(string tag, bool terrain)
     {
+        if (terrain && !_groundLooked)
+        {
+            // The environment is switched on after the player starts: ask at the first step on the ground.
+            _groundLooked = true;
+            if (snowTerrainClass.Length == 0) snowTerrainClass = GameObject.FindObjectOfType<MissionEnvironment>()?.SnowGround ?? "";
+        }
         if (terrain && snowTerrainClass.Length > 0 && tag == snowTerrainClass) return (snowSteps, snowStepVol);
         return tag switch
         {

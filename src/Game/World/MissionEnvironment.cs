@@ -11,6 +11,9 @@ public sealed class MissionEnvironment : Component
     /// <summary>Human-readable name, for messages.</summary>
     public string Title = "";
 
+    /// <summary>The ground's surface class that is snow underfoot (the mountain base's "Sand"); empty elsewhere.</summary>
+    public string SnowGround => Index == 1 ? WorldTags.Sand : "";
+
     /// <summary>The tag of this environment's player spawn point.</summary>
     public string PlayerSpawnTag => WorldTags.PlayerSpawn(Index);
 
