@@ -113,4 +113,45 @@ public class PlayerBodyAnimTests
         Run(s, t, 1f, f => f with { Swimming = true });
         Assert.Equal(0f, s.swimBlend);
     }
+
+    // The arms after a shot at 1 s, a switch at 1 s, or a reload started at 1 s; the armed frames are long after any switch.
+    [Theory]
+    [InlineData("switch", 0.1f, 4)]
+    [InlineData("switch", 0.35f, 0)]
+    [InlineData("shot", 0.2f, 2)]
+    [InlineData("shot", 0.6f, 1)]
+    [InlineData("shot", 2.1f, 0)]
+    [InlineData("aim", 0.5f, 1)]
+    [InlineData("rifle reload", 2.1f, 3)]
+    [InlineData("rifle reload", 2.35f, 0)]
+    [InlineData("pistol reload", 0.9f, 3)]
+    [InlineData("pistol reload", 1.1f, 0)]
+    [InlineData("shotgun reload", 1.1f, 0)]
+    public void Arms_state_shows_switching_firing_aiming_and_each_reload_pose_for_its_time(string what, float after, int arms)
+    {
+        var s = new BodyAnimState();
+        BodyAnimState.Frame Armed(BodyAnimState.Frame f, bool first) => what switch
+        {
+            "switch" => f with { SwitchTime = 1f, WeaponType = 5 },
+            "shot" => f with { SwitchTime = -16f, WeaponType = 5, Shooting = first },
+            "aim" => f with { SwitchTime = -16f, WeaponType = 5, Aiming = true },
+            "rifle reload" => f with { SwitchTime = -16f, WeaponType = 5, Reloading = true },
+            "pistol reload" => f with { SwitchTime = -16f, WeaponType = 3, Reloading = true },
+            _ => f with { SwitchTime = -16f, WeaponType = 5, ShotgunAnims = true, Reloading = true },
+        };
+        s.Step(Armed(Standing(1f), first: true));
+        Run(s, 1f + Dt, after - Dt, f => Armed(f, first: false));
+        Assert.Equal(arms, s.armsState);
+    }
+
+    [Fact]
+    public void Firing_is_held_back_during_a_prone_transition()
+    {
+        var s = new BodyAnimState();
+        float t = Run(s, 1f, 0.2f, f => f);
+        t = Run(s, t, 0.3f, f => f with { Prone = true, Shooting = true, SwitchTime = -16f, WeaponType = 5 });
+        Assert.True(s.InTransition(t));
+        Assert.Equal(0, s.armsState);
+        Assert.False(s.InFiringWindow(t));
+    }
 }

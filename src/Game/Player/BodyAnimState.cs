@@ -1,6 +1,6 @@
 namespace Game.Player;
 
-/// <summary>What the body's animator is told about the legs each frame: direction, posture, prone transitions and the swim blend.</summary>
+/// <summary>What the body's animator is told each frame: direction, posture, prone transitions, the swim blend and the arms.</summary>
 public sealed class BodyAnimState
 {
     /// <summary>0 none, 1 forward, 2 left, 3 right, 4 back.</summary>
@@ -12,13 +12,27 @@ public sealed class BodyAnimState
     public float swimBlend, forwardSpeedAmt, strafeAmt, facingAngleDelta;
     public float moveTime = -16f, proneStanceTime = -16f, sprintTime = -16f;
     public float proneTransitionLength = 0.7f;
-    bool _proneState;
+
+    /// <summary>0 weapon lowered, 1 raised, 2 just fired, 3 reloading, 4 switching weapons.</summary>
+    public int armsState;
+    public float fireTime = -16f, reloadStartTime = -16f, reloadDurationAmt;
+    public float fireUpTime = 2f, fireShotTime = 0.4f, switchDuration = 0.3f;
+    public float reloadDurationRifle = 2.25f, reloadDurationPistol = 1f, reloadDurationShotgun = 1f;
+    bool _proneState, _reloadState;
 
     public struct Frame
     {
         public float Now, Dt, InputX, InputY, Deadzone, LookYawChange, HitPoints;
         public bool Prone, Crouched, Swimming, Grounded, Sprinting, JumpHeld, CrouchHeld, ThirdPerson, WeaponRaised;
+        /// <summary>The current weapon fires this frame, the sights reload, the sights are up.</summary>
+        public bool Shooting, Reloading, Aiming, ShotgunAnims;
+        /// <summary>Scaled time of the inventory's last switch; the weapon's animation type (3 pistol, 5 rifle, 6 bow).</summary>
+        public float SwitchTime;
+        public int WeaponType;
     }
+
+    /// <summary>The arms stay up this long after a shot.</summary>
+    public bool InFiringWindow(float now) => now < fireTime + fireUpTime;
 
     /// <summary>A prone transition is playing (firing is blocked for its length).</summary>
     public bool InTransition(float now) => proneTransition != 0 && now < proneStanceTime + proneTransitionLength;
@@ -29,6 +43,44 @@ public sealed class BodyAnimState
         UpdateProne(f);
         UpdateMoveState(f);
         swimBlend = Engine.Mathf.MoveTowards(swimBlend, moveDir != 0 ? 1f : 0f, 2f * f.Dt);
+        UpdateArms(f);
+    }
+
+    void UpdateArms(in Frame f)
+    {
+        bool transition = InTransition(f.Now);
+        if (f.Shooting && !transition) fireTime = f.Now;
+        else if (!f.Shooting && (transition || (f.Prone && moveDir != 0))) fireTime = -16f;
+        if (f.Reloading != _reloadState)
+        {
+            _reloadState = f.Reloading;
+            if (f.Reloading)
+            {
+                reloadStartTime = f.Now;
+                reloadDurationAmt = f.WeaponType == 3 ? reloadDurationPistol : f.ShotgunAnims ? reloadDurationShotgun : reloadDurationRifle;
+            }
+        }
+        if (f.HitPoints <= 0f) return;
+        if (f.Now < reloadStartTime + reloadDurationAmt && f.Now > f.SwitchTime + switchDuration)
+        {
+            armsState = 3;
+            fireTime = -16f;
+            return;
+        }
+        bool raised = !transition && f.Now > f.SwitchTime + switchDuration * 1.1f
+            && (f.Aiming || (!f.Swimming && InFiringWindow(f.Now))
+                || (f.Swimming && f.WeaponType != 6 && f.Now < fireTime + fireUpTime * 0.5f));
+        if (raised)
+        {
+            armsState = f.Now < fireTime + fireShotTime ? 2 : 1;
+            return;
+        }
+        if (f.Now < f.SwitchTime + switchDuration)
+        {
+            armsState = 4;
+            fireTime = reloadStartTime = -16f;
+        }
+        else armsState = 0;
     }
 
     void UpdateMoveDir(in Frame f)

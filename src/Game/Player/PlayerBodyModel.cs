@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game.Content.Characters;
+using Game.Weapons;
 
 namespace Game.Player;
 
@@ -50,12 +51,25 @@ public sealed class PlayerBodyModel : Component, IPlayerBodyModel
             Sprinting = walker.sprintActive, JumpHeld = input?.jumpHold ?? false, CrouchHeld = input?.crouchHold ?? false,
             ThirdPerson = shown, WeaponRaised = walker.FPSPlayerComponent?.zoomed ?? false,
         };
+        if (walker.FPSPlayerComponent is { } player)
+        {
+            var weapons = player.PlayerWeaponsComponent as PlayerWeapons;
+            var weapon = weapons?.CurrentWeaponBehaviorComponent;
+            frame.Aiming = player.zoomed;
+            frame.Reloading = player.IronsightsComponent is Ironsights { reloading: true };
+            frame.Shooting = weapon is { shooting: true };
+            frame.WeaponType = weapon?.tpWeaponAnimType ?? 0;
+            frame.ShotgunAnims = weapon is { tpUseShotgunAnims: true };
+            frame.SwitchTime = weapons?.switchTime ?? -16f;
+        }
         legs.Step(frame);
         if (animator is null || !shown) return;
         animator.SetInteger("MoveState", legs.moveState);
         animator.SetInteger("MoveDir", legs.moveDir);
         animator.SetInteger("ProneTransition", legs.proneTransition);
         animator.SetFloat("SwimBlend", legs.swimBlend);
+        animator.SetInteger("ArmsState", legs.armsState);
+        animator.SetInteger("WeaponType", frame.WeaponType);
         animator.SetFloat("MoveX", walker.inputX, 0.3f, Time.DeltaTime);
         animator.SetFloat("MoveY", walker.inputY, 0.4f, Time.DeltaTime);
         animator.SetFloat("StrafeAmt", legs.strafeAmt, 0.4f, Time.DeltaTime);
