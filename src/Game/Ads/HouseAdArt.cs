@@ -7,7 +7,7 @@ using Game.Runtime;
 
 namespace Game.Ads;
 
-/// <summary>The game's own full-screen advertisement, drawn from shapes in window pixels: a commando poster, a caption naming the format and tier, the countdown and the close button.</summary>
+/// <summary>The game's own full-screen advertisement, drawn from shapes in window pixels: a commando poster, an ad badge, the countdown and the close button.</summary>
 public static class HouseAdArt
 {
     static readonly Color Night = new(0.05f, 0.07f, 0.09f), Dusk = new(0.32f, 0.16f, 0.08f);
@@ -28,7 +28,9 @@ public static class HouseAdArt
         Draw2D.FillRectGradient(0, 0, width, height, Night, Dusk);
         DrawPoster(width, height, s);
 
-        Text(Caption(session), 16 * s, 18 * s, 18 * s, false, Muted);
+        // The player sees that this is an advert, never which unit or price tier served it (that is in the log).
+        Draw2D.FillRect(16 * s, 18 * s, 44 * s, 26 * s, Accent);
+        Text("AD", 22 * s, 20 * s, 22 * s, true, Night);
 
         string countdown = Countdown(session.Rewarded, (int)Math.Ceiling(secondsLeft));
         if (countdown.Length > 0) Text(countdown, width - 260 * s, 26 * s, 22 * s, true, Ink);
@@ -76,33 +78,16 @@ public static class HouseAdArt
         Text("PLAY NOW", width * 0.08f + 52 * s, height * 0.42f + 176 * s, 32 * s, true, Night);
     }
 
-    // The caption and the countdown are drawn every frame but change once a session and once a second: made on change only.
+    // The countdown is drawn every frame but changes once a second: made on change only.
     // Kept in the running host, beside the ad it describes.
     static Texts T => GameSession.Get<Texts>();
 
-    /// <summary>The last caption and countdown made, and what they were made for.</summary>
+    /// <summary>The last countdown made, and what it was made for.</summary>
     public sealed class Texts
     {
-        internal FullScreenAdSession? CaptionOf;
-        internal string Caption = "";
         internal int CountdownLeft = int.MinValue;
         internal bool CountdownRewarded;
         internal string Countdown = "";
-    }
-
-    static string Caption(FullScreenAdSession session)
-    {
-        var t = T;
-        if (ReferenceEquals(session, t.CaptionOf)) return t.Caption;
-        string kind = session.Format switch
-        {
-            AdFormat.Rewarded => "Rewarded video",
-            AdFormat.RewardedInterstitial => "Rewarded interstitial",
-            _ => session.UnitLabel.StartsWith("video", StringComparison.Ordinal) ? "Video interstitial" : "Interstitial",
-        };
-        t.Caption = "Ad · " + kind + " · " + TierOf(session.UnitLabel);
-        t.CaptionOf = session;
-        return t.Caption;
     }
 
     static string Countdown(bool rewarded, int left)
@@ -113,14 +98,7 @@ public static class HouseAdArt
         t.CountdownRewarded = rewarded;
         return t.Countdown = rewarded
             ? left > 0 ? $"Reward in {left.ToString(CultureInfo.InvariantCulture)} s" : "Reward earned"
-            : left > 0 ? $"Close in {left.ToString(CultureInfo.InvariantCulture)}" : "";
-    }
-
-    static string TierOf(string label)
-    {
-        int dot = label.LastIndexOf('.');
-        string tier = dot >= 0 ? label[(dot + 1)..] : label;
-        return tier switch { "high" => "high eCPM", "medium" => "medium eCPM", "low" => "low eCPM", _ => tier };
+            : left > 0 ? $"Close in {left.ToString(CultureInfo.InvariantCulture)} s" : "";
     }
 
     internal static void Text(string text, float x, float y, float size, bool bold, Color color)

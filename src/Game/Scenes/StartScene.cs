@@ -115,7 +115,7 @@ public static class StartScene
         var card = UiKit.Panel(root.Transform, "Notice Card", new Vector2(1280f, 860f));
         UiKit.Header(card.Transform, "PRIVACY POLICY", UiIcons.Shield);
         float y = -150f;
-        foreach (var (heading, text) in PrivacyNotice.Sections(Application.DataPath))
+        foreach (var (heading, text) in PrivacyNotice.Sections)
         {
             UiKit.Label(card.Transform, heading, heading, UiStyle.Small, TextAnchor.UpperLeft, UiStyle.Accent, bold: true,
                 anchor: new Vector2(0.5f, 1f), position: new Vector2(0f, y), box: new Vector2(1160f, 32f)).Rect!.Pivot = new Vector2(0.5f, 1f);

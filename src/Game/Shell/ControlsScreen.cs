@@ -41,7 +41,7 @@ public sealed class ControlsScreen : Component
 
     protected override void OnEnable()
     {
-        if (FileLine is not null) FileLine.Value = InputBindings.FilePath is { } p ? "Change keys in " + p + ", then press RELOAD." : "";
+        if (FileLine is not null) FileLine.Value = "";
         RefreshKeys();
     }
 

@@ -21,8 +21,13 @@ public static class UiKit
 {
     static readonly Vector2 Centre = new(0.5f, 0.5f);
 
-    /// <summary>A screen canvas root; higher sort orders draw on top.</summary>
-    public static Canvas Canvas(string name, int sortOrder = 0) => UIBuilder.Canvas(name, sortOrder);
+    /// <summary>A screen canvas root that fits every window shape; higher sort orders draw on top.</summary>
+    public static Canvas Canvas(string name, int sortOrder = 0)
+    {
+        var canvas = UIBuilder.Canvas(name, sortOrder);
+        canvas.GameObject.AddComponent<UiCanvasFit>();
+        return canvas;
+    }
 
     /// <summary>An empty element under the parent, placed at an anchor with a size.</summary>
     public static UIRect Group(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
