@@ -11,8 +11,8 @@ namespace Game.Hud;
 /// </summary>
 public static class HudStyle
 {
-    /// <summary>The condensed display face for HUD titles and numbers (copied beside the game; the system face stands in if it is missing).</summary>
-    public static readonly string FontFile = Path.Combine(AppContext.BaseDirectory, "Fonts", "DejaVuSansCondensed-Bold.ttf");
+    /// <summary>The condensed display face for HUD titles and numbers.</summary>
+    public static string FontFile => UiStyle.DisplayFace;
 
     // Ink.
     public static readonly Color Ink = new(0.97f, 0.96f, 0.9f);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Game.Ads;
 using Game.Analytics;
+using Game.Content.Characters;
 using Game.Shell;
 using Game.Ui;
 
@@ -104,10 +105,26 @@ public static partial class MenuScene
         exit.OnClick.AddListener(menu.Exit);
         exit.OnClick.AddListener(() => UiSounds.Play("ButtonOther"));
 
+        // The game's own soldier stands in the empty right half, lit like the sunset behind him.
+        var soldier = UiKit.Image(root.Transform, "Soldier", FigurePortraits.Commando(420, 760, MenuLight), Color.White,
+            new Vector2(0.78f, 0f), new Vector2(0f, 10f), new Vector2(462f, 836f));
+        soldier.Rect!.Pivot = new Vector2(0.5f, 0f);
+
         UiKit.Label(root.Transform, "Version", "v" + Application.Version, UiStyle.Caption, TextAnchor.LowerRight, UiStyle.TextMuted,
             anchor: new Vector2(1f, 0f), position: new Vector2(-150f, 40f), box: new Vector2(260f, 30f));
         return root.GameObject;
     }
+
+    // Warm key from the sunset at the left, a hot rim from behind, dusky shadows: the soldier sits in the backdrop's light.
+    static readonly PortraitLight MenuLight = new()
+    {
+        ViewFrom = new Vector3(-0.45f, 0.08f, 1f),
+        ToKey = new Vector3(-0.8f, 0.5f, 0.5f),
+        Key = new Color(0.95f, 0.72f, 0.5f),
+        Ambient = new Color(0.2f, 0.2f, 0.26f),
+        ToRim = new Vector3(0.8f, 0.35f, -0.7f),
+        Rim = new Color(1f, 0.55f, 0.2f),
+    };
 
     static Button MenuButton(Transform parent, string name, string label, UiButtonStyle style, Sprite icon, float y, float height, float font)
     {

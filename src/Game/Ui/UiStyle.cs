@@ -31,6 +31,9 @@ public static class UiStyle
     public static readonly Color TextOnAccent = new(0.12f, 0.07f, 0.02f);
     public static readonly Color Shadow = new(0f, 0f, 0f, 0.55f);
 
+    /// <summary>The condensed display face for titles and HUD numbers, shipped beside the game (the system face stands in if it is missing).</summary>
+    public static readonly string DisplayFace = Path.Combine(AppContext.BaseDirectory, "Fonts", "DejaVuSansCondensed-Bold.ttf");
+
     // Type scale.
     public const float Display = 132f;
     public const float Title = 64f;
