@@ -107,7 +107,7 @@ public static partial class MenuScene
 
         // The game's own soldier stands in the empty right half, lit like the sunset behind him.
         var soldier = UiKit.Image(root.Transform, "Soldier", FigurePortraits.Commando(420, 760, MenuLight), Color.White,
-            new Vector2(0.78f, 0f), new Vector2(0f, 10f), new Vector2(462f, 836f));
+            new Vector2(0.74f, 0f), new Vector2(0f, 10f), new Vector2(462f, 836f));
         soldier.Rect!.Pivot = new Vector2(0.5f, 0f);
 
         UiKit.Label(root.Transform, "Version", "v" + Application.Version, UiStyle.Caption, TextAnchor.LowerRight, UiStyle.TextMuted,
