@@ -1,3 +1,4 @@
+using Game.Content.Environments;
 using System.Numerics;
 using Engine;
 using Game.World;
@@ -76,6 +77,31 @@ public sealed class WorldEnvironmentTests
             var node = survey.Nearest(spawn.Transform.Position);
             Assert.True(node is not null, $"{spawn.Name} stands where no one fits");
             Assert.True(reached.Contains(node!.Value), $"{spawn.Name} at {spawn.Transform.Position} cannot be reached on foot");
+        }
+    }
+
+    [Fact]
+    public void Jungle_bridge_ends_meet_the_banks_and_hut_doorways_clear_a_standing_player()
+    {
+        using var w = new WorldFixture(2);
+        // Just past each end of the deck the bank (or its steps) is at most a stair's riser below: walked onto, not jumped.
+        var bridge = w.All().Single(g => g.Name == "Bridge Deck").Transform;
+        float deckTop = bridge.Position.Y + 0.15f;
+        foreach (int end in new[] { -1, 1 })
+        {
+            var beyond = bridge.Position + bridge.Forward * (end * 14.2f);
+            Assert.True(Physics.Raycast(beyond with { Y = deckTop + 2f }, -Vector3.UnitY, out var hit, 6f, WorldLinter.GroundMask), $"nothing under {beyond}");
+            Assert.True(deckTop - hit.Point.Y <= Climbing.StepRise + 0.01f, $"the bridge end at {beyond} drops {deckTop - hit.Point.Y:0.00} m to the bank");
+        }
+
+        // A standing player is 2.3 m to the top of the head with room to spare: the doorway (front wall, −z) must clear that.
+        var decks = w.All().Where(g => g.Name.StartsWith("Deck ", StringComparison.Ordinal)).ToList();
+        Assert.True(decks.Count >= 5, "at least five huts");
+        foreach (var deck in decks)
+        {
+            var floor = deck.Transform.Position + Vector3.UnitY * 0.12f + deck.Transform.Forward * -2.225f;
+            bool blocked = Physics.CheckCapsule(floor + Vector3.UnitY * 0.35f, floor + Vector3.UnitY * 2.0f, 0.3f, WorldLinter.GroundMask);
+            Assert.False(blocked, $"the doorway of {deck.Name} at {floor} is lower than 2.3 m");
         }
     }
 }
