@@ -80,6 +80,22 @@ public sealed class WorldEnvironmentTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Environments))]
+    public void The_view_ahead_from_the_player_spawn_is_clear_for_twenty_metres_across_its_middle(int env)
+    {
+        using var w = new WorldFixture(env);
+        var spawn = w.Tagged(WorldTags.PlayerSpawn(env)).Single().Transform;
+        var eye = spawn.Position + Vector3.UnitY * 1.6f;
+        // The middle of the view, a little to either side.
+        for (float yaw = -12f; yaw <= 12f; yaw += 4f)
+        {
+            var look = Vector3.Transform(spawn.Forward, Quat.Euler(0f, yaw, 0f));
+            bool blocked = Physics.Raycast(eye, look, out var hit, 20f, WorldLinter.GroundMask);
+            Assert.False(blocked, $"{hit.Collider?.GameObject.Name} stands {hit.Distance:0.0} m ahead of the spawn, {yaw}° off centre");
+        }
+    }
+
     [Fact]
     public void Jungle_bridge_ends_meet_the_banks_and_hut_doorways_clear_a_standing_player()
     {

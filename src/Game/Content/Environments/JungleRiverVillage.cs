@@ -201,7 +201,8 @@ public static class JungleRiverVillage
             float r = 70f + (i % 3) * 7f + CoverProps.Hash(i) * 4f;
             w.JungleTree(p, at(MathF.Cos(a) * r, MathF.Sin(a) * r, i * 47f), 11f + (i % 4) * 2f);
         }
-        (float x, float z)[] trees = [(-50f, 30f), (-15f, 20f), (40f, 15f), (-55f, -35f), (35f, -15f), (55f, -40f), (-10f, -48f), (10f, 62f),
+        // None stands on the line of sight from the player's spawn up the path to the bridge.
+        (float x, float z)[] trees = [(-50f, 30f), (-15f, 20f), (40f, 15f), (-55f, -35f), (35f, -15f), (55f, -40f), (-24f, -47f), (10f, 62f),
             (-60f, 58f), (62f, 62f), (16f, -58f), (-40f, -58f), (45f, -62f), (60f, 5f)];
         foreach (var (x, z) in trees) w.JungleTree(p, at(x, z, x * 3f), 12f);
         for (int i = 0; i < 16; i++)
