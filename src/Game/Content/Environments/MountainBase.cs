@@ -74,7 +74,9 @@ public static class MountainBase
         float h = step + (MathF.Max(step, ramp) - step) * corridor;
         float bumps = 0.15f * MathF.Sin(x * 0.21f) * MathF.Cos(z * 0.17f);
         float r = MathF.Max(MathF.Abs(x), MathF.Abs(z));
-        float peaks = Smooth(76f, 110f, r) * (38f + 10f * MathF.Sin(x * 0.07f) * MathF.Cos(z * 0.05f));
+        // A ragged range: broad massifs with finer spurs, never a regular wave.
+        float range = TerrainNoise.Fractal(x * 0.018f, z * 0.018f, 7);
+        float peaks = Smooth(76f, 110f, r) * (22f + 46f * range * range);
         return h + bumps + peaks;
     }
 
