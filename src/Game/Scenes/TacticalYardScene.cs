@@ -33,6 +33,7 @@ public static class TacticalYardScene
             MissionEnvironments.Settle([root]);
             MissionEnvironments.Choose([root], 0); // the only root here is entry 0 of its list
             TacticalScene.AddParkourLinks(root);
+            TacticalScene.AddCoverNodes(root);
             var player = WorldViewer.Enter(root);
             if (player.GetComponentInChildren<FPSPlayer>() is { } fps) MakeTarget(fps.GameObject);
             PlaceSoldiers(root);
@@ -40,7 +41,7 @@ public static class TacticalYardScene
     }
 
     // The player is a target of team 1 that the soldiers (team 2) fight.
-    static void MakeTarget(GameObject player)
+    public static void MakeTarget(GameObject player)
     {
         var t = player.AddComponent<TargetScript>();
         t.SetNewTeam(1);
