@@ -73,4 +73,26 @@ public sealed class ShellLayoutTests
         }
         return found;
     }
+
+    [Fact]
+    public void The_menu_soldier_is_the_game_figure_drawn_whole_feet_to_helmet()
+    {
+        using var f = new MenuFixture();
+        f.OpenMenu();
+        var t = f.Find("Soldier").GetComponent<Image>()!.Sprite!.Texture;
+        // Rows and columns the figure covers, and how much of its box it fills: a body, not scattered parts.
+        int top = -1, bottom = -1, covered = 0;
+        for (int y = 0; y < t.Height; y++)
+            for (int x = 0; x < t.Width; x++)
+            {
+                if (t.GetPixel(x, y).A < 0.5f) continue;
+                covered++;
+                if (top < 0) top = y;
+                bottom = y;
+            }
+        Assert.True(top >= 0, "the picture is empty");
+        Assert.True(bottom - top > t.Height * 0.7f, $"the figure spans rows {top}–{bottom} of {t.Height}");
+        float share = covered / (float)(t.Width * t.Height);
+        Assert.True(share is > 0.12f and < 0.6f, $"the figure fills {share:P0} of its picture");
+    }
 }

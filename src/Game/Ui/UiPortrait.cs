@@ -84,13 +84,16 @@ public static class UiPortrait
             if (!renderer.Visible || renderer.Mesh is not { } mesh) continue;
             var albedo = renderer.Material?.FinalColor ?? Color.White;
             var toWorld = renderer.Transform.LocalToWorldMatrix;
+            // A skinned figure keeps each vertex in its bone's frame; a plain mesh in the renderer's.
+            var bones = renderer.Bones is { } b0 && mesh.BoneIndices.Length == mesh.VertexCount ? Array.ConvertAll(b0, t => t.LocalToWorldMatrix) : null;
             var v = mesh.Vertices;
             var tris = mesh.Triangles;
+            Vector3 World(int index) => Vector3.Transform(v[index], bones is null ? toWorld : bones[mesh.BoneIndices[index]]);
             for (int i = 0; i + 2 < tris.Length; i += 3)
             {
-                var a = Vector3.Transform(v[tris[i]], toWorld);
-                var b = Vector3.Transform(v[tris[i + 1]], toWorld);
-                var c = Vector3.Transform(v[tris[i + 2]], toWorld);
+                var a = World(tris[i]);
+                var b = World(tris[i + 1]);
+                var c = World(tris[i + 2]);
                 var n = Vector3.Cross(b - a, c - a);
                 if (n.LengthSquared() < 1e-12f) continue;
                 n = Vector3.Normalize(n);
