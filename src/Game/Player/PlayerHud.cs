@@ -53,6 +53,8 @@ public sealed class PlayerHud
         var autoFire = UIBuilder.Toggle(root, "Autofiretoggle", "Auto-fire", isOn: true);
         autoFire.GetComponent<UIRect>()!.Place(new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(300f, 56f), new Vector2(1f, 1f));
 
+        // The ammunition counter sits in the lower right corner on its own plate, mirroring the health block.
+        HudStyle.BackingPlate(root, "Ammo Plate", new Vector2(1f, 0f), new Vector2(-20f, 26f), new Vector2(440f, 84f)).Rect!.Pivot = new Vector2(1f, 0f);
         var ammo = Game.Weapons.AmmoDisplay.Build(root);
 
         return new PlayerHud
