@@ -96,6 +96,21 @@ public sealed class WorldEnvironmentTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Environments))]
+    public void The_sun_stands_low_inside_the_first_view_from_the_player_spawn(int env)
+    {
+        using var w = new WorldFixture(env);
+        var spawn = w.Tagged(WorldTags.PlayerSpawn(env)).Single().Transform;
+        var toSun = -w.Root.GetComponent<EnvironmentLook>()!.Sun!.Transform.Forward;
+        float elevation = MathF.Asin(toSun.Y) * 180f / MathF.PI;
+        var flat = Vector3.Normalize(toSun with { Y = 0f });
+        float off = MathF.Acos(Math.Clamp(Vector3.Dot(flat, Vector3.Normalize(spawn.Forward with { Y = 0f })), -1f, 1f)) * 180f / MathF.PI;
+        // Inside a 60° view's frame (vertical half-angle 30°, horizontal about 45° at 16:9) with a margin.
+        Assert.InRange(elevation, 10f, 28f);
+        Assert.InRange(off, 0f, 38f);
+    }
+
     [Fact]
     public void Jungle_bridge_ends_meet_the_banks_and_hut_doorways_clear_a_standing_player()
     {

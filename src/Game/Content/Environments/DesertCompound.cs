@@ -59,7 +59,8 @@ public static class DesertCompound
         look.FogColor = new Color(0.93f, 0.84f, 0.68f);
         look.FogStart = 70f;
         look.FogEnd = 300f;
-        look.AddSun(w.Root.Transform, 52f, -35f, new Color(1f, 0.92f, 0.76f), 1.2f);
+        // Low over the compound, ahead and to the right of the arriving player: in frame, not behind.
+        look.AddSun(w.Root.Transform, 26f, 215f, new Color(1f, 0.92f, 0.76f), 1.2f);
     }
 
     static float Height(float x, float z)

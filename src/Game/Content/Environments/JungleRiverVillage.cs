@@ -60,7 +60,8 @@ public static class JungleRiverVillage
         look.FogColor = new Color(0.6f, 0.7f, 0.56f);
         look.FogStart = 25f;
         look.FogEnd = 180f;
-        look.AddSun(w.Root.Transform, 58f, 205f, new Color(1f, 0.95f, 0.8f), 1.1f);
+        // Low in the morning haze, ahead and to the right of the spawn, so it shows in the first view.
+        look.AddSun(w.Root.Transform, 27f, 212f, new Color(1f, 0.95f, 0.8f), 1.1f);
     }
 
     /// <summary>Centre line of the river: it winds along x.</summary>

@@ -56,7 +56,8 @@ public static class MountainBase
         look.FogColor = new Color(0.83f, 0.86f, 0.92f);
         look.FogStart = 30f;
         look.FogEnd = 220f;
-        look.AddSun(w.Root.Transform, 24f, 125f, new Color(1f, 0.88f, 0.78f), 1.05f);
+        // Low over the range ahead and to the left of the spawn, inside the view rather than at its corner.
+        look.AddSun(w.Root.Transform, 24f, 150f, new Color(1f, 0.88f, 0.78f), 1.05f);
     }
 
     static float Smooth(float a, float b, float v)
