@@ -84,6 +84,7 @@ public sealed class BotPlayer : Component
         float bestDistance = float.MaxValue;
         foreach (var agent in GameObject.FindObjectsOfType<BaseScript>())
         {
+            if (agent.myTargetScript is { myTeamID: 1 }) continue; // the player's own side
             float d = Vector3.DistanceSquared(agent.Transform.Position, from);
             if (d < bestDistance) { best = agent; bestDistance = d; }
         }

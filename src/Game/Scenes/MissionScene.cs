@@ -64,7 +64,7 @@ public static class MissionScene
         });
     }
 
-    static void Sounds()
+    internal static void Sounds()
     {
         var gameplay = UiSounds.Music("GameplaySound", "music.gameplay", 0.35f);
         gameplay.PlayOnAwake = false; // the HUD starts it with the mission
@@ -102,7 +102,7 @@ public static class MissionScene
     }
 
     // A short-lived burst: a tinted ball that removes itself.
-    static Template Effect(string name, Color color, float radius, float seconds) => new(name, () =>
+    internal static Template Effect(string name, Color color, float radius, float seconds) => new(name, () =>
     {
         var go = new GameObject(name);
         go.AddComponent<MeshRenderer>().Set(MeshBuilder.Sphere(radius, 8, 6, color), new Material(Color.White, name));

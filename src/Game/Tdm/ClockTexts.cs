@@ -6,7 +6,6 @@ namespace Game.Tdm;
 public static class ClockTexts
 {
     static string[] _clock = [];
-    static readonly string[] Counts = Enumerable.Range(0, 200).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
 
     /// <summary>Minutes and seconds of a count of seconds, "{0:D2}:{1:D2}"; zero and below read "00:00".</summary>
     public static string Format(int seconds)
@@ -24,5 +23,5 @@ public static class ClockTexts
 
     public static string For(int seconds) => seconds >= 0 && seconds < _clock.Length ? _clock[seconds] : Format(seconds);
 
-    public static string Count(int value) => value >= 0 && value < Counts.Length ? Counts[value] : value.ToString(CultureInfo.InvariantCulture);
+    public static string Count(int value) => Game.Hud.HudNumbers.Of(value);
 }
