@@ -39,7 +39,7 @@ public class AnimationHumanoidTests
     public void The_clip_library_holds_every_clip_the_figures_need()
     {
         string[] loops = ["idle", "walk", "run", "sprint", "strafe_left", "strafe_right", "backpedal", "crouch_idle", "crouch_walk", "prone", "climb", "swim", "aim", "cover"];
-        string[] actions = ["fire", "reload", "throw", "melee", "dodge_left", "dodge_right", "stagger", "death"];
+        string[] actions = ["fire", "reload", "throw", "melee", "dodge_left", "dodge_right", "stagger", "death", "vault", "leap"];
         foreach (var n in loops) Assert.True(HumanoidClips.Get(n).IsLooping, n);
         foreach (var n in actions) Assert.False(HumanoidClips.Get(n).IsLooping, n);
         foreach (var n in HumanoidClips.Names) Assert.InRange(HumanoidClips.Get(n).Length, 0.2f, 3.5f);

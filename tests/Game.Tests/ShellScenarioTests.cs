@@ -61,6 +61,27 @@ public sealed class ShellScenarioTests : IDisposable
     }
 
     [Fact]
+    public void In_the_desert_compound_the_player_draws_fires_reloads_throws_and_swaps_every_weapon()
+    {
+        var (status, output) = Run(ScenarioPath("weapons-mission.txt"), Path.Combine(_dir, "data"), "--scene", "ShooterPlayRound", "--set", "envnumberpref=0");
+        Assert.True(status == 0, output);
+        Assert.Contains("Scenario completed", output);
+    }
+
+    [Theory]
+    [InlineData("ShooterPlayRound", 1)]
+    [InlineData("ShooterPlayRound", 2)]
+    [InlineData("TeamUpMatch 1", 0)]
+    [InlineData("PracticeRange", 0)]
+    [InlineData("PlayerTest", 0)]
+    public void In_every_play_scene_the_player_carries_draws_and_fires_weapons(string scene, int environment)
+    {
+        var (status, output) = Run(ScenarioPath("weapons-any-scene.txt"), Path.Combine(_dir, "data"), "--scene", scene, "--set", $"envnumberpref={environment}");
+        Assert.True(status == 0, output);
+        Assert.Contains("Scenario completed", output);
+    }
+
+    [Fact]
     public void After_a_run_the_summary_command_lists_the_events_it_recorded_in_the_data_folder()
     {
         string data = Path.Combine(_dir, "data");

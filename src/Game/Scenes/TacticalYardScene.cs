@@ -33,6 +33,7 @@ public static class TacticalYardScene
             MissionEnvironments.Settle([root]);
             MissionEnvironments.Choose([root], 0); // the only root here is entry 0 of its list
             TacticalScene.AddParkourLinks(root);
+            TacticalScene.AddCoverNodes(root);
             var player = WorldViewer.Enter(root);
             if (player.GetComponentInChildren<FPSPlayer>() is { } fps) MakeTarget(fps.GameObject);
             PlaceSoldiers(root);

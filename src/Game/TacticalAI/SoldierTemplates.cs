@@ -17,7 +17,7 @@ public static class SoldierTemplates
 
     /// <summary>A regular enemy soldier of a team, hostile to the given teams; patrols the route when given one, else wanders.</summary>
     public static Template Regular(int team, int[] enemies, Transform[]? patrol = null) =>
-        Soldier("Enemy Soldier", Figures.Enemy, team, enemies, patrol, AIType.Skirmish);
+        Soldier("Enemy Soldier", Figures.Enemy, team, enemies, patrol, AIType.Tactical);
 
     /// <summary>The boss: bigger and marked, and charges straight at its target.</summary>
     public static Template Boss(int team, int[] enemies, Transform[]? patrol = null) =>
@@ -25,9 +25,8 @@ public static class SoldierTemplates
 
     /// <summary>A teammate of the player's side.</summary>
     public static Template Teammate(int team, int[] enemies, Transform[]? patrol = null) =>
-        Soldier("Teammate", Figures.Ally, team, enemies, patrol, AIType.Skirmish);
+        Soldier("Teammate", Figures.Ally, team, enemies, patrol, AIType.Tactical);
 
-    // Skirmish and charge stand in for the cover behaviour as the combat slot until agents can take cover.
     static Template Soldier(string name, HumanoidStyle style, int team, int[] enemies, Transform[]? patrol, AIType type, bool melee = false) =>
         new(name, () =>
         {
@@ -44,6 +43,7 @@ public static class SoldierTemplates
             brain.canMelee = melee;
             brain.canParkour = true;
             brain.wanderDiameter = 20f;
+            root.AddComponent<CoverFinderScript>();
 
             var eye = new GameObject("Eye") { Layer = GameLayers.Characters };
             eye.Transform.SetParent(root.Transform, false);
