@@ -157,7 +157,8 @@ public sealed partial class UI_Manager1 : Component, IMatchHud
         if (!isGameOver && Input.GetButtonDown(GameControls.Pause))
         {
             if (Paused) OnTapResume();
-            else if (!(StartPanel?.ActiveSelf ?? false)) OnTapPause();
+            else if (StartPanel is { ActiveSelf: true }) OnTapHome(); // not started yet: back to the menu
+            else OnTapPause();
         }
         ShowScoreboard(!isGameOver && Input.GetKey(KeyCode.Tab));
     }
