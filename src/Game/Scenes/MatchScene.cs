@@ -164,6 +164,8 @@ public static class MatchScene
     // The player is a target of the player's team; the HUD owns the pause key; its shots pass through teammates.
     static void ArmPlayer(FPSPlayer fps)
     {
+        // The root stays: the death camera switches the whole player off by it, camera and weapons included.
+        fps.removePrefabRoot = false;
         TacticalYardScene.MakeTarget(fps.GameObject);
         fps.pauseHidesCursor = false;
         int friends = 1 << GameLayers.TeamPlayer;
