@@ -100,9 +100,9 @@ public static class MatchHud
         var t = card.Transform;
         UiKit.Label(t, "Briefing", "Your squad and the enemy squad deploy around you and respawn when they fall. The first team to "
             + UI_Manager1.KillLimit + " kills wins; when the clock runs out the team ahead wins, and level scores are a draw.",
-            UiStyle.Body, TextAnchor.MiddleCenter, UiStyle.TextBody, anchor: Top, position: new Vector2(0f, -210f), box: new Vector2(960f, 170f));
+            UiStyle.Body, TextAnchor.MiddleCenter, UiStyle.TextBody, anchor: Top, position: new Vector2(0f, -230f), box: new Vector2(960f, 150f));
         UiKit.Label(t, "Time", "MATCH LENGTH  " + ClockTexts.Format(hud.SecondsLeft), UiStyle.Small, TextAnchor.MiddleCenter, UiStyle.TextMuted, bold: true,
-            anchor: Top, position: new Vector2(0f, -330f), box: new Vector2(700f, 40f));
+            anchor: Top, position: new Vector2(0f, -390f), box: new Vector2(700f, 40f));
         Action(t, "StartButton", "START", UiButtonStyle.Primary, UiIcons.Play, 0f, 80f, hud.LetsStart, 420f);
         return layer;
     }

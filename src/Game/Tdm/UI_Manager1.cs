@@ -71,6 +71,8 @@ public sealed partial class UI_Manager1 : Component, IMatchHud
         mediationHandler = GameObject.FindObjectOfType<MediationHandler>();
         if (mediationHandler.Alive()) mediationHandler!.LoadInterstitial();
         randomhealthplayer = DrawStartingHealth(healthPlayer);
+        // Drawn at creation, so the start panel and the clock label built with the HUD show the length that will run.
+        if (time.Length > 0) randomtime = Rand.Range(0, time.Length);
     }
 
     /// <summary>A random entry of the table, kept positive; 100 when the table has none.</summary>
@@ -93,7 +95,6 @@ public sealed partial class UI_Manager1 : Component, IMatchHud
         if (time.Length == 0) Debug.LogWarning("UI_Manager1: the time table is empty; the match ends at once.");
         else
         {
-            randomtime = Rand.Range(0, time.Length);
             ClockTexts.Prepare(time[randomtime]);
             StartCoroutine(Clock());
         }
