@@ -14,7 +14,8 @@ public static class Program
         ("scene", SceneHarness.Usage, SceneHarness.Run),
         ("agents", AgentsBench.Usage, AgentsBench.Run),
         ("worldload", WorldLoadBench.Usage, WorldLoadBench.Run),
-        ("render", "render [--boxes N] [--frames F] [--width W --height H]   windowed: engine renderer vs raylib drawing the same meshes", RenderBench.Run),
+        ("render", RenderBench.Usage, RenderBench.Run),
+        ("shots", ShotsBench.Usage, ShotsBench.Run),
         ("bdn", "bdn [filter | BenchmarkDotNet options]                       BenchmarkDotNet suites", RunBenchmarkDotNet),
     ];
 

@@ -15,7 +15,7 @@ internal sealed unsafe class LitShader : IDisposable
     {
         public readonly Shader Shader;
         public readonly int Color, Emissive, TexScale, Unlit, Ambient, SunDir, SunColor, CameraPos, FogMode, FogColor, FogParams,
-            LightCount, LightPos, LightDir, LightColor;
+            LightCount, LightPos, LightDir, LightColor, Bones;
         public Material? LastMaterial;
 
         public Variant(string vertex, string fragment)
@@ -27,6 +27,7 @@ internal sealed unsafe class LitShader : IDisposable
             Ambient = L("uAmbient"); SunDir = L("uSunDir"); SunColor = L("uSunColor"); CameraPos = L("uCameraPos");
             FogMode = L("uFogMode"); FogColor = L("uFogColor"); FogParams = L("uFogParams");
             LightCount = L("uLightCount"); LightPos = L("uLightPos"); LightDir = L("uLightDir"); LightColor = L("uLightColor");
+            Bones = L("uBones");
         }
 
         public void Vec(int loc, Vector3 v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec3); }
@@ -34,7 +35,17 @@ internal sealed unsafe class LitShader : IDisposable
         public void Int(int loc, int v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Int); }
     }
 
-    readonly Variant _full, _fast, _fastTextured;
+    /// <summary>The three variants for one way of placing vertices.</summary>
+    sealed class VariantSet(VertexPlacement placement)
+    {
+        public readonly Variant Full = new(VertexPlacements.Rewrite(ShaderSources.LitVertex, placement), ShaderSources.LitFragment);
+        public readonly Variant Fast = new(VertexPlacements.Rewrite(ShaderSources.LitFastVertex, placement), ShaderSources.LitFastFragment);
+        public readonly Variant FastTextured = new(VertexPlacements.Rewrite(ShaderSources.LitFastVertex, placement), ShaderSources.WithDefine(ShaderSources.LitFastFragment, "TEXTURED"));
+    }
+
+    readonly Variant _full;
+    // Indexed by placement: rigid meshes, skinned figures, instanced copies.
+    readonly VariantSet[] _sets;
     readonly Variant[] _variants;
     public Raylib_cs.Material RlMaterial;
     readonly float[] _pos = new float[ShaderSources.MaxLights * 4];
@@ -48,10 +59,12 @@ internal sealed unsafe class LitShader : IDisposable
 
     public LitShader()
     {
-        _full = new Variant(ShaderSources.LitVertex, ShaderSources.LitFragment);
-        _fast = new Variant(ShaderSources.LitFastVertex, ShaderSources.LitFastFragment);
-        _fastTextured = new Variant(ShaderSources.LitFastVertex, ShaderSources.WithDefine(ShaderSources.LitFastFragment, "TEXTURED"));
-        _variants = [_full, _fast, _fastTextured];
+        _sets = [new(VertexPlacement.Rigid), new(VertexPlacement.Skinned), new(VertexPlacement.Instanced)];
+        _full = _sets[(int)VertexPlacement.Rigid].Full;
+        _variants = _sets.SelectMany(set => new[] { set.Full, set.Fast, set.FastTextured }).ToArray();
+        // raylib feeds per-instance matrices to the attribute at the model-matrix slot.
+        foreach (var v in new[] { _sets[2].Full, _sets[2].Fast, _sets[2].FastTextured })
+            v.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(v.Shader, VertexPlacements.InstanceAttribute);
         RlMaterial = Raylib.LoadMaterialDefault();
         RlMaterial.Shader = _full.Shader;
     }
@@ -118,18 +131,23 @@ internal sealed unsafe class LitShader : IDisposable
             _dir[i * 4] = f.X; _dir[i * 4 + 1] = f.Y; _dir[i * 4 + 2] = f.Z; _dir[i * 4 + 3] = cosOuter;
             _col[i * 3] = l.Color.R * l.Intensity; _col[i * 3 + 1] = l.Color.G * l.Intensity; _col[i * 3 + 2] = l.Color.B * l.Intensity;
         }
-        _full.Int(_full.LightCount, n);
-        if (n == 0) return 0;
-        fixed (float* p = _pos) Raylib.SetShaderValueV(_full.Shader, _full.LightPos, p, ShaderUniformDataType.Vec4, n);
-        fixed (float* p = _dir) Raylib.SetShaderValueV(_full.Shader, _full.LightDir, p, ShaderUniformDataType.Vec4, n);
-        fixed (float* p = _col) Raylib.SetShaderValueV(_full.Shader, _full.LightColor, p, ShaderUniformDataType.Vec3, n);
+        foreach (var set in _sets)
+        {
+            var v = set.Full;
+            v.Int(v.LightCount, n);
+            if (n == 0) continue;
+            fixed (float* p = _pos) Raylib.SetShaderValueV(v.Shader, v.LightPos, p, ShaderUniformDataType.Vec4, n);
+            fixed (float* p = _dir) Raylib.SetShaderValueV(v.Shader, v.LightDir, p, ShaderUniformDataType.Vec4, n);
+            fixed (float* p = _col) Raylib.SetShaderValueV(v.Shader, v.LightColor, p, ShaderUniformDataType.Vec3, n);
+        }
         return n;
     }
 
     /// <summary>Chooses the variant for the material and sets its values, only when the material changes between draws.</summary>
-    public void SetMaterial(Material? material)
+    public void SetMaterial(Material? material, VertexPlacement placement = VertexPlacement.Rigid)
     {
-        var v = _lights ? _full : material?.Texture is null ? _fast : _fastTextured;
+        var set = _sets[(int)placement];
+        var v = _lights ? set.Full : material?.Texture is null ? set.Fast : set.FastTextured;
         if (material == _lastMaterial && v == _lastVariant && material is not null) return;
         _lastMaterial = material;
         _lastVariant = v;
@@ -149,6 +167,14 @@ internal sealed unsafe class LitShader : IDisposable
         v.Int(v.Unlit, material is { Unlit: true } ? 1 : 0);
     }
 
+    /// <summary>Hands the skinned variant in use the bones' matrix rows (set just before each skinned draw).</summary>
+    public void SetBones(float[] rows)
+    {
+        var v = _lastVariant;
+        if (v is null || v.Bones < 0 || rows.Length == 0) return;
+        fixed (float* p = rows) Raylib.SetShaderValueV(v.Shader, v.Bones, p, ShaderUniformDataType.Vec4, rows.Length / 4);
+    }
+
     /// <summary>Forgets the last material so the next draw sets its values again.</summary>
     public void InvalidateMaterial()
     {
@@ -163,7 +189,7 @@ internal sealed unsafe class LitShader : IDisposable
         RlMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault() };
         RlMaterial.Shader = _full.Shader;
         Raylib.UnloadMaterial(RlMaterial);
-        Raylib.UnloadShader(_fast.Shader);
-        Raylib.UnloadShader(_fastTextured.Shader);
+        foreach (var v in _variants)
+            if (v != _full) Raylib.UnloadShader(v.Shader);
     }
 }

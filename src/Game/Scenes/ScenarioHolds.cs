@@ -47,6 +47,12 @@ public sealed class ScenarioHolds : Component
         player.ApplyDamage(damage, nearest.Transform);
     }
 
+    /// <summary>Keeps the player alive, so a walk or a weapon drill goes on while the soldiers fight back.</summary>
+    public void Invulnerable()
+    {
+        if (GameObject.FindObjectOfType<FPSPlayer>() is { } player) player.invulnerable = true;
+    }
+
     /// <summary>Gives the player every weapon, as the practice range's rack does.</summary>
     public void CarryEveryWeapon() => RangeArmoury.CarryAll();
 

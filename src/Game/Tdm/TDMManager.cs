@@ -11,7 +11,7 @@ namespace Game.Tdm;
 /// dead agent, keeps the short list of agents it spawned so the end of the match can freeze them, and runs the
 /// player's death camera and return.
 /// </summary>
-public sealed class TDMManager : Component, IMatchManager, IMatchKills
+public sealed class TDMManager : Component, IMatchManager, IMatchKills, IMatchDeathEffects
 {
     /// <summary>Scaled seconds from the match start to the teammates and to the opponents.</summary>
     public const float TeamDelay = 3f, OpponentDelay = 6f;
@@ -139,6 +139,7 @@ public sealed class TDMManager : Component, IMatchManager, IMatchKills
             var animation = agent.GetComponentInChildren<AnimationScript>();
             Stop(animation);
             Stop(animation?.animator);
+            Stop(agent.GetComponentInChildren<HealthScript>()?.animator);
             Stop(agent.GetComponent<NavMeshAgent>());
             Stop(agent.GetComponent<BaseScript>());
         }

@@ -13,7 +13,7 @@ namespace Game.Tdm;
 /// <see cref="time"/> table, the two kill counters, the end by kill limit or by time, the outcome panels and buttons,
 /// and a scoreboard held up by Tab.
 /// </summary>
-public sealed partial class UI_Manager1 : Component, IMatchHud
+public sealed partial class UI_Manager1 : Component, IMatchHud, TacticalAI.IMatchKillCount
 {
     /// <summary>Analytics' name of this mode and the level number the match reports.</summary>
     public const string ModeName = "MultiPlayer";
