@@ -39,6 +39,24 @@ public sealed class TdmSceneTests
         Assert.True(hud.victoryPanel!.ActiveSelf);
     }
 
+    [Fact]
+    public void Holding_tab_shows_both_sides_kills_and_the_time_left()
+    {
+        using var run = Match();
+        var hud = UI_Manager1.instance!;
+        hud.LetsStart();
+        HostClock.Seconds(run.Host, 2f);
+        hud.EnemyKillCount = 4;
+        hud.playerKillCount = 9;
+        ScriptedKeys.Hold(KeyCode.Tab, true);
+        HostClock.Frames(run.Host, 2);
+        Assert.True(hud.scoreboard!.ActiveSelf);
+        Assert.Equal(("4", "9", ClockTexts.For(hud.SecondsLeft)), (hud.scoreTeam!.Value, hud.scoreOpponents!.Value, hud.scoreTime!.Value));
+        ScriptedKeys.Hold(KeyCode.Tab, false);
+        HostClock.Frames(run.Host, 2);
+        Assert.False(hud.scoreboard.ActiveSelf);
+    }
+
     static int DeathCameras(EngineHost host) => host.AllObjects(includeInactive: true).Count(o => o.Name == "Death Camera");
 
     [Fact]
@@ -91,6 +109,10 @@ public sealed class TdmSceneTests
         Assert.True(HostClock.Until(run.Host, () => hud.isGameOver, 60f), $"undecided at {hud.SecondsLeft} s");
         string expected = hud.EnemyKillCount > hud.playerKillCount ? "won" : hud.playerKillCount > hud.EnemyKillCount ? "lost" : "draw";
         Assert.Equal(expected, hud.Outcome);
+        // The recorded agents stand frozen: no gun, no aim, no walking.
+        var frozen = TDMManager.Instance!.Npc.Where(a => a.Alive()).ToArray();
+        Assert.NotEmpty(frozen);
+        Assert.All(frozen, a => Assert.False(a.GetComponentInChildren<TacticalAI.GunScript>() is { Enabled: true } || a.GetComponent<NavMeshAgent>() is { Enabled: true }));
         Assert.DoesNotContain(Debug.Lines(), l => l.Contains("Exception", StringComparison.Ordinal));
         Console.WriteLine($"match: team {hud.EnemyKillCount}, opponents {hud.playerKillCount}, {hud.Outcome}, {hud.SecondsLeft} s left");
     }
