@@ -132,4 +132,25 @@ public sealed class TdmMatchTests
         Assert.Equal("won", m.Hud.Outcome);
         Assert.True(m.Panel("victoryPanel").ActiveSelf);
     }
+
+    [Fact]
+    public void The_extra_enemy_drop_puts_its_first_batch_on_the_drop_points()
+    {
+        using var m = new TdmFixture();
+        var points = new GameObject("Drop Points");
+        var at = new[] { new System.Numerics.Vector3(3f, 0f, 4f), new System.Numerics.Vector3(-6f, 0f, 9f) };
+        foreach (var p in at)
+        {
+            var child = new GameObject("Drop");
+            child.Transform.SetParent(points.Transform, false);
+            child.Transform.Position = p;
+        }
+        var drop = new GameObject("TDM_Manager").AddComponent<TDM_Manager>();
+        drop.theenemy = new Template("Dropped", () => new GameObject("Dropped"));
+        drop.spawnLocation = points;
+        m.Frames(1);
+        var dropped = m.Host.AllObjects(includeInactive: false).Where(o => o.Name == "Dropped").ToArray();
+        Assert.Equal(drop.firstTimeEnemySpawnCount, dropped.Length);
+        Assert.All(dropped, d => Assert.Contains(d.Transform.Position, at));
+    }
 }
