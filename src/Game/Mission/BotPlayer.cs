@@ -56,7 +56,8 @@ public sealed class BotPlayer : Component
             return;
         }
         var feet = player.Transform.Position;
-        if (Time.Elapsed >= _nextPlan || !target.Alive())
+        // A fallen target brings the next choice forward; with no enemy left the search waits for the next plan.
+        if (Time.Elapsed >= _nextPlan || (target is not null && !target.Alive()))
         {
             _nextPlan = Time.Elapsed + replanInterval;
             target = Nearest(feet);
