@@ -1,13 +1,15 @@
 using System.Numerics;
 using Engine;
 using Game.Content.Characters;
+using Game.Content.Environments;
+using Game.Shell;
 using Game.Weapons;
 
 namespace Game.Player;
 
 /// <summary>
 /// The player's humanoid body, seen only from the orbit camera (in first person the camera sits inside it). It stands on
-/// the capsule's feet and plays a simple posture and locomotion blend until the full body logic drives it.
+/// the capsule's feet; its animator follows the legs' direction and posture and the arms' weapon state.
 /// </summary>
 public sealed class PlayerBodyModel : Component, IPlayerBodyModel
 {
@@ -26,7 +28,10 @@ public sealed class PlayerBodyModel : Component, IPlayerBodyModel
     protected override void Awake()
     {
         walker ??= GetComponentInParent<FPSRigidBodyWalker>();
-        var rig = Humanoid.Build(Figures.Player);
+        // Dressed for the environment chosen in the menu.
+        var style = Figures.PlayerIn(MissionEnvironments.EntryFor(Prefs.GetInt(SavedKeys.Environment)));
+        var rig = Humanoid.Build(style);
+        FigureFace.Add(rig.Transform, style);
         rig.Transform.SetParent(Transform, false);
         animator = rig.AddComponent<Animator>();
         animator.Controller = FigureControllers.PlayerBody();
