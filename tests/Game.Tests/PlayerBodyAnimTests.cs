@@ -155,3 +155,36 @@ public class PlayerBodyAnimTests
         Assert.False(s.InFiringWindow(t));
     }
 }
+
+/// <summary>The body in the orbit view carries the current weapon's model in its hand.</summary>
+public class PlayerBodyWeaponTests
+{
+    [Fact]
+    public void The_hand_shows_the_current_weapon_and_changes_it_after_the_switch_pose()
+    {
+        using var f = new PlayerFixture(armed: true).Settle();
+        Game.Scenes.RangeArmoury.CarryAll();
+        f.Tap("Toggle Camera");
+        f.Seconds(1f);
+        var body = Engine.GameObject.FindObjectOfType<PlayerBodyModel>()!;
+        Assert.True(body.Shown);
+        Engine.MeshRenderer? Piece(string kind) => body.Transform.FindDeep(kind + " Third Person")?.GetComponent<Engine.MeshRenderer>();
+
+        f.Tap("Select Weapon 2");
+        f.Seconds(1.2f);
+        Assert.True(Piece("AssaultRifle")!.Visible);
+        Assert.False(Piece("Pistol")!.Visible);
+
+        f.Tap("Select Weapon 1");
+        f.Seconds(0.1f);
+        Assert.Equal(4, body.legs.armsState);
+        Assert.True(Piece("AssaultRifle")!.Visible, "the old weapon goes before the switch pose ends");
+        f.Seconds(1.2f);
+        Assert.False(Piece("AssaultRifle")!.Visible);
+        Assert.True(Piece("Pistol")!.Visible);
+
+        f.Tap("Toggle Camera");
+        f.Seconds(1f);
+        Assert.False(Piece("Pistol")!.Visible);
+    }
+}

@@ -21,6 +21,12 @@ public sealed class PlayerBodyModel : Component, IPlayerBodyModel
     Animator? animator;
     bool shown;
     float lastYaw;
+    Transform? weaponMount;
+    // The third-person model of each inventory slot, in the right hand; built once the inventory is there.
+    MeshRenderer?[] pieces = [];
+    int lastWeapon = -1;
+    /// <summary>Weight of the arms' overlay layer.</summary>
+    public float torsoLayerWeight;
 
     /// <summary>The legs' animator state, kept up to date in both views.</summary>
     public readonly BodyAnimState legs = new();
@@ -36,6 +42,7 @@ public sealed class PlayerBodyModel : Component, IPlayerBodyModel
         animator = rig.AddComponent<Animator>();
         animator.Controller = FigureControllers.PlayerBody();
         parts.AddRange(rig.GetComponentsInChildren<MeshRenderer>(true));
+        weaponMount = rig.Transform.FindDeep(HumanoidBones.WeaponMount);
         SetThirdPerson(false);
     }
 
@@ -66,9 +73,15 @@ public sealed class PlayerBodyModel : Component, IPlayerBodyModel
             frame.WeaponType = weapon?.tpWeaponAnimType ?? 0;
             frame.ShotgunAnims = weapon is { tpUseShotgunAnims: true };
             frame.SwitchTime = weapons?.switchTime ?? -16f;
+            legs.Step(frame);
+            // The model in the hand changes once the switch pose has lowered the old one.
+            if (weapons is not null && weapon is not null && legs.armsState != 4) SelectCurrentWeapon(weapons, weapon.weaponNumber);
         }
-        legs.Step(frame);
+        else legs.Step(frame);
         if (animator is null || !shown) return;
+        float armed = walker.FPSPlayerComponent?.CurrentWeapon is { unarmed: false } ? 1f : 0f;
+        torsoLayerWeight = Mathf.MoveTowards(torsoLayerWeight, armed, (legs.armsState == 4 ? 3f : 9f) * Time.DeltaTime);
+        animator.SetLayerWeight(1, torsoLayerWeight);
         animator.SetInteger("MoveState", legs.moveState);
         animator.SetInteger("MoveDir", legs.moveDir);
         animator.SetInteger("ProneTransition", legs.proneTransition);
@@ -81,6 +94,36 @@ public sealed class PlayerBodyModel : Component, IPlayerBodyModel
         animator.SetFloat("ForwardSpeed", frame.WeaponRaised ? legs.forwardSpeedAmt * 0.85f : legs.forwardSpeedAmt, 0.1f, Time.DeltaTime);
     }
 
+    /// <summary>Shows the current weapon's third-person model in the hand and hides the others.</summary>
+    void SelectCurrentWeapon(PlayerWeapons weapons, int number)
+    {
+        if (number == lastWeapon || weaponMount is null) return;
+        if (pieces.Length != weapons.weaponOrder.Length) BuildPieces(weapons);
+        lastWeapon = number;
+        for (int i = 0; i < pieces.Length; i++)
+            if (pieces[i] is { } piece) piece.Visible = shown && i == number;
+    }
+
+    void BuildPieces(PlayerWeapons weapons)
+    {
+        pieces = new MeshRenderer?[weapons.weaponOrder.Length];
+        for (int i = 0; i < pieces.Length; i++)
+        {
+            // Slots follow the arsenal's kinds; bare hands and thrown weapons have no model of their own here.
+            if (i >= WeaponKinds.Length || WeaponKinds[i] is WeaponKind.Hands or WeaponKind.FragGrenade or WeaponKind.SmokeGrenade) continue;
+            var kind = WeaponKinds[i];
+            var go = new GameObject(kind + " Third Person");
+            go.Transform.SetParent(weaponMount, false);
+            var mesh = WeaponModels.For(kind, withHands: false);
+            var r = go.AddComponent<MeshRenderer>();
+            r.Set(mesh, new Material(Color.White, kind + " third person"));
+            r.Visible = false;
+            pieces[i] = r;
+        }
+    }
+
+    static readonly WeaponKind[] WeaponKinds = Enum.GetValues<WeaponKind>();
+
     /// <summary>Whether the body is drawn now.</summary>
     public bool Shown => shown;
 
@@ -88,6 +131,8 @@ public sealed class PlayerBodyModel : Component, IPlayerBodyModel
     {
         shown = on;
         foreach (var p in parts) p.Visible = on;
+        for (int i = 0; i < pieces.Length; i++)
+            if (pieces[i] is { } piece) piece.Visible = on && i == lastWeapon;
     }
 
     // The model is a child of the body, so it rides platforms with it.
