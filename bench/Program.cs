@@ -15,6 +15,7 @@ public static class Program
         ("agents", AgentsBench.Usage, AgentsBench.Run),
         ("worldload", WorldLoadBench.Usage, WorldLoadBench.Run),
         ("render", "render [--boxes N] [--frames F] [--width W --height H]   windowed: engine renderer vs raylib drawing the same meshes", RenderBench.Run),
+        ("quality", QualityBench.Usage, QualityBench.Run),
         ("bdn", "bdn [filter | BenchmarkDotNet options]                       BenchmarkDotNet suites", RunBenchmarkDotNet),
     ];
 

@@ -4,60 +4,77 @@ using Raylib_cs;
 namespace Engine;
 
 /// <summary>
-/// The lighting shader in its three compiled variants with their uniform locations, and the raylib material every mesh
-/// is drawn with. Frames without point or spot lights draw with the fast variants (textured or not, per material);
-/// frames with them draw everything with the full variant, so a muzzle flash lights every surface.
+/// The lighting shader in its compiled variants with their uniform locations, and the raylib material every mesh is
+/// drawn with. Each object draws with the cheapest variant that shows it: the point and spot lights variant only when
+/// one of the frame's lights reaches its bounds, and then with just those lights, so a muzzle flash costs the few
+/// surfaces it lights, not the frame.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
+    const int Textured = 1, Lights = 2, Shadows = 4;
+
     /// <summary>One compiled variant and where its uniforms live (-1 where the variant does not use one).</summary>
     sealed class Variant
     {
         public readonly Shader Shader;
         public readonly int Color, Emissive, TexScale, Unlit, Ambient, SunDir, SunColor, CameraPos, FogMode, FogColor, FogParams,
-            LightCount, LightPos, LightDir, LightColor;
+            LightMask, LightPos, LightDir, LightColor, ShadowMatrix, ShadowNormalOffset, ShadowParams, ShadowMap;
         public Material? LastMaterial;
+        public int LastMask = -1;
 
-        public Variant(string vertex, string fragment)
+        public Variant(int features, bool softShadows)
         {
+            string vertex = ShaderSources.LitVertex, fragment = ShaderSources.LitFragment;
+            if ((features & Textured) != 0) fragment = ShaderSources.WithDefine(fragment, "TEXTURED");
+            if ((features & Lights) != 0) { vertex = ShaderSources.WithDefine(vertex, "LIGHTS"); fragment = ShaderSources.WithDefine(fragment, "LIGHTS"); }
+            if ((features & Shadows) != 0)
+            {
+                vertex = ShaderSources.WithDefine(vertex, "SHADOWS");
+                fragment = ShaderSources.WithDefine(fragment, "SHADOWS");
+                if (softShadows) fragment = ShaderSources.WithDefine(fragment, "SOFT_SHADOWS");
+            }
             Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
             if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault()) throw new InvalidOperationException("The lighting shader did not compile.");
             int L(string name) => Raylib.GetShaderLocation(Shader, name);
             Color = L("uColor"); Emissive = L("uEmissive"); TexScale = L("uTexScale"); Unlit = L("uUnlit");
             Ambient = L("uAmbient"); SunDir = L("uSunDir"); SunColor = L("uSunColor"); CameraPos = L("uCameraPos");
             FogMode = L("uFogMode"); FogColor = L("uFogColor"); FogParams = L("uFogParams");
-            LightCount = L("uLightCount"); LightPos = L("uLightPos"); LightDir = L("uLightDir"); LightColor = L("uLightColor");
+            LightMask = L("uLightMask"); LightPos = L("uLightPos"); LightDir = L("uLightDir"); LightColor = L("uLightColor");
+            ShadowMatrix = L("uShadowMatrix"); ShadowNormalOffset = L("uShadowNormalOffset"); ShadowParams = L("uShadowParams");
+            ShadowMap = L("uShadowMap");
+            // raylib binds material map 1 to texture unit 1 and points this location at it.
+            if (ShadowMap >= 0) Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = ShadowMap;
         }
 
         public void Vec(int loc, Vector3 v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec3); }
 
         public void Int(int loc, int v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Int); }
+
+        public void Float(int loc, float v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Float); }
     }
 
-    readonly Variant _full, _fast, _fastTextured;
-    readonly Variant[] _variants;
+    // Indexed by features; the soft-shadow variants replace the plain shadow ones on the high level.
+    readonly Variant[] _variants = new Variant[8];
+    readonly Variant[] _softShadowVariants = new Variant[4];
+    readonly Variant[] _all;
     public Raylib_cs.Material RlMaterial;
-    readonly float[] _pos = new float[ShaderSources.MaxLights * 4];
-    readonly float[] _dir = new float[ShaderSources.MaxLights * 4];
-    readonly float[] _col = new float[ShaderSources.MaxLights * 3];
-    readonly Light?[] _chosen = new Light?[ShaderSources.MaxLights];
-    readonly float[] _chosenScore = new float[ShaderSources.MaxLights];
-    bool _lights;
+    readonly FrameLights _frameLights = new();
     Material? _lastMaterial;
     Variant? _lastVariant;
+    ShadowMap? _shadow;
+    bool _softShadows;
 
     public LitShader()
     {
-        _full = new Variant(ShaderSources.LitVertex, ShaderSources.LitFragment);
-        _fast = new Variant(ShaderSources.LitFastVertex, ShaderSources.LitFastFragment);
-        _fastTextured = new Variant(ShaderSources.LitFastVertex, ShaderSources.WithDefine(ShaderSources.LitFastFragment, "TEXTURED"));
-        _variants = [_full, _fast, _fastTextured];
+        for (int f = 0; f < _variants.Length; f++) _variants[f] = new Variant(f, softShadows: false);
+        for (int f = 0; f < _softShadowVariants.Length; f++) _softShadowVariants[f] = new Variant(f | Shadows, softShadows: true);
+        _all = [.. _variants, .. _softShadowVariants];
         RlMaterial = Raylib.LoadMaterialDefault();
-        RlMaterial.Shader = _full.Shader;
+        RlMaterial.Shader = _variants[0].Shader;
     }
 
-    /// <summary>Scene-wide values for one camera: ambient, sun, fog and the nearest point and spot lights.</summary>
-    public void SetFrame(RenderWorld world, Vector3 eye)
+    /// <summary>Scene-wide values for one camera: ambient, sun, fog, the point and spot lights in its view and the sun's shadow map (null: none).</summary>
+    public void SetFrame(RenderWorld world, Vector3 eye, in Frustum view, ShadowMap? shadow = null)
     {
         var ambient = RenderSettings.AmbientColor;
         var sun = world.Sun();
@@ -70,7 +87,13 @@ internal sealed unsafe class LitShader : IDisposable
             _ => 3,
         };
         var fog = RenderSettings.FogColor;
-        foreach (var v in _variants)
+        // A shorter draw distance pulls linear fog in with it, so the world fades out before it ends.
+        float fogEnd = MathF.Min(RenderSettings.FogEnd, RenderSettings.Profile.DrawDistance);
+        float fogStart = MathF.Min(RenderSettings.FogStart, fogEnd * 0.5f);
+        _frameLights.Choose(world, eye, view);
+        _shadow = shadow is { Ready: true } && sun is not null ? shadow : null;
+        _softShadows = _shadow is not null && RenderSettings.Quality == GraphicsQuality.High;
+        foreach (var v in _all)
         {
             v.Vec(v.Ambient, new Vector3(ambient.R, ambient.G, ambient.B));
             v.Vec(v.SunDir, sunDir);
@@ -78,58 +101,42 @@ internal sealed unsafe class LitShader : IDisposable
             v.Vec(v.CameraPos, eye);
             v.Int(v.FogMode, fogMode);
             v.Vec(v.FogColor, new Vector3(fog.R, fog.G, fog.B));
-            v.Vec(v.FogParams, new Vector3(RenderSettings.FogDensity, RenderSettings.FogStart, RenderSettings.FogEnd));
+            v.Vec(v.FogParams, new Vector3(RenderSettings.FogDensity, fogStart, fogEnd));
             v.LastMaterial = null;
+            v.LastMask = -1;
+            if (v.LightPos >= 0) _frameLights.Upload(v.Shader, v.LightPos, v.LightDir, v.LightColor);
+            if (_shadow is not null && v.ShadowMatrix >= 0)
+            {
+                Raylib.SetShaderValueMatrix(v.Shader, v.ShadowMatrix, Matrix4x4.Transpose(_shadow.WorldToMap));
+                v.Float(v.ShadowNormalOffset, _shadow.NormalOffset);
+                v.Vec(v.ShadowParams, _shadow.Params);
+            }
         }
-        _lights = SetLights(world, eye) > 0;
+        RlMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = new Raylib_cs.Texture2D
+        {
+            Id = _shadow?.DepthTexture ?? 0, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+        };
         _lastMaterial = null;
         _lastVariant = null;
     }
 
-    // Picks up to eight point and spot lights, brightest-nearest first, without allocating; returns how many.
-    int SetLights(RenderWorld world, Vector3 eye)
-    {
-        int n = 0;
-        Array.Clear(_chosen);
-        for (int i = 0; i < world.Lights.Count; i++)
-        {
-            var l = world.Lights[i];
-            if (l.Type == LightType.Directional || l.Intensity <= 0f || l.Range <= 0f) continue;
-            float d = Vector3.Distance(l.Transform.Position, eye);
-            float score = l.Intensity * l.Range / (1f + MathF.Max(d - l.Range, 0f));
-            int slot = n < _chosen.Length ? n++ : -1;
-            if (slot < 0)
-            {
-                int weakest = 0;
-                for (int k = 1; k < _chosen.Length; k++) if (_chosenScore[k] < _chosenScore[weakest]) weakest = k;
-                if (_chosenScore[weakest] >= score) continue;
-                slot = weakest;
-            }
-            _chosen[slot] = l;
-            _chosenScore[slot] = score;
-        }
-        for (int i = 0; i < n; i++)
-        {
-            var l = _chosen[i]!;
-            var p = l.Transform.Position;
-            var f = Vec3.Normalize(l.Transform.Forward);
-            _pos[i * 4] = p.X; _pos[i * 4 + 1] = p.Y; _pos[i * 4 + 2] = p.Z; _pos[i * 4 + 3] = l.Range;
-            float cosOuter = l.Type == LightType.Spot ? MathF.Cos(Math.Clamp(l.SpotAngle, 1f, 179f) * MathF.PI / 360f) : -2f;
-            _dir[i * 4] = f.X; _dir[i * 4 + 1] = f.Y; _dir[i * 4 + 2] = f.Z; _dir[i * 4 + 3] = cosOuter;
-            _col[i * 3] = l.Color.R * l.Intensity; _col[i * 3 + 1] = l.Color.G * l.Intensity; _col[i * 3 + 2] = l.Color.B * l.Intensity;
-        }
-        _full.Int(_full.LightCount, n);
-        if (n == 0) return 0;
-        fixed (float* p = _pos) Raylib.SetShaderValueV(_full.Shader, _full.LightPos, p, ShaderUniformDataType.Vec4, n);
-        fixed (float* p = _dir) Raylib.SetShaderValueV(_full.Shader, _full.LightDir, p, ShaderUniformDataType.Vec4, n);
-        fixed (float* p = _col) Raylib.SetShaderValueV(_full.Shader, _full.LightColor, p, ShaderUniformDataType.Vec3, n);
-        return n;
-    }
+    /// <summary>Sets the values for a draw of a material without point or spot lights (the benchmark's baseline).</summary>
+    public void SetMaterial(Material? material) => SetDraw(material, 0);
 
-    /// <summary>Chooses the variant for the material and sets its values, only when the material changes between draws.</summary>
-    public void SetMaterial(Material? material)
+    /// <summary>Sets the values for a draw of an object with the material and its world bounding sphere.</summary>
+    public void SetObject(Material? material, Vector3 center, float radius) =>
+        SetDraw(material, material is { Unlit: true } ? 0 : _frameLights.Touching(center, radius));
+
+    // Chooses the variant and sets only what changed since the last draw with it.
+    void SetDraw(Material? material, int mask)
     {
-        var v = _lights ? _full : material?.Texture is null ? _fast : _fastTextured;
+        int features = (material?.Texture is null ? 0 : Textured) | (mask != 0 ? Lights : 0);
+        var v = _shadow is null ? _variants[features] : _softShadows ? _softShadowVariants[features] : _variants[features | Shadows];
+        if (mask != 0 && v.LastMask != mask)
+        {
+            v.LastMask = mask;
+            v.Int(v.LightMask, mask);
+        }
         if (material == _lastMaterial && v == _lastVariant && material is not null) return;
         _lastMaterial = material;
         _lastVariant = v;
@@ -154,16 +161,16 @@ internal sealed unsafe class LitShader : IDisposable
     {
         _lastMaterial = null;
         _lastVariant = null;
-        foreach (var v in _variants) v.LastMaterial = null;
+        foreach (var v in _all) v.LastMaterial = null;
     }
 
     public void Dispose()
     {
         // Unloading the material unloads its shader and map textures: hand back the default texture first (ours are freed elsewhere).
         RlMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault() };
-        RlMaterial.Shader = _full.Shader;
+        RlMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
+        RlMaterial.Shader = _all[0].Shader;
         Raylib.UnloadMaterial(RlMaterial);
-        Raylib.UnloadShader(_fast.Shader);
-        Raylib.UnloadShader(_fastTextured.Shader);
+        for (int i = 1; i < _all.Length; i++) Raylib.UnloadShader(_all[i].Shader);
     }
 }

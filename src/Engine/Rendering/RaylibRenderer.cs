@@ -16,6 +16,7 @@ internal sealed class RaylibRenderer : IFrameSystem, IDisposable
     readonly EngineHost _host;
     readonly LitShader _lit = new();
     readonly SkyPass _sky = new();
+    readonly ShadowMap _shadow = new();
     readonly EffectPass _effects = new();
     readonly VisibleSet _visible = new();
     readonly List<Camera> _order = new();
@@ -79,12 +80,15 @@ internal sealed class RaylibRenderer : IFrameSystem, IDisposable
         int vx = (int)MathF.Round(r.X * width), vy = (int)MathF.Round(r.Y * height);
         int vw = Math.Max(1, (int)MathF.Round(r.Width * width)), vh = Math.Max(1, (int)MathF.Round(r.Height * height));
         float aspect = (float)vw / vh;
+        var profile = RenderSettings.Profile;
+        var shadow = DrawShadowMap(world, camera, aspect, profile);
+        if (shadow is not null) draws += shadow.Casters;
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(vx, vy, vw, vh);
         Clear(camera, vx, vy, vw, vh, height, aspect, world);
 
         var view = camera.ViewGl();
-        var projection = camera.ProjectionGl(aspect);
+        var projection = camera.ProjectionGl(aspect, profile.DrawDistance);
         // raylib takes column-vector matrices: the transposes of ours.
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
@@ -94,7 +98,7 @@ internal sealed class RaylibRenderer : IFrameSystem, IDisposable
         Rlgl.SetCullFace(CullFront);
 
         _visible.Collect(world, camera, view * projection);
-        _lit.SetFrame(world, camera.Transform.Position);
+        _lit.SetFrame(world, camera.Transform.Position, new Frustum(view * projection), shadow);
         var opaque = _visible.Opaque;
         // Opaque colours replace what is behind them: blending would only add a read per pixel.
         Rlgl.DisableColorBlend();
@@ -166,9 +170,18 @@ internal sealed class RaylibRenderer : IFrameSystem, IDisposable
         var material = r.Material;
         bool transparent = material is { Transparent: true };
         if (transparent) Rlgl.DisableDepthMask();
-        _lit.SetMaterial(material);
+        r.WorldSphere(out var center, out float radius);
+        _lit.SetObject(material, center, radius);
         Raylib.DrawMesh(gpu.Rl, _lit.RlMaterial, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
         if (transparent) Rlgl.EnableDepthMask();
+    }
+
+    // The sun's shadows belong to cameras that draw the world (not one that only adds the weapon over it).
+    ShadowMap? DrawShadowMap(RenderWorld world, Camera camera, float aspect, in QualityProfile profile)
+    {
+        if (camera.ClearFlags == CameraClearFlags.DepthOnly || (camera.CullingMask & 1) == 0) return null;
+        _shadow.Draw(world, camera, aspect, world.Sun(), profile);
+        return _shadow.Ready ? _shadow : null;
     }
 
     static void Begin2D(int width, int height)
@@ -185,6 +198,7 @@ internal sealed class RaylibRenderer : IFrameSystem, IDisposable
     public void Dispose()
     {
         _sky.Dispose();
+        _shadow.Dispose();
         _lit.Dispose();
     }
 }
