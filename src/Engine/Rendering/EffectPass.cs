@@ -55,23 +55,26 @@ internal sealed class EffectPass
         }
     }
 
-    public void Particles(RenderWorld world, int mask)
+    /// <summary>The camera's particles, in the batch's order and with its fades.</summary>
+    public void Particles(ParticleBatch batch)
     {
-        for (int s = 0; s < world.Particles.Count; s++)
+        ParticleSystem? last = null;
+        uint tex = 0;
+        for (int i = 0; i < batch.Count; i++)
         {
-            var ps = world.Particles[s];
-            if (ps.ParticleCount == 0 || (mask & (1 << ps.GameObject.Layer)) == 0) continue;
-            Rlgl.SetBlendMode(ps.Additive ? BlendMode.Additive : BlendMode.Alpha);
-            uint tex = GpuResources.Texture(ps.Texture ?? _dot);
-            var live = ps.LiveParticles;
-            for (int i = 0; i < live.Length; i++)
+            var ps = batch.Get(i, out int index, out float alpha);
+            if (ps != last)
             {
-                ps.Appearance(live[i], out var color, out float size);
-                var p = ps.WorldPosition(live[i]);
-                var r = _right * (size * 0.5f);
-                var u = _up * (size * 0.5f);
-                Quad(tex, p - r - u, p + r - u, p + r + u, p - r + u, Fogged(color, p, ps.Additive), 0, 1);
+                last = ps;
+                Rlgl.SetBlendMode(ps.Additive ? BlendMode.Additive : BlendMode.Alpha);
+                tex = GpuResources.Texture(ps.Texture ?? _dot);
             }
+            ref readonly var particle = ref ps.LiveParticles[index];
+            ps.Appearance(particle, out var color, out float size);
+            var p = ps.WorldPosition(particle);
+            var r = _right * (size * 0.5f);
+            var u = _up * (size * 0.5f);
+            Quad(tex, p - r - u, p + r - u, p + r + u, p - r + u, Fogged(color.WithAlpha(color.A * alpha), p, ps.Additive), 0, 1);
         }
     }
 

@@ -17,6 +17,7 @@ internal sealed class RaylibRenderer : IFrameSystem, IDisposable
     readonly LitShader _lit = new();
     readonly SkyPass _sky = new();
     readonly ShadowMap _shadow = new();
+    readonly ParticleBatch _particles = new();
     readonly EffectPass _effects = new();
     readonly VisibleSet _visible = new();
     readonly List<Camera> _order = new();
@@ -132,7 +133,8 @@ internal sealed class RaylibRenderer : IFrameSystem, IDisposable
         draws += transparent.Count;
 
         _effects.Begin(camera);
-        _effects.Particles(world, camera.CullingMask);
+        _particles.Collect(world, camera, view * projection, vw, vh, profile);
+        _effects.Particles(_particles);
         _effects.Lines(world, camera.CullingMask);
         _effects.End();
         Rlgl.SetCullFace(CullBack);
