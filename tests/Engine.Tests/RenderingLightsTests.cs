@@ -54,16 +54,21 @@ public sealed class RenderingLightsTests : IDisposable
     }
 
     [WindowTheory]
-    [InlineData(GraphicsQuality.High, true)]
-    [InlineData(GraphicsQuality.Medium, true)]
-    [InlineData(GraphicsQuality.Low, false)]
-    public void A_box_in_the_sun_darkens_the_ground_below_it_where_the_level_draws_the_shadow_map(GraphicsQuality quality, bool shadowed)
+    [InlineData(GraphicsQuality.High)]
+    [InlineData(GraphicsQuality.Medium)]
+    [InlineData(GraphicsQuality.Low)] // by its blob
+    public void A_box_in_the_sun_darkens_the_ground_below_it_at_every_graphics_level(GraphicsQuality quality)
     {
         var frame = Frame(() =>
         {
             Sun(Quat.Euler(90, 0, 0)); // straight down: the shadow lies right under the box
             LitBox(new Vector3(0, -0.1f, 0), new Vector3(30, 0.2f, 30));
-            LitBox(new Vector3(0, 2f, 0), new Vector3(2, 2, 2));
+            var box = LitBox(new Vector3(0, 2f, 0), new Vector3(2, 2, 2));
+            // The blob lies at the object's position: a child at the ground under the box.
+            var foot = new GameObject("Foot");
+            foot.Transform.SetParent(box.Transform, false);
+            foot.Transform.LocalPosition = new Vector3(0, -2f, 0);
+            foot.AddComponent<BlobShadow>().Radius = 1.2f;
         }, out var cam, quality);
         cam.Transform.Position = new Vector3(0, 6, -8);
         cam.Transform.Rotation = Quat.Euler(35, 0, 0);
@@ -71,8 +76,7 @@ public sealed class RenderingLightsTests : IDisposable
         frame = Again();
         float under = Brightness(frame, cam, Vector3.Zero);
         float open = Brightness(frame, cam, new Vector3(4, 0, 0));
-        if (shadowed) Assert.True(under < open * 0.8f, $"ground under the box {under:0.00}, in the open {open:0.00}");
-        else Assert.Equal(open, under, 0.02f);
+        Assert.True(under < open * 0.8f, $"ground under the box {under:0.00}, in the open {open:0.00}");
     }
 
     [WindowFact]

@@ -55,6 +55,24 @@ internal sealed class EffectPass
         }
     }
 
+    /// <summary>Blob shadows under the objects that have them, a little above the ground they stand on.</summary>
+    public void Blobs(RenderWorld world, int mask)
+    {
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        uint tex = GpuResources.Texture(_dot);
+        for (int i = 0; i < world.Blobs.Count; i++)
+        {
+            var blob = world.Blobs[i];
+            if ((mask & (1 << blob.GameObject.Layer)) == 0 || blob.Opacity <= 0f) continue;
+            var t = blob.Transform;
+            var scale = t.LossyScale;
+            float r = blob.Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
+            var c = t.Position + new Vector3(0f, 0.03f, 0f);
+            var color = Fogged(new Color(0f, 0f, 0f, blob.Opacity), c, additive: false);
+            Quad(tex, c + new Vector3(-r, 0, -r), c + new Vector3(r, 0, -r), c + new Vector3(r, 0, r), c + new Vector3(-r, 0, r), color, 0, 1);
+        }
+    }
+
     /// <summary>The camera's particles, in the batch's order and with its fades.</summary>
     public void Particles(ParticleBatch batch)
     {

@@ -92,7 +92,7 @@ internal sealed unsafe class LitShader : IDisposable
         float fogStart = MathF.Min(RenderSettings.FogStart, fogEnd * 0.5f);
         _frameLights.Choose(world, eye, view);
         _shadow = shadow is { Ready: true } && sun is not null ? shadow : null;
-        _softShadows = _shadow is not null && RenderSettings.Quality == GraphicsQuality.High;
+        _softShadows = _shadow is not null && RenderSettings.Profile.SoftShadows;
         foreach (var v in _all)
         {
             v.Vec(v.Ambient, new Vector3(ambient.R, ambient.G, ambient.B));
@@ -121,17 +121,23 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>Sets the values for a draw of a material without point or spot lights (the benchmark's baseline).</summary>
-    public void SetMaterial(Material? material) => SetDraw(material, 0);
+    public void SetMaterial(Material? material) => SetDraw(material, 0, shadowed: _shadow is not null);
 
     /// <summary>Sets the values for a draw of an object with the material and its world bounding sphere.</summary>
-    public void SetObject(Material? material, Vector3 center, float radius) =>
-        SetDraw(material, material is { Unlit: true } ? 0 : _frameLights.Touching(center, radius));
+    public void SetObject(Material? material, Vector3 center, float radius)
+    {
+        bool lit = material is not { Unlit: true };
+        int mask = lit ? _frameLights.Touching(center, radius) : 0;
+        // Past the shadow map's box a mesh is in full sun: the variant without lookups draws it.
+        bool shadowed = lit && _shadow is not null && _shadow.Box.Intersects(center, radius);
+        SetDraw(material, mask, shadowed);
+    }
 
     // Chooses the variant and sets only what changed since the last draw with it.
-    void SetDraw(Material? material, int mask)
+    void SetDraw(Material? material, int mask, bool shadowed)
     {
         int features = (material?.Texture is null ? 0 : Textured) | (mask != 0 ? Lights : 0);
-        var v = _shadow is null ? _variants[features] : _softShadows ? _softShadowVariants[features] : _variants[features | Shadows];
+        var v = !shadowed ? _variants[features] : _softShadows ? _softShadowVariants[features] : _variants[features | Shadows];
         if (mask != 0 && v.LastMask != mask)
         {
             v.LastMask = mask;

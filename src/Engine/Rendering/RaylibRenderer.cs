@@ -124,6 +124,8 @@ internal sealed class RaylibRenderer : IFrameSystem, IDisposable
         _effects.Begin(camera);
         // Marks lie on world surfaces: only cameras that draw the default layer show them (not the weapon camera).
         if ((camera.CullingMask & 1) != 0) _effects.Decals(world.Decals, now);
+        // Without the sun's map, blobs ground what stands in the world.
+        if (shadow is null && !profile.ShadowMap) _effects.Blobs(world, camera.CullingMask);
         Rlgl.DrawRenderBatchActive();
 
         Rlgl.EnableBackfaceCulling();

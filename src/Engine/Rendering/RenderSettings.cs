@@ -79,11 +79,11 @@ internal sealed class RenderLook
 /// soft edges, the whole view and the full particle budget.
 /// </summary>
 internal readonly record struct QualityProfile(
-    bool ShadowMap, int ShadowMapSize, float ShadowDistance, float DrawDistance, float ParticleScreens, int ParticleCap)
+    bool ShadowMap, int ShadowMapSize, float ShadowDistance, bool SoftShadows, float DrawDistance, float ParticleScreens, int ParticleCap)
 {
-    static readonly QualityProfile LowProfile = new(false, 0, 0f, 140f, 0.6f, 1500);
-    static readonly QualityProfile MediumProfile = new(true, 1024, 32f, 220f, 1f, 4000);
-    static readonly QualityProfile HighProfile = new(true, 2048, 48f, float.PositiveInfinity, 1.5f, 8000);
+    static readonly QualityProfile LowProfile = new(false, 0, 0f, false, 140f, 0.6f, 1500);
+    static readonly QualityProfile MediumProfile = new(true, 1024, 32f, false, 220f, 1f, 4000);
+    static readonly QualityProfile HighProfile = new(true, 2048, 48f, true, float.PositiveInfinity, 1.5f, 8000);
 
     public static QualityProfile Of(GraphicsQuality q) => q switch
     {

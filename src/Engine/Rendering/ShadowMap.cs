@@ -25,6 +25,7 @@ internal sealed unsafe class ShadowMap : IDisposable
         public uint Fbo, Texture;
         public bool Drawn;
         public Matrix4x4 WorldToMap;
+        public Frustum Box;
         public Vector3 Params;
         public float NormalOffset;
     }
@@ -42,6 +43,9 @@ internal sealed unsafe class ShadowMap : IDisposable
 
     /// <summary>World (row-vector) to the map: x, y in [0, 1] across it, z the depth it stores.</summary>
     public Matrix4x4 WorldToMap => Front.WorldToMap;
+
+    /// <summary>The world box the map covers: meshes wholly outside it need no lookups.</summary>
+    public ref readonly Frustum Box => ref Front.Box;
 
     /// <summary>One texel in map units, the depth bias, and where the fade to unshadowed starts toward the map's edge.</summary>
     public Vector3 Params => Front.Params;
@@ -153,6 +157,7 @@ internal sealed unsafe class ShadowMap : IDisposable
         worldToClip = Matrix4x4.CreateFromQuaternion(lightRotation) * ortho;
         var toMap = Matrix4x4.CreateScale(0.5f) * Matrix4x4.CreateTranslation(0.5f, 0.5f, 0.5f);
         target.WorldToMap = worldToClip * toMap;
+        target.Box = new Frustum(worldToClip);
         // A little over one texel of depth, and half a texel of normal offset, keep lit faces from speckling.
         float depthPerMetre = 0.5f / zHalf;
         target.Params = new Vector3(1f / _size, texel * 1.5f * depthPerMetre + 0.0005f, 0.4f);
