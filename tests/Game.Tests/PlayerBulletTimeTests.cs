@@ -26,8 +26,11 @@ public sealed class PlayerBulletTimeTests
             Assert.Equal(0.35f, Time.TimeScale, 1e-4f);
             Assert.Equal(0.007f, Time.FixedDeltaTime, 1e-5f); // slow motion steps shorter, as the player sets it
 
+            // Esc pauses the mission; Home on the pause panel leaves it.
             ScriptedKeys.Press(KeyCode.Escape);
             menu.Frames(1);
+            Assert.Equal(0f, Time.TimeScale);
+            menu.Click("PauseHomeButton");
             Assert.Equal(GameScenes.Menu, SceneManager.GetActiveScene().Name);
             Assert.True((1f, 0.02f) == (Time.TimeScale, Time.FixedDeltaTime), $"after exit {exit}: time scale {Time.TimeScale}, step {Time.FixedDeltaTime}");
         }

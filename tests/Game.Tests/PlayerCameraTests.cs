@@ -74,6 +74,64 @@ public sealed class PlayerCameraTests
         Assert.True(f.FeetY > -0.1f, $"feet at {f.FeetY} m");
     }
 
+    [Theory]
+    [InlineData("NoHitMark", true)]
+    [InlineData("Untagged", true)]
+    [InlineData("Usable", false)]
+    public void A_fence_post_behind_the_orbit_pulls_the_camera_in_but_a_usable_item_does_not(string tag, bool pulls)
+    {
+        using var f = new PlayerFixture(buildMore: () =>
+        {
+            var post = new GameObject("Post") { Tag = tag };
+            post.Transform.Position = new Vector3(0f, 1.5f, -1.5f);
+            post.AddComponent<BoxCollider>().Size = new Vector3(0.12f, 3f, 0.12f);
+        }).Settle();
+        f.Camera.zoomDistance = 6.5f;
+        float correction = f.Camera.AdjustLineOfSight(new Vector3(0f, 1.5f, 0f), -Vector3.UnitZ);
+        if (pulls) Assert.Equal(1.14f - 6.5f - 0.5f, correction, 0.01f);
+        else Assert.Equal(0f, correction);
+    }
+
+    [Fact]
+    public void The_orbit_view_hides_the_crosshair_until_the_player_aims()
+    {
+        using var f = new PlayerFixture().Settle();
+        Assert.True(f.Player.CrosshairShown);
+        f.Tap("Toggle Camera");
+        f.Seconds(0.5f);
+        Assert.False(f.Player.CrosshairShown);
+        f.Player.zoomed = true;
+        f.Frames(2);
+        Assert.True(f.Player.CrosshairShown);
+    }
+
+    [Fact]
+    public void With_a_wall_at_the_back_the_orbit_camera_stays_in_front_of_it_and_hides_the_body_it_would_be_inside()
+    {
+        using var f = new PlayerFixture(buildMore: () =>
+        {
+            var wall = new GameObject("Wall");
+            wall.Transform.Position = new Vector3(0f, 2f, -1.1f);
+            wall.AddComponent<BoxCollider>().Size = new Vector3(10f, 6f, 1f);
+        }, armed: true).Settle();
+        var body = GameObject.FindObjectOfType<PlayerBodyModel>()!;
+        var view = GameObject.FindObjectOfType<WeaponView>()!;
+        Assert.True(view.Drawing);
+        f.Tap("Toggle Camera");
+        f.Seconds(3f);
+        Assert.True(f.Camera.thirdPersonActive);
+        Assert.False(view.Drawing);
+        Assert.True(f.Camera.Transform.Position.Z > -0.6f, $"camera at z {f.Camera.Transform.Position.Z}, the wall's face is at -0.6");
+        Assert.True(f.Camera.bodyHiddenByCamera);
+        Assert.False(body.Shown);
+
+        f.Tap("Toggle Camera");
+        Assert.True(f.Until(() => !f.Camera.thirdPersonActive, 2f));
+        f.Frames(2);
+        Assert.False(f.Camera.bodyHiddenByCamera);
+        Assert.True(view.Drawing);
+    }
+
     [Fact]
     public void A_wall_behind_the_orbit_pulls_the_camera_in()
     {

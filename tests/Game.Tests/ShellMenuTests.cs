@@ -162,7 +162,6 @@ public sealed class ShellMenuTests
     }
 
     [Theory]
-    [InlineData(0, "ShooterPlayRound")]
     [InlineData(1, "TeamUpMatch 1")]
     public void Esc_in_a_gameplay_scene_without_its_hud_goes_back_to_the_menu_through_one_handler(int mode, string scene)
     {

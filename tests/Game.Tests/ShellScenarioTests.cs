@@ -44,6 +44,7 @@ public sealed class ShellScenarioTests : IDisposable
     [InlineData("shell-mission-flow.txt")]
     [InlineData("shell-match-flow.txt")]
     [InlineData("shell-rewarded-video.txt")]
+    [InlineData("mission-win.txt")]
     public void Scenario_runs_to_its_end(string name)
     {
         var (status, output) = Run(ScenarioPath(name), Path.Combine(_dir, "data"));
@@ -55,6 +56,27 @@ public sealed class ShellScenarioTests : IDisposable
     public void In_the_mountain_base_the_plateau_is_reached_by_the_stair_and_the_ramp_road_but_not_up_the_rock_face()
     {
         var (status, output) = Run(ScenarioPath("mountain-plateau.txt"), Path.Combine(_dir, "data"), "--scene", "ShooterPlayRound", "--set", "envnumberpref=1");
+        Assert.True(status == 0, output);
+        Assert.Contains("Scenario completed", output);
+    }
+
+    [Fact]
+    public void In_the_desert_compound_the_player_draws_fires_reloads_throws_and_swaps_every_weapon()
+    {
+        var (status, output) = Run(ScenarioPath("weapons-mission.txt"), Path.Combine(_dir, "data"), "--scene", "ShooterPlayRound", "--set", "envnumberpref=0");
+        Assert.True(status == 0, output);
+        Assert.Contains("Scenario completed", output);
+    }
+
+    [Theory]
+    [InlineData("ShooterPlayRound", 1)]
+    [InlineData("ShooterPlayRound", 2)]
+    [InlineData("TeamUpMatch 1", 0)]
+    [InlineData("PracticeRange", 0)]
+    [InlineData("PlayerTest", 0)]
+    public void In_every_play_scene_the_player_carries_draws_and_fires_weapons(string scene, int environment)
+    {
+        var (status, output) = Run(ScenarioPath("weapons-any-scene.txt"), Path.Combine(_dir, "data"), "--scene", scene, "--set", $"envnumberpref={environment}");
         Assert.True(status == 0, output);
         Assert.Contains("Scenario completed", output);
     }

@@ -25,7 +25,8 @@ public sealed class WorldWindowTests
                 var host = run.Host;
                 using var display = Window.Open(host, new DisplayOptions { Width = 640, Height = 360, VSync = false });
                 host.LoadFirstScene(GameScenes.Mission);
-                for (int i = 0; i < 5; i++) host.RunFrame(1 / 60.0);
+                // The mission fades in from black once it has settled (0.8 s held, then 1 s of fade).
+                for (int i = 0; i < 120; i++) host.RunFrame(1 / 60.0);
 
                 string shot = Path.Combine(dir, $"env{env}.png");
                 Assert.True(display.SaveScreenshot(shot), $"environment {env}: no screenshot");

@@ -63,7 +63,9 @@ public sealed class EngineHost : IDisposable
     internal readonly HostState State = new();
 
     readonly List<IFrameSystem>[] _systems = [new(), new(), new(), new()];
-    readonly Dictionary<Type, object> _services = new();
+    // Reads are lock-free (every session singleton read goes through here); making one takes the lock.
+    readonly System.Collections.Concurrent.ConcurrentDictionary<Type, object> _services = new();
+    readonly object _serviceMaking = new();
     bool _disposed;
 
     public EngineHost(HostOptions? options = null)
@@ -158,7 +160,8 @@ public sealed class EngineHost : IDisposable
     /// <remarks>Safe from any thread: services that record (analytics) are reached from worker threads too.</remarks>
     public T Service<T>(Func<EngineHost, T> create) where T : class
     {
-        lock (_services)
+        if (_services.TryGetValue(typeof(T), out var found)) return (T)found;
+        lock (_serviceMaking)
         {
             if (_services.TryGetValue(typeof(T), out var s)) return (T)s;
             var made = create(this);
@@ -170,7 +173,7 @@ public sealed class EngineHost : IDisposable
     /// <summary>An engine service if it has been made, else null.</summary>
     public T? TryService<T>() where T : class
     {
-        lock (_services) return _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+        return _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
     }
 
     /// <summary>Runs one frame of the given unscaled length in seconds, in the engine's fixed order.</summary>
@@ -250,7 +253,7 @@ public sealed class EngineHost : IDisposable
         Routines.Clear();
         Lifecycle.Clear();
         object[] services;
-        lock (_services)
+        lock (_serviceMaking)
         {
             services = [.. _services.Values];
             _services.Clear();

@@ -49,6 +49,9 @@ public static class Time
         set => C.FixedDeltaTime = value > 0.0001f ? value : 0.0001f;
     }
 
+    /// <summary>The configured fixed step in scaled seconds (0.02), whatever step is set now.</summary>
+    public const float ConfiguredFixedDeltaTime = Clock.ConfiguredFixedDeltaTime;
+
     /// <summary>True while fixed-step callbacks and physics run.</summary>
     public static bool InFixedTimeStep => C.InFixedStep;
 }

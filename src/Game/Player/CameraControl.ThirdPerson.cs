@@ -26,6 +26,10 @@ public sealed partial class CameraControl
     public Vector3 direction;
     public Quaternion camRotation = Quaternion.Identity;
     public float stancePos, stancePosAmt;
+    /// <summary>Nearer than this to the anchor (metres) the camera would sit in the body, so the body is hidden.</summary>
+    public float bodyClearance = 0.75f;
+    /// <summary>The orbit camera is pulled in so close that the body is hidden.</summary>
+    public bool bodyHiddenByCamera;
 
     bool ignoreRelease, placedOnPivot;
 
@@ -124,8 +128,10 @@ public sealed partial class CameraControl
         UpdateOrbitZoom();
         if (!thirdPersonActive) return;
 
-        // Step 8: placement.
-        var orbit = camPos + direction * (smoothedDistance + currentDistance) + body.Up * offsetAmt.Y;
+        // Step 8: placement, never ahead of the anchor; so near the body, it is hidden rather than seen from inside.
+        float distance = MathF.Max(0f, smoothedDistance + currentDistance);
+        HideBodyWhenInside(distance < bodyClearance && !tpSwitching);
+        var orbit = camPos + direction * distance + body.Up * offsetAmt.Y;
         bool idle = IsIdle(walker);
         if (rotating || idle)
         {
@@ -148,6 +154,13 @@ public sealed partial class CameraControl
             }
             Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
         }
+    }
+
+    void HideBodyWhenInside(bool inside)
+    {
+        if (inside == bodyHiddenByCamera) return;
+        bodyHiddenByCamera = inside;
+        PlayerCharacterComponent?.SetThirdPerson(!inside);
     }
 
     bool IsIdle(FPSRigidBodyWalker walker)
@@ -229,6 +242,7 @@ public sealed partial class CameraControl
         }
         idleRotating = false;
         offsetAmt = Vector2.Zero;
+        bodyHiddenByCamera = false;
         PlayerCharacterComponent?.SetThirdPerson(false);
         tpState = false;
     }
@@ -240,8 +254,8 @@ public sealed partial class CameraControl
     public float AdjustLineOfSight(Vector3 target, Vector3 dir)
     {
         if (!Physics.SphereCast(target, sphereSizeTpCol, dir, out var hit, zoomDistance, clipMask, QueryTriggerInteraction.Ignore)) return 0f;
-        var tag = hit.Collider.Tag;
-        if (tag == "Usable" || tag == "NoHitMark") return 0f;
+        // Fences and foliage (which take no bullet marks) still block the view: passing behind them puts them through the body.
+        if (hit.Collider.Tag == "Usable") return 0f;
         return hit.Distance - zoomDistance + rayTestPadding;
     }
 }

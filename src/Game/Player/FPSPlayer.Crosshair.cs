@@ -54,9 +54,11 @@ public sealed partial class FPSPlayer
         var weapon = CurrentWeapon;
         bool reloading = IronsightsComponent is { reloading: true };
         bool thirdPerson = CameraControlComponent is { thirdPersonActive: true };
-        bool keeps = weapon is null || weapon.isMeleeWeapon || weapon.unarmed || thirdPerson;
+        bool keeps = weapon is null || weapon.isMeleeWeapon || weapon.unarmed;
         bool visible;
-        if (zoomed) visible = keeps || weapon!.showZoomedCrosshair;
+        // The orbit view shows the whole body: the crosshair comes back only to aim.
+        if (thirdPerson) visible = zoomed;
+        else if (zoomed) visible = keeps || weapon!.showZoomedCrosshair;
         else visible = keeps || (!reloading && Now > zoomStopTime + 0.2f);
         UpdateReticle(visible);
         UpdateHitmarker();

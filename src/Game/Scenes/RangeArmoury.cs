@@ -6,7 +6,10 @@ namespace Game.Scenes;
 /// <summary>The range's rack: the player starts carrying every weapon and grenade, to try each of them.</summary>
 public sealed class RangeArmoury : Component
 {
-    protected override void Start()
+    protected override void Start() => CarryAll();
+
+    /// <summary>Hands the player every weapon and grenade and room to carry them all.</summary>
+    public static void CarryAll()
     {
         if (PlayerWeapons.ins is not { IsAlive: true } inventory) return;
         foreach (var obj in inventory.weaponOrder)

@@ -30,6 +30,9 @@ public sealed class ScenarioHolds : Component
         walker.Teleport(new Vector3(x, ground + walker.standingCapsuleheight * 0.5f + 0.05f, z), Quat.Euler(0f, yaw, 0f));
     }
 
+    /// <summary>Gives the player every weapon, as the practice range's rack does.</summary>
+    public void CarryEveryWeapon() => RangeArmoury.CarryAll();
+
     public void Hold(string control) => ScriptedInput.Hold(control, true);
 
     public void Release(string control) => ScriptedInput.Hold(control, false);

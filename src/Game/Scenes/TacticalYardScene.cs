@@ -40,7 +40,7 @@ public static class TacticalYardScene
     }
 
     // The player is a target of team 1 that the soldiers (team 2) fight.
-    static void MakeTarget(GameObject player)
+    public static void MakeTarget(GameObject player)
     {
         var t = player.AddComponent<TargetScript>();
         t.SetNewTeam(1);

@@ -12,6 +12,7 @@ public sealed partial class BaseScript
 
     IAgentDeathEffects? _levelManager;
     IMissionCoinLabel? _coinLabel;
+    IMissionKills? _missionKills;
     IMatchKills? _match;
     bool _dead;
 
@@ -20,6 +21,7 @@ public sealed partial class BaseScript
     {
         _levelManager = GameObject.FindObjectOfType<IAgentDeathEffects>();
         _coinLabel = GameObject.FindObjectOfType<IMissionCoinLabel>();
+        _missionKills = GameObject.FindObjectOfType<IMissionKills>();
         _match = GameObject.FindObjectOfType<IMatchKills>();
     }
 
@@ -45,6 +47,15 @@ public sealed partial class BaseScript
         }
         if (Live(_levelManager)) _levelManager!.SpawnDgun(GameObject);
         if (Prefs.GetInt("modenumberpref") == 1) CountMatchDeath();
+        else CountMissionKill();
+    }
+
+    // The mission counts each death once: odd level slots end with the boss, even ones with an extra enemy.
+    void CountMissionKill()
+    {
+        if (!Live(_missionKills)) return;
+        if (Prefs.GetInt("levelnumber") % 2 == 1) _missionKills!.FncCheckComplete();
+        else _missionKills!.FncCheck();
     }
 
     void CountMatchDeath()

@@ -20,9 +20,6 @@ public static class Arsenal
     /// <summary>Layers the player's shots hit: everything but the player and the ray-ignoring layer.</summary>
     public const int BulletMask = ~((1 << 11) | (1 << 2));
 
-    /// <summary>Where the model sits in front of the camera, lower right (metres, camera frame).</summary>
-    static readonly Vector3 ModelOffset = new(0.16f, -0.19f, 0.3f);
-
     /// <summary>Builds the arsenal into the rig object under the camera and the aiming component onto the player's body.</summary>
     public static PlayerWeapons Attach(GameObject rig, GameObject body)
     {
@@ -35,6 +32,7 @@ public static class Arsenal
 
         rig.AddComponent<AudioSource>().PlayOnAwake = false;
         rig.AddComponent<AudioSource>().PlayOnAwake = false;
+        if (rig.Transform.Parent?.GameObject.GetComponent<Camera>() is { } worldCamera) WeaponView.Add(worldCamera);
         var kinds = Enum.GetValues<WeaponKind>();
         var objects = new GameObject?[kinds.Length];
         var pickups = new List<Template?>();
@@ -82,8 +80,8 @@ public static class Arsenal
         // The animator moves the model inside a pose holder, so its clips play about the model's place in view.
         var pose = new GameObject("Pose");
         pose.Transform.SetParent(go.Transform, false);
-        pose.Transform.LocalPosition = ModelOffset;
-        var model = new GameObject("Model");
+        pose.Transform.SetLocalPositionAndRotation(WeaponModels.GripInView(kind), Quat.Euler(0f, WeaponModels.YawInView(kind), 0f));
+        var model = new GameObject("Model") { Layer = WeaponView.Layer };
         model.Transform.SetParent(pose.Transform, false);
         model.AddComponent<MeshRenderer>().Set(WeaponModels.For(kind), new Material(Color.White, kind + " model"));
         go.AddComponent<WeaponBehavior>().bulletMask = BulletMask;
@@ -134,7 +132,7 @@ public static class Arsenal
                 Gun(w, damage: 14, rate: 0.07f, clip: 32, reserve: 192, reload: 1.5f, spread: 0.03f, kick: 3f);
                 w.fireModeSelectable = true;
                 w.useRecoilIncrease = w.useViewClimb = true;
-                Sounds(w, "gun.smg", "reload.rifle");
+                Sounds(w, "gun.smg", "reload.smg");
                 break;
             case WeaponKind.Shotgun:
                 Gun(w, damage: 12, rate: 0.9f, clip: 6, reserve: 36, reload: 0.55f, spread: 0.09f, kick: 10f);
@@ -150,13 +148,13 @@ public static class Arsenal
                 w.verticalWeapon = true;
                 w.range = 400f;
                 w.force = 500;
-                Sounds(w, "gun.sniper", "reload.rifle");
+                Sounds(w, "gun.sniper", "reload.sniper");
                 break;
             case WeaponKind.LightMachineGun:
                 Gun(w, damage: 22, rate: 0.085f, clip: 100, reserve: 300, reload: 3.5f, spread: 0.035f, kick: 6f);
                 w.useRecoilIncrease = w.useViewClimb = true;
                 w.readyTime = 1f;
-                Sounds(w, "gun.lmg", "reload.rifle");
+                Sounds(w, "gun.lmg", "reload.lmg");
                 break;
             case WeaponKind.Knife:
                 w.meleeSwingDelay = 0.2f;
@@ -171,14 +169,13 @@ public static class Arsenal
                 w.onlyBlockMelee = true;
                 w.useWeaponKick = false;
                 w.haveWeapon = true;
-                Sounds(w, "melee.swing", null);
+                Sounds(w, "knife.slash", null);
                 break;
             case WeaponKind.Bow:
                 Thrown(w, reserve: 20, pool: ArrowPool, force: 0.9f, minimum: 0.2f);
                 w.damage = 50;
                 w.maxHoldTime = 1.5f;
                 w.tpWeaponAnimType = 6;
-                w.pullSnd = GameSounds.TryGet("bow.pull");
                 Sounds(w, "bow.release", null);
                 w.pullSnd = GameSounds.TryGet("bow.pull");
                 break;
@@ -192,16 +189,12 @@ public static class Arsenal
                 w.fuseTime = 3.5f;
                 w.projRotUp = w.projRotSide = 0.05f;
                 w.tpWeaponAnimType = 7;
-                Sounds(w, "melee.swing", null);
-                w.pullSnd = GameSounds.TryGet("weapon.ready");
+                bool frag = kind == WeaponKind.FragGrenade;
+                Sounds(w, frag ? "throw.frag" : "throw.smoke", null);
+                w.pullSnd = GameSounds.TryGet(frag ? "arm.frag" : "arm.smoke");
                 break;
         }
-        w.GetComponent<Animator>()!.Controller = WeaponClips.Controller(kind.ToString(), kind switch
-        {
-            WeaponKind.Shotgun or WeaponKind.SniperRifle => 2f,
-            WeaponKind.Pistol or WeaponKind.SubmachineGun => 0.7f,
-            _ => 1f,
-        }, w.reloadTime);
+        w.GetComponent<Animator>()!.Controller = WeaponClips.Controller(kind, w.reloadTime);
     }
 
     static void Gun(WeaponBehavior w, int damage, float rate, int clip, int reserve, float reload, float spread, float kick)
@@ -249,11 +242,16 @@ public static class Arsenal
     static Template Pickup(WeaponKind kind) => new(kind + " Pickup", () =>
     {
         var go = new GameObject(kind + " Pickup") { Tag = PickupTag(kind) };
-        go.AddComponent<BoxCollider>().Size = new Vector3(0.12f, 0.15f, 0.6f);
+        var mesh = WeaponModels.For(kind, withHands: false);
+        // The box fits the weapon, the model centred in it (models are built about their grip).
+        go.AddComponent<BoxCollider>().Size = Vector3.Max(mesh.Bounds.Size, new Vector3(0.04f));
         var rb = go.AddComponent<Rigidbody>();
         rb.Mass = 2f;
         rb.Interpolation = RigidbodyInterpolation.Interpolate;
-        go.AddComponent<MeshRenderer>().Set(WeaponModels.For(kind, withHands: false), new Material(Color.White, kind + " pickup"));
+        var model = new GameObject("Model");
+        model.Transform.SetParent(go.Transform, false);
+        model.Transform.LocalPosition = -mesh.Bounds.Center;
+        model.AddComponent<MeshRenderer>().Set(mesh, new Material(Color.White, kind + " pickup"));
         return go;
     });
 }

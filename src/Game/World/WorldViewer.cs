@@ -19,7 +19,7 @@ public static class WorldViewer
         var env = root.GetComponent<MissionEnvironment>()!;
         var spawn = GameObject.FindWithTag(env.PlayerSpawnTag);
         string vantage = Prefs.GetString(VantageKey, "");
-        if (vantage.Length == 0 && spawn is not null && PlayerTemplate() is { } player)
+        if (vantage.Length == 0 && spawn is not null && Game.Player.PlayerTemplate.Template is { } player)
             return player.Instantiate(spawn.Transform.Position, spawn.Transform.Rotation);
         return FreeCamera(env, spawn, vantage.Length == 0 ? "spawn" : vantage);
     }
@@ -54,9 +54,4 @@ public static class WorldViewer
         }
         return go;
     }
-
-    // The player arrives with its own subsystem; until then the free camera stands in. Found by name so this
-    // file does not depend on that subsystem's build state.
-    static Template? PlayerTemplate() =>
-        typeof(WorldViewer).Assembly.GetType("Game.Player.PlayerTemplate")?.GetField("Template")?.GetValue(null) as Template;
 }

@@ -185,4 +185,112 @@ internal static class SynthWeapons
         }
         return Dsp.FadeEdges(Dsp.Normalize(b, 0.6f));
     }
+
+    /// <summary>A report followed by the weapon's own action working: the pump racked, or the bolt thrown.</summary>
+    public static float[] GunshotThenAction(GunVoice v, float actionAt, bool bolt, ref SynthRng rng)
+    {
+        var shot = Gunshot(v, ref rng);
+        var b = Dsp.Buffer(MathF.Max(v.Length, actionAt + 0.5f));
+        Dsp.Mix(b, shot, 0f);
+        var action = bolt ? BoltCycle(ref rng) : Pump(ref rng);
+        Dsp.Mix(b, action, actionAt, 0.45f);
+        return Dsp.FadeEdges(b, 0.0005f, 0.05f);
+    }
+
+    public static float[] BoltCycle(ref SynthRng rng)
+    {
+        var b = Dsp.Buffer(0.55f);
+        Dsp.Click(b, 0.01f, 2300f, 0.8f, 0.012f, ref rng);       // handle up
+        Slide(b, 0.05f, 0.12f, 2600f, 0.45f, ref rng);        // bolt back
+        Dsp.Click(b, 0.17f, 1800f, 1f, 0.015f, ref rng);
+        Slide(b, 0.24f, 0.1f, 2900f, 0.4f, ref rng);         // bolt home
+        Dsp.Click(b, 0.34f, 1500f, 1f, 0.02f, ref rng);
+        Dsp.Click(b, 0.4f, 2500f, 0.7f, 0.01f, ref rng);        // handle down
+        return Dsp.FadeEdges(Dsp.Normalize(b, 0.8f));
+    }
+
+    public static float[] ReloadSmg(ref SynthRng rng)
+    {
+        var b = Dsp.Buffer(1.3f);
+        Dsp.Click(b, 0.04f, 3000f, 0.7f, 0.008f, ref rng);
+        Slide(b, 0.06f, 0.14f, 2200f, 0.35f, ref rng);
+        Slide(b, 0.5f, 0.1f, 2400f, 0.4f, ref rng);
+        Dsp.Click(b, 0.6f, 2100f, 1f, 0.012f, ref rng);         // magazine clipped home
+        Dsp.Click(b, 0.95f, 3400f, 0.9f, 0.008f, ref rng);      // cocking handle slapped
+        Dsp.Click(b, 0.97f, 1700f, 0.9f, 0.015f, ref rng);
+        return Dsp.FadeEdges(Dsp.Normalize(b, 0.8f));
+    }
+
+    public static float[] ReloadSniper(ref SynthRng rng)
+    {
+        var b = Dsp.Buffer(2.2f);
+        Dsp.Mix(b, BoltCycle(ref rng), 0.15f, 0.6f);
+        Dsp.Click(b, 0.9f, 1900f, 0.8f, 0.015f, ref rng);       // magazine out
+        Slide(b, 0.95f, 0.2f, 1300f, 0.35f, ref rng);
+        Slide(b, 1.35f, 0.15f, 1400f, 0.4f, ref rng);
+        Dsp.Click(b, 1.5f, 1200f, 1f, 0.03f, ref rng);          // seated
+        Dsp.Click(b, 1.85f, 1500f, 0.9f, 0.02f, ref rng);       // bolt closed
+        return Dsp.FadeEdges(Dsp.Normalize(b, 0.8f));
+    }
+
+    public static float[] ReloadLmg(ref SynthRng rng)
+    {
+        var b = Dsp.Buffer(3.2f);
+        Dsp.Click(b, 0.3f, 1700f, 1f, 0.02f, ref rng);          // cover latch
+        Slide(b, 0.32f, 0.2f, 900f, 0.4f, ref rng);           // cover up
+        for (int i = 0; i < 6; i++) Dsp.Click(b, 1.1f + i * 0.05f, 3500f + i * 120f, 0.35f, 0.006f, ref rng);    // belt links
+        Slide(b, 1.2f, 0.35f, 1600f, 0.3f, ref rng);
+        Dsp.Click(b, 2.4f, 900f, 1f, 0.05f, ref rng);           // cover slammed
+        Dsp.Click(b, 2.42f, 2200f, 0.8f, 0.015f, ref rng);
+        Dsp.Click(b, 2.85f, 2600f, 0.9f, 0.012f, ref rng);      // bolt pulled
+        Slide(b, 2.86f, 0.1f, 2000f, 0.3f, ref rng);
+        return Dsp.FadeEdges(Dsp.Normalize(b, 0.8f));
+    }
+
+    /// <summary>A blade's quick hiss, thinner and higher than a swung fist.</summary>
+    public static float[] KnifeSlash(ref SynthRng rng)
+    {
+        var b = Dsp.Buffer(0.25f);
+        var f = new Biquad();
+        for (int i = 0; i < b.Length; i++)
+        {
+            float x = (float)i / b.Length;
+            f.SetBandPass(2500f + 4000f * MathF.Sin(x * MathF.PI), 3f);
+            b[i] = f.Process(rng.Noise()) * MathF.Pow(MathF.Sin(x * MathF.PI), 2f);
+        }
+        return Dsp.FadeEdges(Dsp.Normalize(b, 0.6f));
+    }
+
+    /// <summary>The arm's whoosh of a throw; a heavier body throws lower.</summary>
+    public static float[] Throw(float weight, ref SynthRng rng)
+    {
+        var b = Dsp.Buffer(0.45f);
+        var f = new Biquad();
+        for (int i = 0; i < b.Length; i++)
+        {
+            float x = (float)i / b.Length;
+            f.SetBandPass((300f + 900f * MathF.Sin(x * MathF.PI)) / weight, 1.2f);
+            b[i] = f.Process(rng.Noise()) * MathF.Sin(x * MathF.PI) * (1f - x * 0.5f);
+        }
+        Dsp.Click(b, 0.02f, 1200f / weight, 0.5f, 0.02f, ref rng);      // the lever flying off
+        return Dsp.FadeEdges(Dsp.Normalize(b, 0.6f));
+    }
+
+    /// <summary>A pin pulled from its ring, or a canister's cap twisted off.</summary>
+    public static float[] Arm(bool ring, ref SynthRng rng)
+    {
+        var b = Dsp.Buffer(0.35f);
+        if (ring)
+        {
+            Dsp.Click(b, 0.02f, 4200f, 0.6f, 0.006f, ref rng);
+            Slide(b, 0.05f, 0.08f, 5000f, 0.3f, ref rng);
+            Dsp.Click(b, 0.14f, 3600f, 0.9f, 0.008f, ref rng);
+        }
+        else
+        {
+            Slide(b, 0.01f, 0.15f, 1100f, 0.45f, ref rng);
+            Dsp.Click(b, 0.18f, 2000f, 1f, 0.015f, ref rng);
+        }
+        return Dsp.FadeEdges(Dsp.Normalize(b, 0.7f));
+    }
 }

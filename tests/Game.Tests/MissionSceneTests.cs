@@ -1,0 +1,150 @@
+using System.Numerics;
+using Engine;
+using Game.Mission;
+using Game.Runtime;
+using Game.Scenes;
+using Game.World;
+using TacticalAI;
+
+namespace Game.Tests;
+
+/// <summary>The real mission scene: every level slot in every environment, and an agent's death reaching the mission.</summary>
+public sealed class MissionSceneTests
+{
+    static GameRuntime Mission(int env, int slot)
+    {
+        var run = new GameRuntime(new RuntimeOptions { GameScenes = false, Seed = 5 });
+        Prefs.SetInt("modenumberpref", 0);
+        Prefs.SetInt("envnumberpref", env);
+        Prefs.SetInt("levelnumber", slot);
+        run.Host.AddToBuildList(new SceneDefinition(GameScenes.Mission, MissionScene.Build));
+        run.Host.LoadFirstScene();
+        HostClock.Frames(run.Host, 3);
+        return run;
+    }
+
+    static BaseScript[] Agents() => GameObject.FindObjectsOfType<BaseScript>();
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Every_slot_places_its_guards_and_pickup_where_the_player_can_reach_and_counts_exactly_the_enemies_it_holds(int env)
+    {
+        using var run = Mission(env, 0);
+        var level = ManagerLevel.ins!;
+        var hud = UI_Manager.instance!;
+        var environment = MissionLevels.ActiveEnvironment()!;
+        Assert.Equal(env, environment.Index);
+        Assert.Equal(MissionLevels.EnemySpawnPoints, GameObject.FindGameObjectsWithTag(environment.EnemySpawnTag).Length);
+        int wave = Agents().Length;
+        Assert.Equal(hud.tltEnmy, wave);
+        var start = GameObject.FindWithTag(environment.PlayerSpawnTag)!.Transform.Position;
+        var path = new NavMeshPath();
+        var checkedSpots = new Dictionary<Vector3, bool>();
+        bool Reachable(Vector3 p)
+        {
+            if (checkedSpots.TryGetValue(p, out bool ok)) return ok;
+            ok = NavMesh.SamplePosition(p, out var hit, 1f, NavMesh.AllAreas)
+                && NavMesh.CalculatePath(start, hit.Position, path) && path.Status == NavMeshPathStatus.PathComplete;
+            return checkedSpots[p] = ok;
+        }
+
+        for (int slot = 0; slot < MissionLevels.Slots; slot++)
+        {
+            var content = level.Levels[slot].Transform.GetChild(env).GameObject;
+            level.Levels[slot].SetActive(true);
+            content.SetActive(true);
+            HostClock.Frames(run.Host, 2);
+            var guards = content.GetComponentsInChildren<GuardPost>().Select(p => p.guard).ToArray();
+            Assert.All(guards, g => Assert.True(g is { IsAlive: true } && g.GetComponent<BaseScript>() is not null, $"slot {slot}: a guard is missing"));
+            Assert.Equal(guards.Length, guards.Select(g => g!.Transform.Position).Distinct().Count());
+            Assert.All(guards, g => Assert.True(Reachable(g!.Transform.Position), $"slot {slot}: guard at {g!.Transform.Position} is off the reachable ground"));
+            var pickup = content.GetComponentInChildren<SlotPickup>()!.pickup;
+            Assert.True(pickup is { IsAlive: true }, $"slot {slot}: no pickup laid");
+            Assert.True(Reachable(content.GetComponentInChildren<SlotPickup>()!.Transform.Position), $"slot {slot}: pickup off the reachable ground");
+            // The wave, the extra enemy or boss, and the slot's own guards are all there is to kill.
+            int held = wave + 1 + guards.Length;
+            Assert.True(held == level._lvlenmy[slot] && held == hud.kills[slot], $"slot {slot} holds {held}, counts {level._lvlenmy[slot]} / {hud.kills[slot]}");
+
+            foreach (var g in guards) EngineObject.Destroy(g!);
+            EngineObject.Destroy(pickup!);
+            content.SetActive(false);
+            level.Levels[slot].SetActive(false);
+            HostClock.Frames(run.Host, 1);
+        }
+    }
+
+    [Fact]
+    public void An_agent_killed_in_a_mission_pays_coins_drops_a_weapon_and_counts_toward_the_extra_enemy()
+    {
+        using var run = Mission(0, 0);
+        var hud = UI_Manager.instance!;
+        var agent = Agents()[0];
+        var at = agent.Transform.Position;
+        agent.KillAI();
+        // The drop lies flat where the agent fell (before physics moves it).
+        var drop = run.Host.AllObjects(includeInactive: false).Single(o => o.Name.EndsWith(" Pickup", StringComparison.Ordinal) && Vector3.Distance(o.Transform.Position, at) < 0.01f);
+        Assert.True(MathF.Abs(Quaternion.Dot(drop.Transform.Rotation, Quat.Euler(-90f, 0f, 0f))) > 0.99999f, $"drop turned {Quat.ToEuler(drop.Transform.Rotation)}");
+        HostClock.Frames(run.Host, 1);
+        Assert.Equal(1, hud.killcout);
+        Assert.Equal(100, Prefs.GetInt("Coin"));
+        Assert.Equal("100", hud.cointxt!.Value);
+        Assert.Contains(run.Host.AllObjects(includeInactive: false), o => o.Name == "Enemy Hit Puff");
+
+        for (int i = 1; i < hud.tltEnmy; i++)
+        {
+            Agents()[0].KillAI();
+            HostClock.Frames(run.Host, 1);
+        }
+        Assert.Equal(hud.tltEnmy, hud.killcout);
+        Assert.Single(Agents()); // the wave is down and the extra enemy has come
+        Assert.False(hud.MissionOver);
+        Agents()[0].KillAI();
+        HostClock.Frames(run.Host, 1);
+        Assert.True(hud.MissionOver);
+    }
+
+    [Fact]
+    public void The_bot_walks_the_player_to_the_nearest_enemy_and_fires_the_players_weapon_at_it()
+    {
+        using var run = Mission(0, 0);
+        var bot = GameObject.FindObjectOfType<BotPlayer>()!;
+        var player = GameObject.FindObjectOfType<Game.Player.FPSPlayer>()!;
+        var weapons = Game.Weapons.PlayerWeapons.ins!;
+        float Nearest() => Agents().Min(a => Vector3.Distance(a.Transform.Position, player.Transform.Position));
+        float before = Nearest();
+        int rounds = Rounds(weapons);
+        bot.Begin();
+        bool fired = HostClock.Until(run.Host, () => bot.firing && Rounds(weapons) < rounds, 40f);
+        Assert.True(fired, $"the bot never fired: nearest enemy {Nearest():F1} m (from {before:F1} m), in sight {bot.targetInSight}");
+        Assert.True(Nearest() < before - 10f, $"nearest enemy {Nearest():F1} m, from {before:F1} m");
+        bot.End();
+        Assert.False(ScriptedInput.IsDown(Game.Content.Controls.GameControls.Fire));
+    }
+
+    static int Rounds(Game.Weapons.PlayerWeapons weapons) =>
+        weapons.weaponOrder.Sum(w => w?.GetComponent<Game.Weapons.WeaponBehavior>() is { } b ? b.bulletsLeft + b.ammo : 0);
+
+    [Fact]
+    public void The_weapon_panel_offers_the_weapons_the_player_carries_and_draws_the_one_chosen()
+    {
+        using var run = Mission(1, 0);
+        var hud = UI_Manager.instance!;
+        var weapons = Game.Weapons.PlayerWeapons.ins!;
+        int before = weapons.currentWeapon;
+        hud.OnTapPause();
+        hud.GunSelect();
+        HostClock.Frames(run.Host, 1);
+        var carried = Enumerable.Range(1, weapons.weaponOrder.Length - 1)
+            .Where(i => weapons.weaponOrder[i]?.GetComponent<Game.Weapons.WeaponBehavior>() is { haveWeapon: true, cycleSelect: true }).ToArray();
+        var offered = run.Host.AllObjects(includeInactive: false).Where(o => o.Name.StartsWith("Gun ", StringComparison.Ordinal))
+            .Select(o => int.Parse(o.Name[4..], System.Globalization.CultureInfo.InvariantCulture)).OrderBy(i => i).ToArray();
+        Assert.Equal(carried, offered);
+        int other = carried.First(i => i != before);
+        run.Host.AllObjects(includeInactive: false).Single(o => o.Name == $"Gun {other}").GetComponent<Button>()!.Click();
+        Assert.False(hud.gunselection!.ActiveSelf);
+        hud.OnTapResume();
+        Assert.True(HostClock.Until(run.Host, () => weapons.currentWeapon == other, 3f), $"weapon {weapons.currentWeapon}, chose {other}");
+    }
+}
