@@ -16,7 +16,7 @@ namespace Bench;
 /// </summary>
 public static class QualityBench
 {
-    public const string Usage = "quality [--env E] [--frames F] [--warmup W] [--rounds R]   windowed: an environment's frame (default 0) at every graphics level";
+    public const string Usage = "quality [--env E | --showcase] [--frames F] [--warmup W] [--rounds R]   windowed: an environment's frame (default 0), or the showcase's, at every graphics level";
 
     const double Frame = 1.0 / 60.0;
 
@@ -36,9 +36,10 @@ public static class QualityBench
         int warmup = Math.Max(0, BenchArgs.Int(args, "--warmup", 120));
         int rounds = Math.Max(1, BenchArgs.Int(args, "--rounds", 3));
         Console.WriteLine($"graphics levels at 1280x720, {frames} frames x {rounds} interleaved rounds per level, player standing at the spawn");
-        return Environment(env, frames, warmup, rounds);
+        return Environment(args.Contains("--showcase") ? -1 : env, frames, warmup, rounds);
     }
 
+    // env -1 is the engine showcase.
     static int Environment(int env, int frames, int warmup, int rounds)
     {
         string dataDir = Path.Combine(Path.GetTempPath(), "commando-quality-" + Guid.NewGuid().ToString("N"));
@@ -54,6 +55,7 @@ public static class QualityBench
                 Presets = [new(SavedKeys.Environment, env.ToString(CultureInfo.InvariantCulture))],
             });
             var host = runtime.Host;
+            runtime.AddScene(Showcase.SandboxScene.Definition);
             IDisplay display;
             try { display = Window.Open(host, new DisplayOptions { Width = 1280, Height = 720, VSync = false, Title = "Commando quality bench" }); }
             catch (WindowUnavailableException e)
@@ -63,7 +65,7 @@ public static class QualityBench
             }
             using (display)
             {
-                host.LoadFirstScene(GameScenes.Mission);
+                host.LoadFirstScene(env < 0 ? Showcase.SandboxScene.Definition.Name : GameScenes.Mission);
                 var loop = new GameLoop(host, display, null);
                 var ads = host.TryService<Game.Ads.AdOverlay>();
                 for (int i = 0; i < warmup; i++)
@@ -101,7 +103,7 @@ public static class QualityBench
     static void Report(int env, string scene, List<double>[] ms, long[] bytes, int[] draws, int frames)
     {
         var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine($"environment {env} ({scene}):");
+        Console.WriteLine(env < 0 ? $"showcase ({scene}):" : $"environment {env} ({scene}):");
         var median = new double[Levels.Length];
         for (int l = 0; l < Levels.Length; l++)
         {

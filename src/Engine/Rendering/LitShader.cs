@@ -12,6 +12,8 @@ namespace Engine;
 internal sealed unsafe class LitShader : IDisposable
 {
     const int Textured = 1, Lights = 2, Shadows = 4;
+    // The texture unit the sun's shadow map is bound to while a camera draws.
+    const int ShadowUnit = 1;
 
     /// <summary>One compiled variant and where its uniforms live (-1 where the variant does not use one).</summary>
     sealed class Variant
@@ -42,8 +44,8 @@ internal sealed unsafe class LitShader : IDisposable
             LightMask = L("uLightMask"); LightPos = L("uLightPos"); LightDir = L("uLightDir"); LightColor = L("uLightColor");
             ShadowMatrix = L("uShadowMatrix"); ShadowNormalOffset = L("uShadowNormalOffset"); ShadowParams = L("uShadowParams");
             ShadowMap = L("uShadowMap");
-            // raylib binds material map 1 to texture unit 1 and points this location at it.
-            if (ShadowMap >= 0) Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = ShadowMap;
+            // The map stays bound to its own unit for the whole camera, not rebound with the material on every draw.
+            Int(ShadowMap, ShadowUnit);
         }
 
         public void Vec(int loc, Vector3 v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec3); }
@@ -112,10 +114,10 @@ internal sealed unsafe class LitShader : IDisposable
                 v.Vec(v.ShadowParams, _shadow.Params);
             }
         }
-        RlMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = new Raylib_cs.Texture2D
-        {
-            Id = _shadow?.DepthTexture ?? 0, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
-        };
+        Rlgl.ActiveTextureSlot(ShadowUnit);
+        if (_shadow is not null) Rlgl.EnableTexture(_shadow.DepthTexture);
+        else Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
         _lastMaterial = null;
         _lastVariant = null;
     }
@@ -162,6 +164,16 @@ internal sealed unsafe class LitShader : IDisposable
         v.Int(v.Unlit, material is { Unlit: true } ? 1 : 0);
     }
 
+    /// <summary>Unbinds the shadow map after a camera's draws, before the next frame draws into it.</summary>
+    public void EndCamera()
+    {
+        if (_shadow is null) return;
+        Rlgl.ActiveTextureSlot(ShadowUnit);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+        _shadow = null;
+    }
+
     /// <summary>Forgets the last material so the next draw sets its values again.</summary>
     public void InvalidateMaterial()
     {
@@ -174,7 +186,6 @@ internal sealed unsafe class LitShader : IDisposable
     {
         // Unloading the material unloads its shader and map textures: hand back the default texture first (ours are freed elsewhere).
         RlMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault() };
-        RlMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
         RlMaterial.Shader = _all[0].Shader;
         Raylib.UnloadMaterial(RlMaterial);
         for (int i = 1; i < _all.Length; i++) Raylib.UnloadShader(_all[i].Shader);

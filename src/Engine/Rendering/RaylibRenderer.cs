@@ -133,6 +133,8 @@ internal sealed class RaylibRenderer : IFrameSystem, IDisposable
         var transparent = _visible.Transparent;
         for (int i = 0; i < transparent.Count; i++) DrawMesh(transparent[i]);
         draws += transparent.Count;
+        Rlgl.DrawRenderBatchActive();
+        _lit.EndCamera();
 
         _effects.Begin(camera);
         _particles.Collect(world, camera, view * projection, vw, vh, profile);

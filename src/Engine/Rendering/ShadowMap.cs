@@ -16,8 +16,10 @@ internal sealed unsafe class ShadowMap : IDisposable
     const float CasterReach = 80f;
     // The fitted square grows in steps of this many metres, so turning the camera does not resize the texels.
     const float SizeStep = 8f;
-    // Metres of bounding radius from which a flat mesh counts as ground.
-    const float GroundRadius = 40f;
+    // Metres from the view's slice within which a mesh can still throw a shadow into it.
+    const float ShadowReach = 12f;
+    // Metres of width and depth from which a flat mesh counts as ground.
+    const float GroundSize = 20f;
 
     /// <summary>One depth image and how it was drawn.</summary>
     struct Target
@@ -84,7 +86,9 @@ internal sealed unsafe class ShadowMap : IDisposable
         ref var target = ref _targets[_back];
         var lightRotation = Quaternion.Inverse(sun.Transform.Rotation);
         Fit(ref target, camera, aspect, MathF.Min(profile.ShadowDistance, camera.Far), lightRotation, out var worldToClip);
-        CollectCasters(world, camera.CullingMask, worldToClip);
+        float distance = MathF.Min(profile.ShadowDistance, camera.Far);
+        var slice = new Frustum(camera.ViewGl() * camera.ProjectionGl(aspect, distance));
+        CollectCasters(world, camera.CullingMask, worldToClip, slice);
 
         uint previous = Rlgl.GetActiveFramebuffer();
         Rlgl.DrawRenderBatchActive();
@@ -164,7 +168,9 @@ internal sealed unsafe class ShadowMap : IDisposable
         target.NormalOffset = texel * 0.75f;
     }
 
-    void CollectCasters(RenderWorld world, int mask, in Matrix4x4 worldToClip)
+    // Inside the sun's box and near the part of the view the map covers: a mesh well off to the side of the view
+    // would only shadow ground the camera does not see.
+    void CollectCasters(RenderWorld world, int mask, in Matrix4x4 worldToClip, in Frustum slice)
     {
         _casters.Clear();
         var box = new Frustum(worldToClip);
@@ -176,17 +182,18 @@ internal sealed unsafe class ShadowMap : IDisposable
             if (r.Material is { Transparent: true } or { Unlit: true }) continue;
             if ((mask & (1 << r.GameObject.Layer)) == 0) continue;
             r.WorldSphere(out var center, out float radius);
-            if (!box.Intersects(center, radius) || IsGround(r, radius)) continue;
+            if (!box.Intersects(center, radius) || !slice.Intersects(center, radius + ShadowReach) || IsGround(r, radius)) continue;
             _casters.Add(r);
         }
     }
 
-    // Wide, flat meshes are the ground: its own shadows are too faint to pay for filling the whole map with it.
+    // Meshes wide in both directions and flat are the ground (whole or in regions): its own shadows are too faint to
+    // pay for filling the map with it. A wall is long but thin, so it still casts.
     static bool IsGround(MeshRenderer r, float radius)
     {
-        if (radius < GroundRadius) return false;
+        if (radius < GroundSize) return false;
         var size = r.WorldBounds.Size;
-        return size.Y < 0.25f * MathF.Max(size.X, size.Z);
+        return MathF.Min(size.X, size.Z) >= GroundSize && size.Y < 0.25f * MathF.Max(size.X, size.Z);
     }
 
     bool Allocate(int size)
