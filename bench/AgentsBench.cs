@@ -73,6 +73,7 @@ public static class AgentsBench
                 MissionEnvironments.Settle([r]);
                 MissionEnvironments.Choose([r], 0);
                 TacticalScene.AddParkourLinks(r);
+                TacticalScene.AddCoverNodes(r);
             });
         }));
         host.LoadFirstScene();

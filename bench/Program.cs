@@ -14,8 +14,10 @@ public static class Program
         ("scene", SceneHarness.Usage, SceneHarness.Run),
         ("agents", AgentsBench.Usage, AgentsBench.Run),
         ("worldload", WorldLoadBench.Usage, WorldLoadBench.Run),
-        ("render", "render [--boxes N] [--frames F] [--width W --height H] [--lights | --particles]   windowed: engine renderer vs raylib drawing the same meshes; or the cost of 0/1/4 point lights, of 0/2,000/20,000 particles", RenderBench.Run),
+        ("fire", FireBench.Usage, FireBench.Run),
+        ("render", RenderBench.Usage, RenderBench.Run),
         ("quality", QualityBench.Usage, QualityBench.Run),
+        ("shots", ShotsBench.Usage, ShotsBench.Run),
         ("bdn", "bdn [filter | BenchmarkDotNet options]                       BenchmarkDotNet suites", RunBenchmarkDotNet),
     ];
 

@@ -2,38 +2,51 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Game.Content.Characters;
+using Game.Runtime;
+using Game.Scenes;
 
 namespace Bench;
 
 /// <summary>
-/// Windowed: N lit boxes (one mesh renderer each) drawn through the engine's renderer, against raylib drawing the same
-/// meshes directly with the same shader. Prints milliseconds per frame for both and their ratio.
+/// Windowed, in one run: (1) N lit boxes (one mesh renderer each) drawn through the engine's renderer against raylib
+/// drawing the same meshes directly with the same shader, for several N; (2) animated soldiers added in view at an
+/// environment's spawn. Prints draw calls, milliseconds per frame and the ratios.
 /// </summary>
 public static class RenderBench
 {
+    public const string Usage = "render [--boxes N,N...] [--soldiers N,N...] [--env E] [--split] [--frames F] [--rounds R] [--width W --height H] [--lights | --particles]   windowed: engine renderer vs raylib drawing the same meshes, and soldiers in an environment; or the cost of 0/1/4 point lights, of 0/2,000/20,000 particles, on a wall of boxes";
+
     public static int Run(string[] args)
     {
-        int boxes = Option(args, "--boxes", 2000);
-        int frames = Option(args, "--frames", 200);
-        int warmup = Option(args, "--warmup", 30);
-        int rounds = Math.Max(Option(args, "--rounds", 3), 1);
-        int width = Option(args, "--width", 1280), height = Option(args, "--height", 720);
+        int[] boxes = Counts(args, "--boxes", [250, 500, 1000, 2000, 4000]);
+        int[] soldiers = Counts(args, "--soldiers", [0, 25, 64]);
+        int frames = Math.Max(BenchArgs.Int(args, "--frames", 200), 1);
+        int warmup = Math.Max(BenchArgs.Int(args, "--warmup", 30), 0);
+        int rounds = Math.Max(BenchArgs.Int(args, "--rounds", 3), 1);
+        int environment = Math.Clamp(BenchArgs.Int(args, "--env", 2), 0, 2);
+        var size = (Width: BenchArgs.Int(args, "--width", 1280), Height: BenchArgs.Int(args, "--height", 720));
 
+        if (args.Contains("--lights") || args.Contains("--particles"))
+            return Effects(args.Contains("--lights") ? Lights : Particles, boxes.Length == 1 ? boxes[0] : 1000, frames, warmup, rounds, size);
+        Console.WriteLine($"render: {frames} frames x {rounds} rounds at {size.Width}x{size.Height} (median round)");
+        foreach (int n in boxes.Where(n => n > 0))
+            if (Boxes(n, frames, warmup, rounds, size) is { } error) { Console.Error.WriteLine(error); return 2; }
+        if (soldiers.Length > 0 && Soldiers(soldiers, environment, frames, warmup, rounds, args.Contains("--split"), size) is { } failure) { Console.Error.WriteLine(failure); return 2; }
+        return 0;
+    }
+
+    static string? Boxes(int boxes, int frames, int warmup, int rounds, (int Width, int Height) size)
+    {
         using var host = new EngineHost(new HostOptions { Seed = 1, Headless = false });
         Camera camera = null!;
         host.AddToBuildList(new SceneDefinition("RenderBench", () => camera = Build(boxes)));
         IDisplay display;
-        try { display = Window.Open(host, new DisplayOptions { Width = width, Height = height, VSync = false, Title = "Commando render bench" }); }
-        catch (WindowUnavailableException e)
-        {
-            Console.Error.WriteLine(e.Message);
-            return 2;
-        }
+        try { display = Window.Open(host, new DisplayOptions { Width = size.Width, Height = size.Height, VSync = false, Title = "Commando render bench" }); }
+        catch (WindowUnavailableException e) { return e.Message; }
         using (display)
         {
             host.LoadFirstScene();
-            if (args.Contains("--lights")) return Lights(host, frames, warmup, rounds);
-            if (args.Contains("--particles")) return Particles(host, frames, warmup, rounds);
             for (int i = 0; i < warmup; i++) host.RunFrame(1 / 60.0);
             var baseline = new DirectDrawBaseline(host, camera);
             for (int i = 0; i < warmup; i++) baseline.DrawFrame();
@@ -47,12 +60,28 @@ public static class RenderBench
             }
             double o = Median(ours), d = Median(direct);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"render: {boxes} boxes, {Renderer.DrawCalls} drawn by the engine, {baseline.Count} by raylib, {frames} frames x {rounds} rounds at {Screen.Width}x{Screen.Height}"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  engine renderer : {o:F2} ms/frame"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  raylib direct   : {d:F2} ms/frame"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  ratio           : {o / d:F2}x (target <= 1.30x)"));
+                $"  {boxes,5} boxes: engine {Renderer.DrawCalls,5} draws {o,7:F2} ms | raylib direct {baseline.Count,5} draws {d,7:F2} ms | ratio {o / d:F2}x (target <= 1.15x)"));
         }
-        return 0;
+        return null;
+    }
+
+    // One effects case on a wall of boxes, in its own window.
+    static int Effects(Func<EngineHost, int, int, int, int> measure, int boxes, int frames, int warmup, int rounds, (int Width, int Height) size)
+    {
+        using var host = new EngineHost(new HostOptions { Seed = 1, Headless = false });
+        host.AddToBuildList(new SceneDefinition("RenderBench", () => Build(boxes)));
+        IDisplay display;
+        try { display = Window.Open(host, new DisplayOptions { Width = size.Width, Height = size.Height, VSync = false, Title = "Commando render bench" }); }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+        using (display)
+        {
+            host.LoadFirstScene();
+            return measure(host, frames, warmup, rounds);
+        }
     }
 
     // The wall with 0, 1 and 4 point lights of muzzle-flash reach in front of it: what each costs over none.
@@ -146,10 +175,89 @@ public static class RenderBench
         return camera;
     }
 
-    static int Option(string[] args, string name, int fallback)
+    /// <summary>The mission in one environment, seen from the player's spawn, with walking soldiers added in view in rising counts.</summary>
+    static string? Soldiers(int[] counts, int environment, int frames, int warmup, int rounds, bool split, (int Width, int Height) size)
+    {
+        string dataDir = Directory.CreateTempSubdirectory("commando-render-bench-").FullName;
+        try
+        {
+            using var runtime = new GameRuntime(new RuntimeOptions
+            {
+                DataDirectory = dataDir,
+                Headless = false,
+                Deterministic = true,
+                Seed = 1,
+                Presets = [new("envnumberpref", environment.ToString(CultureInfo.InvariantCulture))],
+            });
+            var host = runtime.Host;
+            IDisplay display;
+            try { display = Window.Open(host, new DisplayOptions { Width = size.Width, Height = size.Height, VSync = false, Title = "Commando render bench" }); }
+            catch (WindowUnavailableException e) { return e.Message; }
+            using (display)
+            {
+                host.LoadFirstScene(GameScenes.Mission);
+                var ads = host.TryService<Game.Ads.AdOverlay>();
+                for (int i = 0; i < warmup; i++)
+                {
+                    if (ads is { Session: not null, CanClose: true }) ads.Close();
+                    host.RunFrame(1 / 60.0);
+                }
+                var eye = Camera.Main ?? throw new InvalidOperationException("The mission has no main camera.");
+                var placed = new List<GameObject>();
+                double? empty = null;
+                int emptyDraws = 0;
+                Console.WriteLine($"  soldiers walking in view at environment {environment}'s spawn:");
+                foreach (int count in counts.Order())
+                {
+                    while (placed.Count < count) placed.Add(Soldier(eye.Transform, placed.Count));
+                    for (int i = 0; i < warmup; i++) host.RunFrame(1 / 60.0);
+                    var times = new List<double>();
+                    for (int round = 0; round < rounds; round++) times.Add(Time(frames, () => host.RunFrame(1 / 60.0)));
+                    double ms = Median(times);
+                    empty ??= ms;
+                    if (count == 0) emptyDraws = Renderer.DrawCalls;
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"  {count,5} soldiers: {Renderer.DrawCalls,5} draws ({Renderer.DrawCalls - emptyDraws:+0;-0;0}) {ms,7:F2} ms ({ms - empty.Value:+0.00;-0.00;0.00}) {1000 / ms,6:F0} fps"));
+                    if (!split || count == 0) continue;
+                    // The same frames with the soldiers animated but not drawn: what of the cost is drawing.
+                    foreach (var s in placed) s.GetComponent<MeshRenderer>()!.Visible = false;
+                    times.Clear();
+                    for (int round = 0; round < rounds; round++) times.Add(Time(frames, () => host.RunFrame(1 / 60.0)));
+                    foreach (var s in placed) s.GetComponent<MeshRenderer>()!.Visible = true;
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"        not drawn: {Median(times),7:F2} ms"));
+                }
+            }
+            return null;
+        }
+        finally
+        {
+            try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    /// <summary>A walking soldier on the ground in rows before the eye, 6 m to 30 m away.</summary>
+    static GameObject Soldier(Transform eye, int index)
+    {
+        var body = Humanoid.Build((index % 2 == 0 ? Figures.Enemy : Figures.Ally) with { Name = "Bench soldier" });
+        var forward = Vector3.Normalize(new Vector3(eye.Forward.X, 0f, eye.Forward.Z));
+        var right = new Vector3(forward.Z, 0f, -forward.X);
+        int row = index / 8, column = index % 8;
+        var at = eye.Position + forward * (6f + row * 3f) + right * ((column - 3.5f) * 1.6f);
+        at.Y = Physics.Raycast(at + Vector3.UnitY * 20f, -Vector3.UnitY, out var hit, 60f) ? hit.Point.Y : eye.Position.Y - 1.7f;
+        body.Transform.Position = at;
+        body.Transform.Rotation = Quat.Euler(0f, index * 37f % 360f, 0f);
+        var animator = body.AddComponent<Animator>();
+        animator.Controller = FigureControllers.Agent();
+        animator.SetFloat("Forwards", 1f);
+        return body;
+    }
+
+    static int[] Counts(string[] args, string name, int[] fallback)
     {
         int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v > 0 ? v : fallback;
+        if (i < 0 || i + 1 >= args.Length) return fallback;
+        var counts = args[i + 1].Split(',').Select(s => int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : -1).ToArray();
+        return counts.All(c => c >= 0) ? counts : fallback;
     }
 
     static double Time(int frames, Action frame)

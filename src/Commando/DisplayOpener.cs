@@ -8,7 +8,7 @@ internal static class DisplayOpener
     public static IDisplay Open(EngineHost host, DisplayOptions options)
     {
         try { return Window.Open(host, options); }
-        catch (WindowUnavailableException e) { throw new DisplayUnavailableException(e.Message); }
+        catch (WindowUnavailableException e) { throw new DisplayUnavailableException("No window could be opened: " + e.Message); }
     }
 }
 

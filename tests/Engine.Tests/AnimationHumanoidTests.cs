@@ -26,9 +26,14 @@ public class AnimationHumanoidTests
         Assert.NotNull(mount.Find("Rifle/Muzzle"));
         Assert.Equal(1.35f, rig.Transform.LocalScale.Y);
         Assert.NotNull(rig.Transform.FindDeep("Crest mesh"));
-        var renderers = rig.GetComponentsInChildren<MeshRenderer>();
-        Assert.True(renderers.Length > HumanoidBones.All.Length);
-        Assert.Contains(renderers, r => r.Material!.Color == Leader.Accent);
+        // One skinned renderer carries every part, each part on its own child, in the style's colours.
+        var figure = Assert.Single(rig.GetComponentsInChildren<MeshRenderer>());
+        Assert.Contains(figure.Bones!, b => b.GameObject.Name == "Crest mesh");
+        Assert.True(figure.Bones!.Length > HumanoidBones.All.Length);
+        Assert.Contains(Leader.Accent, figure.Mesh!.Colors);
+        // Far away the same parts on the same bones, with fewer vertices.
+        Assert.True(figure.FarMesh!.VertexCount < figure.Mesh.VertexCount);
+        Assert.Equal(figure.Mesh.BoneIndices.Distinct().Order(), figure.FarMesh.BoneIndices.Distinct().Order());
         // Standing on its origin: feet at the ground, head near 1.8 m (times the leader's scale).
         var head = rig.Transform.FindDeep(HumanoidBones.Head)!.Position.Y;
         Assert.InRange(head / 1.35f, 1.5f, 1.75f);
@@ -39,7 +44,7 @@ public class AnimationHumanoidTests
     public void The_clip_library_holds_every_clip_the_figures_need()
     {
         string[] loops = ["idle", "walk", "run", "sprint", "strafe_left", "strafe_right", "backpedal", "crouch_idle", "crouch_walk", "prone", "climb", "swim", "aim", "cover"];
-        string[] actions = ["fire", "reload", "throw", "melee", "dodge_left", "dodge_right", "stagger", "death"];
+        string[] actions = ["fire", "reload", "throw", "melee", "dodge_left", "dodge_right", "stagger", "death", "vault", "leap"];
         foreach (var n in loops) Assert.True(HumanoidClips.Get(n).IsLooping, n);
         foreach (var n in actions) Assert.False(HumanoidClips.Get(n).IsLooping, n);
         foreach (var n in HumanoidClips.Names) Assert.InRange(HumanoidClips.Get(n).Length, 0.2f, 3.5f);

@@ -231,4 +231,56 @@ public class CoreTimeTests
         Assert.True(Debug.HasLine("routine failure"));
         Assert.Equal(4, s.Log.Count(l => l == "named 9"));
     }
+
+    sealed class Repeater : Component
+    {
+        public readonly List<string> Log = new();
+        public int Made;
+        static readonly WaitForSeconds Tenth = new(0.1f);
+
+        public IEnumerator Runs()
+        {
+            int made = ++Made;
+            while (true)
+            {
+                yield return WaitForRerun.Instance;
+                Log.Add($"start {made}");
+                yield return Tenth;
+                Log.Add($"end {made} {Time.FrameCount}");
+            }
+        }
+    }
+
+    [Fact]
+    public void A_reusable_routine_runs_again_on_the_same_routine_and_makes_another_only_while_one_is_running()
+    {
+        using var t = new TestHost();
+        var r = new GameObject("r").AddComponent<Repeater>();
+        var runs = new ReusableRoutine(r, r.Runs);
+        runs.Prepare();
+        Assert.Equal(1, r.Made);
+        Assert.Empty(r.Log); // made and parked, not run
+        runs.Run();
+        Assert.Equal(["start 1"], r.Log); // the first segment runs at once, as with a fresh routine
+        Assert.True(runs.IsRunning);
+        t.Frames(6);
+        Assert.Equal("end 1 6", r.Log[^1]);
+        Assert.False(runs.IsRunning);
+        t.Frames(30);
+        Assert.Equal(2, r.Log.Count); // parked: nothing until the next run
+
+        runs.Run();
+        runs.Run(); // the first is still under way: a second routine is made
+        t.Frames(6);
+        Assert.Equal(["start 1", "end 1 6", "start 1", "start 2", "end 1 42", "end 2 42"], r.Log);
+        runs.Run();
+        runs.Run();
+        Assert.Equal(2, r.Made); // both parked ones are reused
+
+        r.Log.Clear();
+        r.GameObject.SetActive(false); // deactivation ends them; the next run makes a fresh one
+        r.GameObject.SetActive(true);
+        runs.Run();
+        Assert.Equal(["start 3"], r.Log);
+    }
 }

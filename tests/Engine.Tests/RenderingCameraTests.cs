@@ -113,4 +113,51 @@ public sealed class RenderingCameraTests : IDisposable
         Assert.Equal([far, near], set.Transparent);
         Assert.Equal(3, set.Culled);
     }
+
+    [Fact]
+    public void Opaque_renderers_come_out_near_to_far_by_band_and_grouped_by_material_inside_a_band()
+    {
+        var cam = CameraAt(Vector3.Zero);
+        var mesh = MeshBuilder.Box(new Vector3(0.2f));
+        Material red = new(Color.Red), blue = new(Color.Blue);
+        // Interleaved materials at shuffled distances in two far-apart bands (about 8 m and 70 m).
+        var expected = new Dictionary<MeshRenderer, int>();
+        for (int i = 0; i < 40; i++)
+        {
+            var go = new GameObject("box " + i);
+            bool far = i % 2 == 0;
+            go.Transform.Position = new Vector3((i % 5 - 2) * 0.3f, 0f, (far ? 70f : 8f) + (i * 7 % 11) * 0.05f);
+            expected[go.AddComponent<MeshRenderer>().Set(mesh, i % 3 == 0 ? red : blue)] = far ? 1 : 0;
+        }
+        var set = new VisibleSet();
+        set.Collect(RenderWorld.Of(_t.Host), cam, cam.ViewGl() * cam.ProjectionGl(cam.Aspect));
+
+        Assert.Equal(40, set.Opaque.Count);
+        var bands = set.Opaque.Select(r => expected[r]).ToArray();
+        Assert.Equal(bands.Order(), bands);
+        // Inside each band a material's renderers follow each other: one run per material.
+        foreach (int band in new[] { 0, 1 })
+        {
+            var runs = set.Opaque.Where(r => expected[r] == band).Select(r => r.Material!).ToList();
+            int changes = runs.Zip(runs.Skip(1)).Count(p => p.First != p.Second);
+            Assert.Equal(1, changes);
+        }
+    }
+
+    [Theory]
+    [InlineData(10f, false)]
+    [InlineData(40f, true)]
+    public void A_renderer_past_its_far_distance_is_drawn_with_its_far_mesh(float distance, bool far)
+    {
+        var cam = CameraAt(Vector3.Zero);
+        var go = new GameObject("figure");
+        go.Transform.Position = new Vector3(0, 0, distance);
+        var r = go.AddComponent<MeshRenderer>().Set(MeshBuilder.Sphere(0.5f, 12, 8), new Material());
+        r.FarMesh = MeshBuilder.Sphere(0.5f, 6, 4);
+        r.FarDistance = 25f;
+        var set = new VisibleSet();
+        set.Collect(RenderWorld.Of(_t.Host), cam, cam.ViewGl() * cam.ProjectionGl(cam.Aspect));
+        Assert.Same(Assert.Single(set.Opaque), r);
+        Assert.Same(far ? r.FarMesh : r.Mesh, r.DrawnMesh);
+    }
 }

@@ -199,4 +199,83 @@ public sealed class RenderingWindowTests : IDisposable
         }
         finally { Environment.SetEnvironmentVariable("DISPLAY", display); }
     }
+
+    [WindowFact]
+    public void A_skinned_mesh_is_one_draw_whose_parts_follow_their_bones_and_vanish_with_them()
+    {
+        Camera cam = null!;
+        Transform red = null!, blue = null!;
+        var display = Open(() =>
+        {
+            // The renderer's own object sits behind the camera: only its bones, in view, may keep it from being culled.
+            var figure = new GameObject("Figure");
+            figure.Transform.Position = new Vector3(0, 0, -20);
+            red = new GameObject("Red bone").Transform;
+            red.SetParent(figure.Transform, false);
+            red.Position = new Vector3(-1, 0, 5);
+            blue = new GameObject("Blue bone").Transform;
+            blue.SetParent(figure.Transform, false);
+            blue.Position = new Vector3(1, 0, 5);
+            var (mesh, bones) = SkinnedMesh.Build(
+            [
+                new(MeshBuilder.Box(new Vector3(0.5f)), red, Color.Red),
+                new(MeshBuilder.Box(new Vector3(0.5f)), blue, Color.Blue),
+            ]);
+            var r = figure.AddComponent<MeshRenderer>().Set(mesh, new Material { Unlit = true });
+            r.Bones = bones;
+            cam = MainCamera();
+            cam.ClearFlags = CameraClearFlags.SolidColor;
+            cam.BackgroundColor = Color.Black;
+        });
+        var raylib = (RaylibDisplay)display;
+        var frame = raylib.CaptureFrame()!;
+        Assert.Equal(1, Renderer.DrawCalls);
+        var atRed = PixelAtWorld(frame, cam, new Vector3(-1, 0, 5));
+        var atBlue = PixelAtWorld(frame, cam, new Vector3(1, 0, 5));
+        Assert.True(atRed.R > 0.9f && atRed.B < 0.1f, $"red part: {atRed}");
+        Assert.True(atBlue.B > 0.9f && atBlue.R < 0.1f, $"blue part: {atBlue}");
+
+        blue.Position = new Vector3(1, 1, 5);
+        red.GameObject.SetActive(false);
+        _host.RunFrame(1 / 60.0);
+        frame = raylib.CaptureFrame()!;
+        var moved = PixelAtWorld(frame, cam, new Vector3(1, 1, 5));
+        Assert.True(moved.B > 0.9f, $"blue part after its bone moved: {moved}");
+        Assert.True(PixelAtWorld(frame, cam, new Vector3(1, 0, 5)).B < 0.1f, "the blue part stayed where its bone was");
+        Assert.True(PixelAtWorld(frame, cam, new Vector3(-1, 0, 5)).R < 0.1f, "the part of an inactive bone is still drawn");
+    }
+
+    [WindowFact]
+    public void Copies_of_one_mesh_and_material_are_one_draw_each_copy_at_its_own_place_and_size()
+    {
+        Camera cam = null!;
+        var places = new[] { new Vector3(-2, 1, 8), new Vector3(0, 1, 8), new Vector3(2, 1, 8), new Vector3(-2, -1, 8), new Vector3(0, -1, 8) };
+        var display = Open(() =>
+        {
+            var mesh = MeshBuilder.Box(new Vector3(0.6f));
+            var material = new Material(Color.Red) { Unlit = true };
+            foreach (var p in places)
+            {
+                var go = new GameObject("Copy");
+                go.Transform.Position = p;
+                go.AddComponent<MeshRenderer>().Set(mesh, material);
+            }
+            // A copy stretched sideways: its ends show only if each copy keeps its own scale.
+            var wide = new GameObject("Wide copy");
+            wide.Transform.Position = new Vector3(2, -1, 8);
+            wide.Transform.LocalScale = new Vector3(3f, 1f, 1f);
+            wide.AddComponent<MeshRenderer>().Set(mesh, material);
+            cam = MainCamera();
+            cam.ClearFlags = CameraClearFlags.SolidColor;
+            cam.BackgroundColor = Color.Black;
+        });
+        var frame = ((RaylibDisplay)display).CaptureFrame()!;
+        Assert.Equal(1, Renderer.DrawCalls);
+        foreach (var p in places.Append(new Vector3(2.7f, -1, 8)))
+        {
+            var c = PixelAtWorld(frame, cam, p);
+            Assert.True(c.R > 0.9f && c.G < 0.1f, $"no copy drawn at {p}: {c}");
+        }
+        Assert.True(PixelAtWorld(frame, cam, new Vector3(1, 0, 8)).R < 0.1f, "a copy was drawn between the places");
+    }
 }

@@ -39,7 +39,7 @@ public class ContentCharacterTests
         Assert.Equal("Boss", boss.Name);
         Assert.Equal(1.35f, boss.Transform.LocalScale.Y);
         Assert.NotNull(boss.Transform.FindDeep("Crest mesh"));
-        Assert.Contains(boss.GetComponentsInChildren<MeshRenderer>(), r => r.Material!.Color == Figures.Boss.Accent);
+        Assert.Contains(Figures.Boss.Accent, boss.GetComponent<MeshRenderer>()!.Mesh!.Colors);
         var enemy = Humanoid.Build(Figures.Enemy);
         Assert.Null(enemy.Transform.FindDeep("Crest mesh"));
         Assert.Equal(1f, enemy.Transform.LocalScale.Y);

@@ -158,9 +158,9 @@ public sealed class TacticalBehaviourTests
         var run = Assert.IsType<RunAwayFromGrenade>(agent.currentBehaviour);
         Assert.InRange(Vector3.Distance(run.targetVector, grenade.Transform.Position), 0f, 7.2f);
         f.Seconds(0.5f);
-        Assert.True(run.IsAlive);
+        Assert.False(run.Ended);
         EngineObject.Destroy(grenade);
-        Assert.True(f.Until(() => !run.IsAlive, 0.5f));
+        Assert.True(f.Until(() => run.Ended, 0.5f));
         f.Frames(1);
         Assert.False(agent.hasOverrideBehaviour());
     }
@@ -175,7 +175,7 @@ public sealed class TacticalBehaviourTests
         agent.myTargetScript!.HearSound(noise);
         f.Seconds(0.2f);
         var investigate = Assert.IsType<InvestigateSound>(agent.currentBehaviour);
-        Assert.True(f.Until(() => !investigate.IsAlive, 10f));
+        Assert.True(f.Until(() => investigate.Ended, 10f));
         Assert.InRange(Vector3.Distance(agent.Transform.Position, noise), 4f, 5.6f);
     }
 
@@ -245,7 +245,7 @@ public sealed class TacticalBehaviourTests
         bool crossed = false;
         if (!parkourLink)
         {
-            Assert.False(f.Until(() => soldier.inParkour || soldier.GetComponent<Parkour>() is not null, 6f));
+            Assert.False(f.Until(() => soldier.inParkour || soldier.GetComponent<Parkour>() is { Ended: false }, 6f));
             Assert.True(soldier.navI!.OnNavmeshLink()); // it waits at the link, left for the level to complete
             return;
         }

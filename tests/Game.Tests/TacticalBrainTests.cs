@@ -151,17 +151,18 @@ public sealed class TacticalBrainTests
         f.Passive(1, new Vector3(0f, 0f, 15f));
         Assert.True(f.Until(() => agent.engaging, 1.5f));
         agent.CheckToSeeIfWeShouldDodge();
-        Assert.IsType<Dodge>(agent.currentBehaviour);
+        var first = Assert.IsType<Dodge>(agent.currentBehaviour);
         Assert.True(f.Until(() => agent.isDodging, 0.5f));
         Assert.True(f.Until(() => !agent.isDodging, 2f));
         Assert.InRange(MathF.Abs(agent.Transform.Position.X), 2.8f, 3.05f);
         Assert.Equal(agent.runSpeed, agent.navI!.GetSpeed());
         f.Seconds(3.5f);
         agent.CheckToSeeIfWeShouldDodge();
-        Assert.False(agent.currentBehaviour is Dodge { IsAlive: true });
+        Assert.False(agent.currentBehaviour is Dodge { IsAlive: true, Ended: false });
         f.Seconds(0.6f);
         agent.CheckToSeeIfWeShouldDodge();
-        Assert.IsType<Dodge>(agent.currentBehaviour);
+        Assert.Same(first, agent.currentBehaviour); // the agent's one dodge, run again
+        Assert.True(f.Until(() => agent.isDodging, 0.5f));
     }
 
     [Theory]

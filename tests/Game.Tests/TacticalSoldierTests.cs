@@ -78,4 +78,77 @@ public sealed class TacticalSoldierTests
         if (forwardsSign > 0) Assert.True(forwards > 0.3f, $"Forwards {forwards}");
         else if (forwardsSign < 0) Assert.True(forwards < -0.3f, $"Forwards {forwards}");
     }
+
+    static BaseScript StillSoldier(TacticalFixture f, float yaw = 0f)
+    {
+        var soldier = Soldier(SoldierTemplates.Regular(2, [1]), new Vector3(0.05f, 0f, 0.05f), yaw);
+        soldier.myAIType = AIType.Custom;
+        soldier.myIdleBehaviour = IdleBehaviour.Custom;
+        soldier.shouldTryAndDodge = false;
+        f.Frames(2);
+        return soldier;
+    }
+
+    static bool Finite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
+
+    [Fact]
+    public void Facing_a_zero_direction_or_a_target_straight_above_turns_the_body_nowhere_strange()
+    {
+        using var f = new TacticalFixture();
+        var soldier = StillSoldier(f, yaw: 30f);
+        var anim = soldier.animationScript!;
+        var body = anim.myAIBodyTransform!;
+        f.Seconds(1f);
+        var before = body.Rotation;
+        anim.useCustomRotation = true;
+        anim.directionToFace = Vector3.Zero;
+        f.Frames(20);
+        Assert.True(Finite(body.Rotation));
+        Assert.InRange(Quat.Angle(before, body.Rotation), 0f, 0.5f);
+
+        anim.useCustomRotation = false;
+        var above = new GameObject("Above");
+        above.Transform.Position = body.Position + new Vector3(0f, 3f, 0f);
+        soldier.engaging = true;
+        soldier.targetTransform = above.Transform;
+        f.Frames(20);
+        Assert.True(Finite(body.Rotation));
+        Assert.InRange(Vec3.Angle(body.Forward, soldier.Transform.Forward), 0f, 1f); // faces its travel, as with no target
+    }
+
+    [Theory]
+    [InlineData(0f, 1f)] // nothing to cover
+    [InlineData(3f, 0f)] // no frame time passing
+    [InlineData(0f, 0f)] // both: nothing over nothing
+    public void A_parkour_slide_over_no_distance_or_in_no_time_ends_at_its_far_point(float distance, float timeScale)
+    {
+        using var f = new TacticalFixture();
+        var soldier = StillSoldier(f);
+        var anim = soldier.animationScript!;
+        var start = soldier.Transform.Position;
+        var far = start + new Vector3(distance, 0f, 0f);
+        Time.TimeScale = timeScale;
+        anim.Parkour(Vector3.UnitX, "Vault", far);
+        f.Frames(3);
+        Time.TimeScale = 1f;
+        Assert.False(anim.isVLerping);
+        var body = anim.myAIBodyTransform!.Position;
+        Assert.True(float.IsFinite(body.X) && float.IsFinite(body.Z));
+        Assert.InRange(Vector3.Distance(new Vector3(body.X, start.Y, body.Z), far), 0f, 1e-3f);
+        Assert.InRange(Vector3.Distance(soldier.Transform.Position, new Vector3(body.X, soldier.Transform.Position.Y, body.Z)), 0f, 1e-3f);
+    }
+
+    [Fact]
+    public void Leaving_advanced_cover_also_leaves_the_cover_pose()
+    {
+        using var f = new TacticalFixture();
+        var soldier = StillSoldier(f);
+        var anim = soldier.animationScript!;
+        anim.StartAdvancedCover(Vector3.UnitZ, 1);
+        anim.animator!.SetBool("Cover", true);
+        anim.enteredCover = true;
+        anim.EndAdvancedCover();
+        Assert.False(anim.animator.GetBool("Cover"));
+        Assert.False(anim.useAdvancedCover || anim.enteredCover || anim.useCustomRotation);
+    }
 }

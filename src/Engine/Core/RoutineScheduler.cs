@@ -36,6 +36,14 @@ internal sealed class RoutineScheduler(EngineHost host)
         return r;
     }
 
+    /// <summary>Steps a parked routine at once, as a start would.</summary>
+    public bool Rerun(Routine r)
+    {
+        if (!r.Owner.IsAlive || !r.Owner.GameObject.ActiveInHierarchy) return false;
+        Step(r);
+        return true;
+    }
+
     public void Stop(Routine? r)
     {
         if (r is not null) r.IsDone = true;
@@ -116,7 +124,7 @@ internal sealed class RoutineScheduler(EngineHost host)
             case RoutineWait.FixedStep: return phase == RoutinePhase.Fixed;
             case RoutineWait.EndOfFrame: return phase == RoutinePhase.EndOfFrame;
         }
-        if (phase != RoutinePhase.Frame || r.LastStepFrame >= clock.FrameCount) return false;
+        if (phase != RoutinePhase.Frame || r.LastStepFrame >= clock.FrameCount || r.Wait == RoutineWait.Parked) return false;
         return r.Wait switch
         {
             RoutineWait.NextFrame => true,
@@ -160,6 +168,7 @@ internal sealed class RoutineScheduler(EngineHost host)
             case WaitForSecondsRealtime w: r.Wait = RoutineWait.UnscaledTime; r.ResumeAt = clock.UnscaledTime + w.Seconds; break;
             case WaitForFixedUpdate: r.Wait = RoutineWait.FixedStep; break;
             case WaitForEndOfFrame: r.Wait = RoutineWait.EndOfFrame; break;
+            case WaitForRerun: r.Wait = RoutineWait.Parked; break;
             case WaitUntil w: r.Wait = RoutineWait.Until; r.Condition = w.Condition; break;
             case WaitWhile w: r.Wait = RoutineWait.While; r.Condition = w.Condition; break;
             case Routine other: r.Wait = RoutineWait.Routine; r.Awaited = other; break;

@@ -35,3 +35,9 @@ public sealed class WaitWhile(Func<bool> condition)
 {
     public Func<bool> Condition { get; } = condition;
 }
+
+/// <summary>Park until the routine is run again with <see cref="Routine.Rerun"/>; see <see cref="ReusableRoutine"/>.</summary>
+public sealed class WaitForRerun
+{
+    public static readonly WaitForRerun Instance = new();
+}

@@ -64,6 +64,9 @@ internal static unsafe class GpuResources
         rl.Normals = (float*)NativeMemory.Alloc((nuint)(count * 3 * sizeof(float)));
         rl.TexCoords = (float*)NativeMemory.Alloc((nuint)(count * 2 * sizeof(float)));
         rl.Colors = (byte*)NativeMemory.Alloc((nuint)(count * 4));
+        // A skinned mesh's bone index rides in the second texture coordinate.
+        bool skinned = mesh.BoneIndices.Length == mesh.VertexCount;
+        if (skinned) rl.TexCoords2 = (float*)NativeMemory.Alloc((nuint)(count * 2 * sizeof(float)));
         for (int i = 0; i < count; i++)
         {
             int v = indexed ? i : src[i];
@@ -75,6 +78,7 @@ internal static unsafe class GpuResources
             rl.Normals[i * 3] = n.X; rl.Normals[i * 3 + 1] = n.Y; rl.Normals[i * 3 + 2] = n.Z;
             rl.TexCoords[i * 2] = uv.X; rl.TexCoords[i * 2 + 1] = uv.Y;
             rl.Colors[i * 4] = r; rl.Colors[i * 4 + 1] = gc; rl.Colors[i * 4 + 2] = b; rl.Colors[i * 4 + 3] = a;
+            if (skinned) { rl.TexCoords2[i * 2] = mesh.BoneIndices[v]; rl.TexCoords2[i * 2 + 1] = 0f; }
         }
         if (indexed)
         {
@@ -87,6 +91,7 @@ internal static unsafe class GpuResources
         NativeMemory.Free(rl.Normals); rl.Normals = null;
         NativeMemory.Free(rl.TexCoords); rl.TexCoords = null;
         NativeMemory.Free(rl.Colors); rl.Colors = null;
+        if (skinned) { NativeMemory.Free(rl.TexCoords2); rl.TexCoords2 = null; }
         g.Rl = rl;
     }
 

@@ -31,6 +31,9 @@ public sealed class Mesh
     /// <summary>Texture coordinates, one per vertex; empty means (0, 0).</summary>
     public Vector2[] UV { get; set; } = [];
 
+    /// <summary>Per vertex, which of its renderer's <see cref="MeshRenderer.Bones"/> carries it; empty for a rigid mesh.</summary>
+    public byte[] BoneIndices { get; set; } = [];
+
     /// <summary>Three vertex indices per triangle.</summary>
     public int[] Triangles { get; set; } = [];
 

@@ -5,7 +5,7 @@ namespace Engine;
 /// <summary>Draws a mesh with a material at its object's transform, for every camera whose culling mask holds the object's layer.</summary>
 public sealed class MeshRenderer : Component, IRegistered
 {
-    /// <summary>The geometry, in this object's local frame.</summary>
+    /// <summary>The geometry, in this object's local frame (or, when skinned, in the frame of each vertex's bone).</summary>
     public Mesh? Mesh;
 
     /// <summary>How it is drawn; null draws plain white.</summary>
@@ -14,13 +14,22 @@ public sealed class MeshRenderer : Component, IRegistered
     /// <summary>Hidden without disabling the component.</summary>
     public bool Visible = true;
 
+    /// <summary>A coarser mesh drawn instead of <see cref="Mesh"/> beyond <see cref="FarDistance"/> (same frame, same bones); null keeps the one mesh.</summary>
+    public Mesh? FarMesh;
+
+    /// <summary>Distance from the camera, in metres, beyond which <see cref="FarMesh"/> is drawn.</summary>
+    public float FarDistance = 25f;
+
     int IRegistered.RegistryIndex { get; set; } = -1;
 
-    int _boundsVersion = int.MinValue;
+    int _cacheVersion = int.MinValue;
     Mesh? _boundsMesh;
     int _boundsMeshVersion;
     Vector3 _worldCenter;
     float _worldRadius;
+    Matrix4x4 _glModel;
+    Transform[]? _bones;
+    float[] _boneRows = [];
 
     /// <summary>Sets mesh and material in one call; returns this for chaining.</summary>
     public MeshRenderer Set(Mesh mesh, Material? material)
@@ -30,12 +39,28 @@ public sealed class MeshRenderer : Component, IRegistered
         return this;
     }
 
+    /// <summary>
+    /// The transforms that carry the mesh's vertices: vertex i moves with <c>Bones[Mesh.BoneIndices[i]]</c>, so a whole
+    /// figure is one draw however its limbs move. Null draws the mesh rigidly at this object's transform.
+    /// </summary>
+    public Transform[]? Bones
+    {
+        get => _bones;
+        set
+        {
+            if (value is { Length: > SkinnedMesh.MaxBones }) throw new ArgumentException($"A skinned mesh takes at most {SkinnedMesh.MaxBones} bones, not {value.Length}.");
+            _bones = value;
+            _boneRows = value is null ? [] : new float[value.Length * 12];
+        }
+    }
+
     /// <summary>World-space box around the mesh (metres).</summary>
     public Bounds WorldBounds
     {
         get
         {
             if (Mesh is null) return new Bounds(Transform.Position, Vector3.Zero);
+            if (_bones is not null) return SkinnedMesh.Bounds(Mesh, _bones);
             var b = Mesh.Bounds;
             var m = Transform.LocalToWorldMatrix;
             var center = Vector3.Transform(b.Center, m);
@@ -49,21 +74,38 @@ public sealed class MeshRenderer : Component, IRegistered
         }
     }
 
-    /// <summary>A sphere holding the mesh in world space, cached until the transform or mesh changes.</summary>
+    /// <summary>A sphere holding the mesh in world space, cached until the transform or mesh changes (skinned: every call, as bones move on their own).</summary>
     internal void WorldSphere(out Vector3 center, out float radius)
     {
         var mesh = Mesh;
-        if (mesh is not null && (_boundsVersion != Transform.Version || _boundsMesh != mesh || _boundsMeshVersion != mesh.Version))
+        if (mesh is not null && (_bones is not null || _cacheVersion != Transform.Version || _boundsMesh != mesh || _boundsMeshVersion != mesh.Version))
         {
             var b = WorldBounds;
             _worldCenter = b.Center;
             _worldRadius = b.Extents.Length();
-            _boundsVersion = Transform.Version;
             _boundsMesh = mesh;
             _boundsMeshVersion = mesh.Version;
+            if (_cacheVersion != Transform.Version)
+            {
+                _glModel = Matrix4x4.Transpose(Transform.LocalToWorldMatrix);
+                _cacheVersion = Transform.Version;
+            }
         }
         center = _worldCenter;
         radius = _worldRadius;
+    }
+
+    /// <summary>The mesh the camera being drawn chose for its distance.</summary>
+    internal Mesh? DrawnMesh;
+
+    /// <summary>The model matrix in GL's column-vector form, as of the last <see cref="WorldSphere"/> call.</summary>
+    internal ref readonly Matrix4x4 GlModel => ref _glModel;
+
+    /// <summary>Each bone's world matrix as three rows of the column-vector form, for the skinning shader.</summary>
+    internal float[] BoneRows()
+    {
+        if (_bones is not null) SkinnedMesh.WriteRows(_bones, _boneRows);
+        return _boneRows;
     }
 
     protected internal override void OnEnable() => RenderWorld.Of(EngineHost.Current).Renderers.Add(this);

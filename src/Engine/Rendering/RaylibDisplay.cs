@@ -28,12 +28,15 @@ internal sealed unsafe class RaylibDisplay : IDisplay
     public static RaylibDisplay Open(EngineHost host, DisplayOptions options)
     {
         if (Active is not null) throw new InvalidOperationException("A window is already open; close it before opening another.");
-        EnsureDisplayServer();
+        var check = EnsureDisplayServer();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Max(options.Width, 64), Math.Max(options.Height, 64), options.Title);
+        try { Raylib.InitWindow(Math.Max(options.Width, 64), Math.Max(options.Height, 64), options.Title); }
+        // Held open until the window has its own connection: a virtual display whose last client leaves resets
+        // itself, and a window opened during the reset fails.
+        finally { check.Close(); }
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException("The game window could not be opened (no usable OpenGL 3.3 display). Run with --headless, or under a virtual display such as `xvfb-run`.");
         Raylib.SetExitKey(KeyboardKey.Null); // Esc pauses the game; it does not close the window
@@ -59,24 +62,36 @@ internal sealed unsafe class RaylibDisplay : IDisplay
         return display;
     }
 
-    // GLFW crashes the process when it cannot reach an X server, so look first and fail with a message instead.
-    static void EnsureDisplayServer()
+    /// <summary>An X connection opened to check the display, closed once the window is up.</summary>
+    readonly struct DisplayCheck(nint connection, nint close)
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return;
+        public void Close()
+        {
+            if (connection != 0) ((delegate* unmanaged<nint, int>)close)(connection);
+        }
+    }
+
+    // GLFW crashes the process when it cannot reach an X server, and raylib when the server has no GLX (no GL context
+    // can be made there), so look first and fail with a message instead. libX11 stays loaded: the window library uses it.
+    static DisplayCheck EnsureDisplayServer()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return default;
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             throw new WindowUnavailableException("No display is set (DISPLAY is empty). Run with --headless, or under a virtual display, e.g. `xvfb-run -a <command>`.");
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return; // cannot check; let GLFW try
-        try
-        {
-            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close)) return;
-            var name = System.Text.Encoding.UTF8.GetBytes(Environment.GetEnvironmentVariable("DISPLAY") + "\0");
-            nint connection;
-            fixed (byte* p = name) connection = ((delegate* unmanaged<byte*, nint>)open)(p);
-            if (connection == 0)
-                throw new WindowUnavailableException($"The display \"{Environment.GetEnvironmentVariable("DISPLAY")}\" cannot be reached. Run with --headless, or under a virtual display, e.g. `xvfb-run -a <command>`.");
-            ((delegate* unmanaged<nint, int>)close)(connection);
-        }
-        finally { NativeLibrary.Free(x11); }
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return default; // cannot check; let GLFW try
+        if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close)) return default;
+        var name = System.Text.Encoding.UTF8.GetBytes(Environment.GetEnvironmentVariable("DISPLAY") + "\0");
+        nint connection;
+        fixed (byte* p = name) connection = ((delegate* unmanaged<byte*, nint>)open)(p);
+        if (connection == 0)
+            throw new WindowUnavailableException($"The display \"{Environment.GetEnvironmentVariable("DISPLAY")}\" cannot be reached. Run with --headless, or under a virtual display, e.g. `xvfb-run -a <command>`.");
+        var check = new DisplayCheck(connection, close);
+        string? noGl;
+        try { noGl = GlContextProbe.WhyNot(x11, connection); }
+        catch { check.Close(); throw; }
+        if (noGl is null) return check;
+        check.Close();
+        throw new WindowUnavailableException($"The display \"{Environment.GetEnvironmentVariable("DISPLAY")}\" has no usable OpenGL 3.3 ({noGl}). Run with --headless, or under a virtual display with GLX, e.g. `xvfb-run -a <command>`.");
     }
 
     public bool CloseRequested => !_disposed && Raylib.WindowShouldClose();

@@ -103,10 +103,18 @@ internal sealed class RaylibRenderer : IFrameSystem, IDisposable
         var opaque = _visible.Opaque;
         // Opaque colours replace what is behind them: blending would only add a read per pixel.
         Rlgl.DisableColorBlend();
-        for (int i = 0; i < opaque.Count; i++) DrawMesh(opaque[i]);
+        for (int i = 0; i < opaque.Count; draws++)
+        {
+            int run = InstanceRun(opaque, i);
+            if (run >= MinInstances)
+            {
+                DrawInstanced(opaque, i, run);
+                i += run;
+            }
+            else DrawMesh(opaque[i++]);
+        }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
-        draws += opaque.Count;
 
         if (camera.ClearFlags == CameraClearFlags.Skybox)
         {
@@ -170,15 +178,59 @@ internal sealed class RaylibRenderer : IFrameSystem, IDisposable
         if (partial) Raylib.EndScissorMode();
     }
 
+    // Fewer copies than this are cheaper drawn one by one than through a per-instance buffer.
+    const int MinInstances = 4;
+    Matrix4x4[] _instances = new Matrix4x4[64];
+
+    /// <summary>How many renderers from this one on share its mesh and material and can go in one instanced draw.</summary>
+    static int InstanceRun(List<MeshRenderer> list, int start)
+    {
+        var first = list[start];
+        if (first.Bones is not null) return 1;
+        var mesh = first.DrawnMesh;
+        int end = start + 1;
+        while (end < list.Count && list[end].DrawnMesh == mesh && list[end].Material == first.Material && list[end].Bones is null) end++;
+        return end - start;
+    }
+
+    void DrawInstanced(List<MeshRenderer> list, int start, int count)
+    {
+        var first = list[start];
+        if (_instances.Length < count) _instances = new Matrix4x4[Math.Max(count, _instances.Length * 2)];
+        int mask = 0;
+        bool shadowed = false;
+        for (int k = 0; k < count; k++)
+        {
+            var r = list[start + k];
+            _instances[k] = r.GlModel;
+            // The copies share one draw: it takes every light that reaches any of them.
+            r.WorldSphere(out var center, out float radius);
+            mask |= _lit.Touching(center, radius);
+            shadowed |= _lit.InShadowMap(center, radius);
+        }
+        _lit.SetInstances(first.Material, mask, shadowed);
+        Raylib.DrawMeshInstanced(GpuResources.Mesh(first.DrawnMesh!).Rl, _lit.RlMaterial, _instances, count);
+    }
+
     void DrawMesh(MeshRenderer r)
     {
-        var gpu = GpuResources.Mesh(r.Mesh!);
+        var gpu = GpuResources.Mesh(r.DrawnMesh ?? r.Mesh!);
         var material = r.Material;
         bool transparent = material is { Transparent: true };
         if (transparent) Rlgl.DisableDepthMask();
         r.WorldSphere(out var center, out float radius);
-        _lit.SetObject(material, center, radius);
-        Raylib.DrawMesh(gpu.Rl, _lit.RlMaterial, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
+        if (r.Bones is null)
+        {
+            _lit.SetObject(material, center, radius);
+            Raylib.DrawMesh(gpu.Rl, _lit.RlMaterial, r.GlModel);
+        }
+        else
+        {
+            // The bones place every vertex in the world: the mesh itself goes in at identity.
+            _lit.SetObject(material, center, radius, VertexPlacement.Skinned);
+            _lit.SetBones(r.BoneRows());
+            Raylib.DrawMesh(gpu.Rl, _lit.RlMaterial, Matrix4x4.Identity);
+        }
         if (transparent) Rlgl.EnableDepthMask();
     }
 

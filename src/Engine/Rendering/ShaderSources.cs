@@ -179,7 +179,12 @@ internal static class ShaderSources
         #version 330
         in vec3 vertexPosition;
         uniform mat4 mvp;
-        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
         """;
 
     public const string DepthFragment = """

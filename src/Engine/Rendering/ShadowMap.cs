@@ -32,7 +32,9 @@ internal sealed unsafe class ShadowMap : IDisposable
         public float NormalOffset;
     }
 
-    readonly Shader _depth;
+    // Depth-only drawing of rigid meshes and of skinned figures (placed by their bones).
+    readonly Shader _depth, _depthSkinned;
+    readonly int _bones;
     Raylib_cs.Material _material;
     readonly Target[] _targets = new Target[2];
     int _back;
@@ -67,6 +69,8 @@ internal sealed unsafe class ShadowMap : IDisposable
     public ShadowMap()
     {
         _depth = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
+        _depthSkinned = Raylib.LoadShaderFromMemory(VertexPlacements.Rewrite(ShaderSources.DepthVertex, VertexPlacement.Skinned), ShaderSources.DepthFragment);
+        _bones = Raylib.GetShaderLocation(_depthSkinned, "uBones");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _depth;
     }
@@ -105,8 +109,20 @@ internal sealed unsafe class ShadowMap : IDisposable
         for (int i = 0; i < _casters.Count; i++)
         {
             var r = _casters[i];
-            Raylib.DrawMesh(GpuResources.Mesh(r.Mesh!).Rl, _material, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
+            var mesh = GpuResources.Mesh(r.DrawnMesh ?? r.Mesh!).Rl;
+            if (r.Bones is null)
+            {
+                _material.Shader = _depth;
+                Raylib.DrawMesh(mesh, _material, r.GlModel);
+                continue;
+            }
+            // The bones place every vertex in the world: the mesh itself goes in at identity.
+            _material.Shader = _depthSkinned;
+            var rows = r.BoneRows();
+            fixed (float* p = rows) Raylib.SetShaderValueV(_depthSkinned, _bones, p, ShaderUniformDataType.Vec4, rows.Length / 4);
+            Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
         }
+        _material.Shader = _depth;
         Rlgl.DrawRenderBatchActive();
         Rlgl.ColorMask(true, true, true, true);
         Rlgl.EnableBackfaceCulling();
@@ -273,7 +289,9 @@ internal sealed unsafe class ShadowMap : IDisposable
     public void Dispose()
     {
         Release();
-        // Unloads the depth shader with it.
+        // Unloads the rigid depth shader with it.
+        _material.Shader = _depth;
         Raylib.UnloadMaterial(_material);
+        Raylib.UnloadShader(_depthSkinned);
     }
 }

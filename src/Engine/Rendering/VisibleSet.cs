@@ -3,15 +3,19 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>
-/// What one camera sees this frame: opaque renderers sorted near to far (so the depth test spares the pixels they
-/// hide), and transparent ones sorted far to near. Reused across frames.
+/// What one camera sees this frame: opaque renderers in rough near-to-far bands (so the depth test spares the pixels
+/// they hide), grouped by material and mesh inside a band so state changes stay few; transparent ones far to near.
+/// Both sorts are n log n on packed keys, reused across frames without allocating.
 /// </summary>
 internal sealed class VisibleSet
 {
     public readonly List<MeshRenderer> Opaque = new();
     public readonly List<MeshRenderer> Transparent = new();
-    readonly List<float> _distances = new();
-    readonly List<float> _opaqueDistances = new();
+    ulong[] _opaqueKeys = new ulong[64], _transparentKeys = new ulong[64];
+    MeshRenderer[] _opaqueItems = new MeshRenderer[64], _transparentItems = new MeshRenderer[64];
+    int _opaqueCount, _transparentCount;
+    // Materials and meshes numbered in the order first seen, so the draw order is the same in every run.
+    readonly Dictionary<object, int> _ids = new(ReferenceEqualityComparer.Instance);
     public int Culled;
 
     /// <summary>Fills the lists from the world for a camera with its world-to-clip matrix.</summary>
@@ -19,8 +23,7 @@ internal sealed class VisibleSet
     {
         Opaque.Clear();
         Transparent.Clear();
-        _distances.Clear();
-        _opaqueDistances.Clear();
+        _opaqueCount = _transparentCount = 0;
         Culled = 0;
         var frustum = new Frustum(viewProjection);
         var eye = camera.Transform.Position;
@@ -33,57 +36,59 @@ internal sealed class VisibleSet
             if ((mask & (1 << r.GameObject.Layer)) == 0) continue;
             r.WorldSphere(out var center, out float radius);
             if (!frustum.Intersects(center, radius)) { Culled++; continue; }
+            float distance = Vector3.Distance(center, eye);
+            r.DrawnMesh = r.FarMesh is { VertexCount: > 0 } far && distance - radius > r.FarDistance ? far : r.Mesh;
             if (r.Material is { Transparent: true })
-            {
-                Transparent.Add(r);
-                _distances.Add(Vector3.DistanceSquared(center, eye));
-            }
+                Add(ref _transparentKeys, ref _transparentItems, ref _transparentCount, FarToNear(distance), r);
             else
-            {
-                Opaque.Add(r);
                 // Nearest point of the bounding sphere: a big merged region around the camera counts as near.
-                _opaqueDistances.Add(MathF.Max(Vector3.Distance(center, eye) - radius, 0f));
-            }
+                Add(ref _opaqueKeys, ref _opaqueItems, ref _opaqueCount, OpaqueKey(r, MathF.Max(distance - radius, 0f)), r);
         }
-        SortNearToFar();
-        SortFarToNear();
+        Sorted(_opaqueKeys, _opaqueItems, _opaqueCount, Opaque);
+        Sorted(_transparentKeys, _transparentItems, _transparentCount, Transparent);
     }
 
-    // Insertion sort: a hundred or so renderers per camera, sorted without allocating.
-    void SortNearToFar()
+    static void Add(ref ulong[] keys, ref MeshRenderer[] items, ref int count, ulong key, MeshRenderer r)
     {
-        for (int i = 1; i < Opaque.Count; i++)
+        if (count == keys.Length)
         {
-            var r = Opaque[i];
-            float d = _opaqueDistances[i];
-            int j = i - 1;
-            while (j >= 0 && _opaqueDistances[j] > d)
-            {
-                Opaque[j + 1] = Opaque[j];
-                _opaqueDistances[j + 1] = _opaqueDistances[j];
-                j--;
-            }
-            Opaque[j + 1] = r;
-            _opaqueDistances[j + 1] = d;
+            Array.Resize(ref keys, count * 2);
+            Array.Resize(ref items, count * 2);
         }
+        keys[count] = key;
+        items[count++] = r;
     }
 
-    // Insertion sort: transparent lists are short and mostly ordered from the last frame; no allocation.
-    void SortFarToNear()
+    static void Sorted(ulong[] keys, MeshRenderer[] items, int count, List<MeshRenderer> into)
     {
-        for (int i = 1; i < Transparent.Count; i++)
-        {
-            var r = Transparent[i];
-            float d = _distances[i];
-            int j = i - 1;
-            while (j >= 0 && _distances[j] < d)
-            {
-                Transparent[j + 1] = Transparent[j];
-                _distances[j + 1] = _distances[j];
-                j--;
-            }
-            Transparent[j + 1] = r;
-            _distances[j + 1] = d;
-        }
+        Array.Sort(keys, items, 0, count);
+        for (int i = 0; i < count; i++) into.Add(items[i]);
+        // Drop references so renderers destroyed later are not kept alive by the scratch array.
+        Array.Clear(items, 0, count);
     }
+
+    /// <summary>
+    /// Distance band (half an octave each), then material, then mesh, then exact distance. Bands keep most of the
+    /// front-to-back order the fill rate needs; inside one, draws sharing a material follow each other.
+    /// </summary>
+    ulong OpaqueKey(MeshRenderer r, float distance)
+    {
+        ulong band = (ulong)Math.Min((int)(MathF.Log2(1f + distance) * 2f), 63);
+        ulong material = r.Material is null ? 0UL : (ulong)(Id(r.Material) & 0x3FFF);
+        ulong mesh = (ulong)(Id(r.DrawnMesh ?? r.Mesh!) & 0xFFF);
+        // Non-negative floats order the same as their bit patterns.
+        ulong near = BitConverter.SingleToUInt32Bits(distance);
+        return band << 58 | material << 44 | mesh << 32 | near;
+    }
+
+    int Id(object item)
+    {
+        if (_ids.TryGetValue(item, out int id)) return id;
+        // Forget dropped materials now and then; numbering afresh only regroups the draws.
+        if (_ids.Count >= 16384) _ids.Clear();
+        _ids[item] = id = _ids.Count + 1;
+        return id;
+    }
+
+    static ulong FarToNear(float distance) => uint.MaxValue - BitConverter.SingleToUInt32Bits(distance);
 }

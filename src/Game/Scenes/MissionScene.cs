@@ -57,6 +57,7 @@ public static class MissionScene
         {
             var chosen = MissionEnvironments.Choose(roots, Prefs.GetInt(SavedKeys.Environment));
             TacticalScene.AddParkourLinks(chosen);
+            TacticalScene.AddCoverNodes(chosen);
             var placed = WorldViewer.Enter(chosen);
             var fps = placed.GetComponentInChildren<FPSPlayer>();
             if (fps is not null) ArmPlayer(fps, fade.GameObject, level);

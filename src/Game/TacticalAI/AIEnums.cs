@@ -16,3 +16,9 @@ public enum AIBehaviour
 
 /// <summary>Which standing slot a behaviour placed on a template fills.</summary>
 public enum BehaviourLevel { None = 0, Idle = 1, Combat = 2 }
+
+/// <summary>How an agent picks among the level's cover nodes.</summary>
+public enum CoverSeekMethods { RandomCover = 0, WithinCombatRange = 1, AdvanceTowardsTarget = 2 }
+
+/// <summary>How an agent looks for cover of its own when no node fits.</summary>
+public enum DynamicCoverMethods { NavmeshScan = 0, Raycasts = 1 }

@@ -6,17 +6,6 @@ namespace TacticalAI;
 // What the agents' brain, animation and behaviours ask of the parts that come with the agents' weapons, cover and
 // health. Each call is made only when the part is there.
 
-/// <summary>A cover node placed on an object tagged "Cover".</summary>
-public interface ICoverNode
-{
-    Vector3 GetPosition();
-    Vector3 GetSightNodePosition();
-    bool isOccupied();
-    void setOccupied(bool b);
-    /// <summary>The node becomes usable again after t scaled seconds.</summary>
-    void ActivateNode(float t);
-}
-
 /// <summary>The agent's gun as the brain and the animation see it.</summary>
 public interface IAgentGun
 {
@@ -37,10 +26,4 @@ public interface IAgentAim
     Transform? targetTransform { get; set; }
     /// <summary>Holds the aim while the agent hides behind advanced cover.</summary>
     bool stopForCover { get; set; }
-}
-
-/// <summary>The agent's cover search.</summary>
-public interface ICoverFinder
-{
-    void ResetLastCoverPos();
 }

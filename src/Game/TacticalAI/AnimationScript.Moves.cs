@@ -70,8 +70,11 @@ public sealed partial class AnimationScript
         startedFireCycle = false;
     }
 
+    /// <summary>Leaves the advanced-cover pose: also out of the "Cover" state, and the spine may aim again.</summary>
     public void EndAdvancedCover()
     {
+        animator?.SetBool(_cover, false);
+        if (rotateGunScript is not null) rotateGunScript.stopForCover = false;
         useAdvancedCover = false;
         useCustomRotation = false;
         enteredCover = false;
@@ -85,23 +88,33 @@ public sealed partial class AnimationScript
     // Waits shared by every run of the moves below, so repeated moves allocate nothing.
     static readonly WaitForSeconds QuarterSecond = new(0.25f), TenthOfASecond = new(0.1f);
     readonly CachedWait _meleeWait = new(), _dynamicObjectWait = new(), _parkourWait = new();
+    ReusableRoutine? _swing, _parkour;
+    Vector3 _parkourDir;
+    string _parkourTransition = "";
+    float _parkourLength, _parkourMaxAngle;
 
-    public IEnumerator StartMelee()
+    public void StartMelee() => (_swing ??= new ReusableRoutine(this, Melees)).Run();
+
+    IEnumerator Melees()
     {
-        useCustomRotation = true;
-        directionToFace = ToTargetFlat();
-        while (isPlaying && myAIBodyTransform.Alive() && myBaseScript?.targetTransform is { IsAlive: true } && OffBy(directionToFace) > maxAngleDeviation)
+        while (true)
         {
+            yield return WaitForRerun.Instance;
+            useCustomRotation = true;
             directionToFace = ToTargetFlat();
-            yield return null;
+            while (isPlaying && myAIBodyTransform.Alive() && myBaseScript?.targetTransform is { IsAlive: true } && OffBy(directionToFace) > maxAngleDeviation)
+            {
+                directionToFace = ToTargetFlat();
+                yield return null;
+            }
+            if (isPlaying && animator is not null)
+            {
+                animator.SetTrigger(_melee);
+                yield return _meleeWait.For(meleeAnimationLength);
+            }
+            useCustomRotation = false;
+            myBaseScript?.StopMelee();
         }
-        if (isPlaying && animator is not null)
-        {
-            animator.SetTrigger(_melee);
-            yield return _meleeWait.For(meleeAnimationLength);
-        }
-        useCustomRotation = false;
-        myBaseScript?.StopMelee();
     }
 
     /// <summary>Faces the object, uses it with its animation, waits, and lets the behaviour end.</summary>
@@ -134,27 +147,33 @@ public sealed partial class AnimationScript
             "Leap" => (leapAnimationLength, leapMaxAngle),
             _ => (3f, 15f),
         };
-        StartCoroutine(ParkourRoutine(dir, transitionName, length, maxAngle));
+        (_parkourDir, _parkourTransition, _parkourLength, _parkourMaxAngle) = (dir, transitionName, length, maxAngle);
+        (_parkour ??= new ReusableRoutine(this, ParkourRuns)).Run();
     }
 
-    IEnumerator ParkourRoutine(Vector3 dir, string transitionName, float length, float maxAngle)
+    IEnumerator ParkourRuns()
     {
-        lerpAmt = 0f;
-        isVLerping = true;
-        yield return TenthOfASecond;
-        useCustomRotation = true;
-        directionToFace = Flat(dir);
-        while (myAIBodyTransform.Alive() && (OffBy(directionToFace) > maxAngle || isVLerping || GunFiring || gunScript is { IsReloading: true }))
-            yield return null;
-        if (animator is not null && animator.HasParameter(transitionName))
+        while (true)
         {
-            currentlyRotating = false;
-            animator.SetTrigger(transitionName);
-            yield return _parkourWait.For(length);
+            yield return WaitForRerun.Instance;
+            var (dir, transitionName, length, maxAngle) = (_parkourDir, _parkourTransition, _parkourLength, _parkourMaxAngle);
+            lerpAmt = 0f;
+            isVLerping = true;
+            yield return TenthOfASecond;
+            useCustomRotation = true;
+            directionToFace = Flat(dir);
+            while (myAIBodyTransform.Alive() && (OffBy(directionToFace) > maxAngle || isVLerping || GunFiring || gunScript is { IsReloading: true }))
+                yield return null;
+            if (animator is not null && animator.HasParameter(transitionName))
+            {
+                currentlyRotating = false;
+                animator.SetTrigger(transitionName);
+                yield return _parkourWait.For(length);
+            }
+            useCustomRotation = false;
+            currentlyRotating = true;
+            onLink = false;
         }
-        useCustomRotation = false;
-        currentlyRotating = true;
-        onLink = false;
     }
 
     // One frame of the body's slide across the link; the root follows the body. No distance to cover, or no time

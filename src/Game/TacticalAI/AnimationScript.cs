@@ -122,6 +122,9 @@ public sealed partial class AnimationScript : Component
         }
         animator.Speed = animatorSpeed;
         Application.Quitting += OnQuit;
+        // Made now so the first swing or crossing allocates nothing.
+        (_swing ??= new ReusableRoutine(this, Melees)).Prepare();
+        (_parkour ??= new ReusableRoutine(this, ParkourRuns)).Prepare();
     }
 
     void OnQuit() => isPlaying = false;

@@ -65,7 +65,8 @@ public sealed partial class BaseScript
         if (Filled(currentBehaviour) is { } behaviour) behaviour.EachFrame();
         else
         {
-            // The override ended and destroyed itself: back to the slots.
+            // The override ended: back to the slots.
+            currentBehaviour = null;
             canOverrideBehaviour = true;
             usingOverrideBehaviour = false;
             SetBehaviour();

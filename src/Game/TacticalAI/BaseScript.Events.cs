@@ -8,6 +8,8 @@ namespace TacticalAI;
 public sealed partial class BaseScript
 {
     readonly CachedWait _meleeWait = new(), _dodgePauseWait = new();
+    ReusableRoutine? _dodgePause, _melee, _hearing;
+    Vector3 _heardAt;
 
     /// <summary>The waits of the override behaviours, kept by the brain since each override is a fresh component.</summary>
     internal readonly OverrideWaitSet OverrideWaits = new();
@@ -66,15 +68,28 @@ public sealed partial class BaseScript
         if (Vector3.Distance(here, there) <= minDistToDodge) return;
         if ((gunScript?.IsFiring ?? false) || !canOverrideBehaviour) return;
         SetOverrideBehaviour(GetNewBehaviour(AIBehaviour.Dodging), true);
-        StartCoroutine(DodgePause());
+        StartDodgePause();
     }
 
-    IEnumerator DodgePause()
+    void StartDodgePause() => (_dodgePause ??= new ReusableRoutine(this, DodgePauses)).Run();
+
+    void PrepareEventRoutines()
     {
-        if (!shouldTryAndDodge) yield break;
-        shouldTryAndDodge = false;
-        yield return _dodgePauseWait.For(timeBetweenLoSDodges + dodgingTime);
-        shouldTryAndDodge = true;
+        (_dodgePause ??= new ReusableRoutine(this, DodgePauses)).Prepare();
+        (_melee ??= new ReusableRoutine(this, MeleeRuns)).Prepare();
+        (_hearing ??= new ReusableRoutine(this, Hearings)).Prepare();
+    }
+
+    IEnumerator DodgePauses()
+    {
+        while (true)
+        {
+            yield return WaitForRerun.Instance;
+            if (!shouldTryAndDodge) continue;
+            shouldTryAndDodge = false;
+            yield return _dodgePauseWait.For(timeBetweenLoSDodges + dodgingTime);
+            shouldTryAndDodge = true;
+        }
     }
 
     // ---- melee ----
@@ -83,20 +98,24 @@ public sealed partial class BaseScript
     {
         StopSprinting();
         SetProperSpeed();
-        StartCoroutine(MeleeRoutine());
+        (_melee ??= new ReusableRoutine(this, MeleeRuns)).Run();
     }
 
-    IEnumerator MeleeRoutine()
+    IEnumerator MeleeRuns()
     {
-        isMeleeing = true;
-        SetAim(false);
-        SetSpeed(0f);
-        if (animationScript is not null && animationScript.IsAlive) animationScript.StartCoroutine(animationScript.StartMelee());
-        yield return _meleeWait.For(timeUntilMeleeDamageIsDealt);
-        // Only a real enemy is struck: the fallback target the agent is not aware of is not.
-        if (targetTransform.Alive() && SqrDistanceTo(targetTransform!.Position) < meleeRange
-            && myTargetScript?.currentEnemyTarget?.targetScript is { } victim && victim.IsAlive)
-            victim.ApplyDamage(meleeDamage, Transform, true);
+        while (true)
+        {
+            yield return WaitForRerun.Instance;
+            isMeleeing = true;
+            SetAim(false);
+            SetSpeed(0f);
+            if (animationScript is not null && animationScript.IsAlive) animationScript.StartMelee();
+            yield return _meleeWait.For(timeUntilMeleeDamageIsDealt);
+            // Only a real enemy is struck: the fallback target the agent is not aware of is not.
+            if (targetTransform.Alive() && SqrDistanceTo(targetTransform!.Position) < meleeRange
+                && myTargetScript?.currentEnemyTarget?.targetScript is { } victim && victim.IsAlive)
+                victim.ApplyDamage(meleeDamage, Transform, true);
+        }
     }
 
     public void StopMelee()
@@ -117,7 +136,7 @@ public sealed partial class BaseScript
         if (!MayBeThrownOff()) return;
         isStaggered = true;
         SetOverrideBehaviour(GetNewBehaviour(AIBehaviour.Stagger), false);
-        StartCoroutine(DodgePause());
+        StartDodgePause();
     }
 
     /// <summary>The gun asks for a throw at a point from the hand point (when the agent is free to throw).</summary>
@@ -129,7 +148,7 @@ public sealed partial class BaseScript
         grenadePrefab = grenade;
         isStaggered = true; // also marks a throw in progress
         SetOverrideBehaviour(GetNewBehaviour(AIBehaviour.ThrowGrenade), false);
-        StartCoroutine(DodgePause());
+        StartDodgePause();
     }
 
     public void WarnOfGrenade(Transform t, float d)
@@ -142,12 +161,23 @@ public sealed partial class BaseScript
 
     // ---- hearing ----
 
-    /// <summary>Started by name from the agent's target: goes to look where the noise came from.</summary>
-    public IEnumerator HearSound(Vector3 s)
+    /// <summary>Called by the agent's target: goes to look where the noise came from, a moment later.</summary>
+    public void HearSound(Vector3 s)
     {
-        yield return HearingDelay;
-        lastHeardNoisePos = s;
-        if (canOverrideBehaviour) SetOverrideBehaviour(GetNewBehaviour(AIBehaviour.InvestigateSound), false);
+        _heardAt = s;
+        (_hearing ??= new ReusableRoutine(this, Hearings)).Run();
+    }
+
+    IEnumerator Hearings()
+    {
+        while (true)
+        {
+            yield return WaitForRerun.Instance;
+            var s = _heardAt;
+            yield return HearingDelay;
+            lastHeardNoisePos = s;
+            if (canOverrideBehaviour) SetOverrideBehaviour(GetNewBehaviour(AIBehaviour.InvestigateSound), false);
+        }
     }
 
     // ---- dynamic objects, spawner, parkour ----
@@ -170,9 +200,9 @@ public sealed partial class BaseScript
     /// <summary>Crosses the link the agent stands on. A dodge gives way; any other locked override is waited out and tried again on a later frame.</summary>
     public void StartParkour()
     {
-        if (isDodging && currentBehaviour.Alive())
+        if (isDodging && Filled(currentBehaviour) is { } dodge)
         {
-            currentBehaviour!.KillBehaviour();
+            dodge.KillBehaviour();
             canOverrideBehaviour = true;
         }
         if (!canOverrideBehaviour) return;

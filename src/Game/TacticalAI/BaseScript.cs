@@ -16,7 +16,7 @@ public sealed partial class BaseScript : Component
     public SoundScript? audioScript;
     public IAgentAim? headLookScript;
     public AnimationScript? animationScript;
-    public ICoverFinder? coverFinderScript;
+    public CoverFinderScript? coverFinderScript;
     public NavmeshInterface? navmeshInterfaceClass;
     public NavmeshInterface? navI;
     public Transform? myTransform;
@@ -75,7 +75,7 @@ public sealed partial class BaseScript : Component
     public float radiusToCallOffSearch = 5f;
     public float maxTimeInCover = 10f, minTimeInCover = 5f, minDistToTargetIfNotInCover = 5f;
     public bool shouldFireFromCover = true, useAdvancedCover;
-    public ICoverNode? currentCoverNodeScript;
+    public CoverNodeScript? currentCoverNodeScript;
     public Vector3 currentCoverNodePos, currentCoverNodeFiringPos;
     public float closeEnoughToPatrolNodeDist = 5f;
     public Transform[]? patrolNodes;
@@ -103,7 +103,7 @@ public sealed partial class BaseScript : Component
         meleeRange *= meleeRange;
         gunScript ??= GetComponent<IAgentGun>();
         headLookScript ??= GetComponent<IAgentAim>();
-        coverFinderScript ??= GetComponent<ICoverFinder>();
+        coverFinderScript ??= GetComponent<CoverFinderScript>();
         audioScript ??= GetComponent<SoundScript>();
         navI = navmeshInterfaceClass ?? GetComponent<NavmeshInterface>() ?? GameObject.AddComponent<NavmeshInterface>();
         navI.Initialize(GameObject);
@@ -113,11 +113,14 @@ public sealed partial class BaseScript : Component
 
     protected override void Start()
     {
+        coverFinderScript ??= GetComponent<CoverFinderScript>(); // a template may add it after the brain
         SetCombatBehaviour(GetNewBehaviour(DefaultCombat(myAIType)));
         SetIdleBehaviour(GetNewBehaviour(DefaultIdle(myIdleBehaviour)));
         if (ControllerScript.currentController is { } controller) layerMask = controller.GetLayerMask();
         else Enabled = false;
         FindDeathListeners();
+        KeepEventBehaviours();
+        PrepareEventRoutines();
         StartCoroutine(ControllerScript.pMode ? PerformanceCycle() : FullCycle());
     }
 

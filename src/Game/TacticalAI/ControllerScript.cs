@@ -12,7 +12,7 @@ namespace TacticalAI;
 public sealed class ControllerScript : Component
 {
     /// <summary>Every cover node in the scene (objects tagged "Cover"), collected at creation.</summary>
-    public ICoverNode[] coverNodeScripts = [];
+    public CoverNodeScript[] coverNodeScripts = [];
 
     /// <summary>All registered targets in registration order.</summary>
     public List<Target> currentTargets = new();
@@ -21,7 +21,7 @@ public sealed class ControllerScript : Component
     public int currentID;
 
     /// <summary>Dynamic cover spots agents hold now (world metres).</summary>
-    public List<Vector3> currentDynamicCoverSpots = new();
+    public List<Vector3> currentDynamicCoverSpots = new(16);
 
     /// <summary>Two spots closer than this (metres) count as one; squared at creation.</summary>
     public float minDistForDynamicCoverSimilarity = 3f;
@@ -73,12 +73,15 @@ public sealed class ControllerScript : Component
         minDistForDynamicCoverSimilarity *= minDistForDynamicCoverSimilarity;
     }
 
-    static ICoverNode[] CollectCoverNodes()
+    /// <summary>Collects the nodes again, for a level built after the controller woke.</summary>
+    public void RefreshCoverNodes() => coverNodeScripts = CollectCoverNodes();
+
+    static CoverNodeScript[] CollectCoverNodes()
     {
         var tagged = GameObject.FindGameObjectsWithTag("Cover");
-        var nodes = new List<ICoverNode>(tagged.Length);
+        var nodes = new List<CoverNodeScript>(tagged.Length);
         foreach (var go in tagged)
-            if (go.GetComponent<ICoverNode>() is { } node) nodes.Add(node);
+            if (go.GetComponent<CoverNodeScript>() is { } node) nodes.Add(node);
         return nodes.ToArray();
     }
 
@@ -233,7 +236,7 @@ public sealed class ControllerScript : Component
 
     // ---- scene lists ----
 
-    public ICoverNode[] GetCovers() => coverNodeScripts;
+    public CoverNodeScript[] GetCovers() => coverNodeScripts;
 
     public int GetLayerMask() => layerMask;
 

@@ -14,7 +14,7 @@ public abstract class CustomAIBehaviour : Component
     public SoundScript? soundScript;
     public IAgentAim? rotateToAimGunScript;
     public AnimationScript? animationScript;
-    public ICoverFinder? coverFinderScript;
+    public CoverFinderScript? coverFinderScript;
     public Transform? myTransform;
     public NavmeshInterface? navI;
     public int layerMask = 1;
@@ -24,6 +24,53 @@ public abstract class CustomAIBehaviour : Component
 
     /// <summary>For a behaviour placed on a template: the slot it fills at start.</summary>
     public BehaviourLevel behaveLevel = BehaviourLevel.None;
+
+    // An event's behaviour is kept on the agent and run again for the next event rather than made anew.
+    internal bool reusable;
+    int _runNumber;
+
+    /// <summary>Killed: the brain treats it as gone; a kept one waits here for its next run.</summary>
+    public bool Ended { get; private set; }
+
+    /// <summary>Which run this is; a routine started in one run stops when this moves on or the behaviour ends.</summary>
+    protected int RunNumber => _runNumber;
+
+    protected bool StillRunning(int run) => run == _runNumber && !Ended && IsAlive;
+
+    /// <summary>Free to be run again: ended, or refused and idle.</summary>
+    internal bool FreeForRerun(CustomAIBehaviour? current) => IsAlive && (Ended || (current != this && !Busy));
+
+    /// <summary>A run of its own routine is under way.</summary>
+    protected virtual bool Busy => false;
+
+    /// <summary>Made ahead of its first event, with its routines, and idle until then.</summary>
+    internal void KeepForEvents()
+    {
+        reusable = true;
+        Ended = true;
+        PrepareRoutines();
+    }
+
+    protected virtual void PrepareRoutines() { }
+
+    /// <summary>Starts a new run of a kept behaviour as a fresh one would start.</summary>
+    internal void PrepareRerun()
+    {
+        Ended = false;
+        _runNumber++;
+        targetVector = default;
+        ResetForRerun();
+    }
+
+    /// <summary>Puts the behaviour's own state back to its starting values.</summary>
+    protected virtual void ResetForRerun() { }
+
+    /// <summary>Ends this run: a kept behaviour waits for the next, any other is destroyed.</summary>
+    protected void EndRun()
+    {
+        if (reusable) Ended = true;
+        else Destroy(this);
+    }
 
     protected override void Start() => ApplyBehaviour();
 
@@ -51,11 +98,11 @@ public abstract class CustomAIBehaviour : Component
     /// <summary>Called when the brain replaces or kills this behaviour; may run twice in one switch.</summary>
     public virtual void OnEndBehaviour() { }
 
-    /// <summary>Ends this behaviour for good; the brain picks a standing one on its next frame.</summary>
+    /// <summary>Ends this behaviour; the brain picks a standing one on its next frame.</summary>
     public void KillBehaviour()
     {
         OnEndBehaviour();
-        Destroy(this);
+        EndRun();
     }
 
     /// <summary>A behaviour placed on a template takes its slot at start.</summary>

@@ -12,6 +12,17 @@ public sealed class Dodge : CustomAIBehaviour
     public bool dodgeRight;
 
     bool _restored;
+    ReusableRoutine? _dodge;
+
+    protected override bool Busy => _dodge?.IsRunning ?? false;
+
+    protected override void PrepareRoutines() => (_dodge ??= new ReusableRoutine(this, DodgeRuns)).Prepare();
+
+    protected override void ResetForRerun()
+    {
+        dodgeRight = false;
+        _restored = false;
+    }
 
     public override void Initiate()
     {
@@ -35,31 +46,38 @@ public sealed class Dodge : CustomAIBehaviour
             return;
         }
         targetVector = point;
-        StartCoroutine(DodgeRoutine());
+        (_dodge ??= new ReusableRoutine(this, DodgeRuns)).Run();
     }
 
-    IEnumerator DodgeRoutine()
+    IEnumerator DodgeRuns()
     {
-        var brain = baseScript!;
-        navI?.SetSpeed(brain.dodgingSpeed);
-        navI?.SetStoppingDistance(0f);
-        navI?.SetAcceleration(10000f);
-        brain.isDodging = true;
-        SetAim(false);
-        animationScript?.StopRot();
-        // The goal reaches navigation at the end of this cycle; a path that never comes is given up after the dodge's time.
-        float waited = 0f;
-        while (navI is not null && !navI.HasPath() && waited < brain.dodgingTime)
+        while (true)
         {
-            waited += Time.DeltaTime;
-            yield return null;
+            yield return WaitForRerun.Instance;
+            int run = RunNumber;
+            var brain = baseScript!;
+            navI?.SetSpeed(brain.dodgingSpeed);
+            navI?.SetStoppingDistance(0f);
+            navI?.SetAcceleration(10000f);
+            brain.isDodging = true;
+            SetAim(false);
+            animationScript?.StopRot();
+            // The goal reaches navigation at the end of this cycle; a path that never comes is given up after the dodge's time.
+            float waited = 0f;
+            while (StillRunning(run) && navI is not null && !navI.HasPath() && waited < brain.dodgingTime)
+            {
+                waited += Time.DeltaTime;
+                yield return null;
+            }
+            if (!StillRunning(run)) continue;
+            if (navI is not null && navI.HasPath() && !navI.HaveOffMeshLinkInPath())
+            {
+                animationScript?.PlayDodgingAnimation(dodgeRight);
+                yield return brain.OverrideWaits.DodgeEnd.For(brain.dodgingTime);
+                if (!StillRunning(run)) continue;
+            }
+            KillBehaviour();
         }
-        if (navI is not null && navI.HasPath() && !navI.HaveOffMeshLinkInPath())
-        {
-            animationScript?.PlayDodgingAnimation(dodgeRight);
-            yield return brain.OverrideWaits.DodgeEnd.For(brain.dodgingTime);
-        }
-        KillBehaviour();
     }
 
     void SetAim(bool on)
@@ -77,6 +95,6 @@ public sealed class Dodge : CustomAIBehaviour
         navI?.SetStoppingDistance(myOrigStoppingDist);
         navI?.SetSpeed(baseScript.runSpeed);
         baseScript.isDodging = false;
-        Destroy(this);
+        EndRun();
     }
 }

@@ -13,6 +13,13 @@ public sealed class DynamicObject : CustomAIBehaviour
 
     bool _inUse;
 
+    protected override void ResetForRerun()
+    {
+        movementTargetTransform = null;
+        framesUntilCanReachObject = 5;
+        _inUse = false;
+    }
+
     public void StartDynamicObject(Transform t, string anim, string method, bool requireEngaging, float wait)
     {
         movementTargetTransform = t;

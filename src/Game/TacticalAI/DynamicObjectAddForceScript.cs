@@ -16,11 +16,11 @@ public sealed class DynamicObjectAddForceScript : Component
     public Vector3 relativeVectorToAddForceIn = Vector3.UnitZ;
 
     /// <summary>The cover the fallen object makes; kept where it is when the object moves.</summary>
-    public ICoverNode? coverNodeToActivate;
+    public CoverNodeScript? coverNodeToActivate;
 
     protected override void Awake()
     {
-        if (coverNodeToActivate is Component node) node.Transform.SetParent(null, true);
+        if (coverNodeToActivate is { } node) node.Transform.SetParent(null, true);
     }
 
     public void UseDynamicObject()

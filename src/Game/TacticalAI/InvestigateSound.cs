@@ -22,5 +22,5 @@ public sealed class InvestigateSound : CustomAIBehaviour
         else KillBehaviour();
     }
 
-    public override void OnEndBehaviour() => Destroy(this);
+    public override void OnEndBehaviour() => EndRun();
 }

@@ -11,6 +11,14 @@ public sealed class Parkour : CustomAIBehaviour
 
     bool _ended;
 
+    protected override void ResetForRerun()
+    {
+        linkObj = null;
+        origRotateToAimGun = false;
+        started = false;
+        _ended = false;
+    }
+
     public override void Initiate()
     {
         base.Initiate();

@@ -8,9 +8,17 @@ public sealed class RunAwayFromGrenade : CustomAIBehaviour
 {
     public float timeToGiveUp = 3f;
 
+    float _giveUpAfter = -1f;
+
+    protected override void ResetForRerun()
+    {
+        if (_giveUpAfter >= 0f) timeToGiveUp = _giveUpAfter;
+    }
+
     public override void Initiate()
     {
         base.Initiate();
+        if (_giveUpAfter < 0f) _giveUpAfter = timeToGiveUp;
         if (baseScript is null) return;
         float d = baseScript.distToRunFromGrenades;
         var from = baseScript.transformToRunFrom.Alive() ? baseScript.transformToRunFrom!.Position : Here;

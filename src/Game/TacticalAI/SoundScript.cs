@@ -27,8 +27,23 @@ public sealed class SoundScript : Component
     public float oddsToPlayReloadAudio = 0.5f;
 
     AudioSource? _source;
+    // A stand-alone source of its own, placed at the agent for each line, so speaking makes no new objects.
+    AudioSource? _voice;
 
-    protected override void Awake() => _source = GetComponent<AudioSource>();
+    protected override void Awake()
+    {
+        _source = GetComponent<AudioSource>();
+        var go = new GameObject(GameObject.Name + " voice");
+        _voice = go.AddComponent<AudioSource>();
+        _voice.SpatialBlend = 1f;
+        _voice.Volume = 1f;
+    }
+
+    // The last line may still be sounding when the agent goes: its voice stays until it ends.
+    protected override void OnDestroy()
+    {
+        if (_voice is { IsAlive: true } v) Destroy(v.GameObject, v.Clip is { } c ? c.Length + 0.1f : 0f);
+    }
 
     public void PlayDamagedAudio() => PlayAClip(damagedAudio, oddsToPlayDamagedAudio);
     public void PlayDeathAudio() => PlayAClip(deathAudio, oddsToPlayDeathAudio);
@@ -55,7 +70,12 @@ public sealed class SoundScript : Component
             if (r >= 1) continue;
             if (c.audioClip is { } clip)
             {
-                AudioSource.PlayClipAtPoint(clip, Transform.Position, 1f);
+                if (_voice is { IsAlive: true } voice)
+                {
+                    voice.Transform.Position = Transform.Position;
+                    voice.Clip = clip;
+                    voice.Play();
+                }
                 LastPlayed = clip;
             }
             return;

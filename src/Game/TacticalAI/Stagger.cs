@@ -6,6 +6,12 @@ namespace TacticalAI;
 /// <summary>Knocked back by a hit: the body plays the stagger where it stands, then the root follows it.</summary>
 public sealed class Stagger : CustomAIBehaviour
 {
+    ReusableRoutine? _stagger;
+
+    protected override bool Busy => _stagger?.IsRunning ?? false;
+
+    protected override void PrepareRoutines() => (_stagger ??= new ReusableRoutine(this, StaggerRuns)).Prepare();
+
     public override void Initiate()
     {
         base.Initiate();
@@ -18,17 +24,23 @@ public sealed class Stagger : CustomAIBehaviour
             KillBehaviour();
             return;
         }
-        StartCoroutine(StaggerRoutine());
+        (_stagger ??= new ReusableRoutine(this, StaggerRuns)).Run();
     }
 
-    IEnumerator StaggerRoutine()
+    IEnumerator StaggerRuns()
     {
-        var brain = baseScript!;
-        KnockedOff.Begin(this);
-        animationScript?.PlayStaggerAnimation();
-        yield return brain.OverrideWaits.StaggerEnd.For(brain.staggerTime);
-        KnockedOff.End(this, brain);
-        KillBehaviour();
+        while (true)
+        {
+            yield return WaitForRerun.Instance;
+            int run = RunNumber;
+            var brain = baseScript!;
+            KnockedOff.Begin(this);
+            animationScript?.PlayStaggerAnimation();
+            yield return brain.OverrideWaits.StaggerEnd.For(brain.staggerTime);
+            if (!StillRunning(run)) continue;
+            KnockedOff.End(this, brain);
+            KillBehaviour();
+        }
     }
 
     public override void OnEndBehaviour()

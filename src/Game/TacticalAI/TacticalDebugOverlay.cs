@@ -93,7 +93,7 @@ public sealed class TacticalDebugOverlay : Component
         _points[1] = brain.targetTransform.Alive() ? brain.targetTransform!.Position : p;
         toTarget.SetPositions(_points.AsSpan(0, 2));
 
-        var behaviour = brain.currentBehaviour.Alive() ? brain.currentBehaviour : null;
+        var behaviour = brain.currentBehaviour is { IsAlive: true, Ended: false } b ? b : null;
         var toGoal = Line(_goals, i, goalColor);
         _points[0] = brain.Transform.Position + new Vector3(0f, 0.1f, 0f);
         _points[1] = behaviour is null ? _points[0] : behaviour.targetVector + new Vector3(0f, 0.1f, 0f);

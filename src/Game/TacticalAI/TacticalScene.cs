@@ -20,6 +20,23 @@ public static class TacticalScene
         return controller;
     }
 
+    /// <summary>Makes every cover spot under the roots a cover node agents use, and hands the nodes to the controller.</summary>
+    public static int AddCoverNodes(params GameObject[] roots)
+    {
+        int count = 0;
+        foreach (var root in roots)
+            foreach (var spot in root.GetComponentsInChildren<CoverSpot>(includeInactive: true))
+            {
+                if (spot.GetComponent<CoverNodeScript>() is not null) continue;
+                var node = spot.GameObject.AddComponent<CoverNodeScript>();
+                node.SightNodeOffSet = spot.SightOffset; // both along (forward, up, right)
+                node.layerMask = ObstacleMask;
+                count++;
+            }
+        ControllerScript.currentController?.RefreshCoverNodes();
+        return count;
+    }
+
     /// <summary>Marks every parkour anchor under the roots as a link agents cross; call once the controller is awake.</summary>
     public static int AddParkourLinks(params GameObject[] roots)
     {

@@ -8,6 +8,7 @@ namespace TacticalAI;
 public sealed partial class TargetScript
 {
     readonly CachedWait _soundWait = new();
+    ReusableRoutine? _soundCooldown;
 
     /// <summary>A noise at a point: an idle agent looks all around and goes to see, then ignores noises for a while.</summary>
     public void HearSound(Vector3 soundPos)
@@ -15,16 +16,20 @@ public sealed partial class TargetScript
         if (myAIBaseScript is null || !shouldReactToNewSound) return;
         if (myAIBaseScript.engaging) return;
         CheckForLOSAwareness(true);
-        myAIBaseScript.StartCoroutine("HearSound", soundPos);
+        myAIBaseScript.HearSound(soundPos);
         myAIBaseScript.SetAlertSpeed();
-        StartCoroutine(SoundCooldown());
+        (_soundCooldown ??= new ReusableRoutine(this, SoundCooldowns)).Run();
     }
 
-    System.Collections.IEnumerator SoundCooldown()
+    System.Collections.IEnumerator SoundCooldowns()
     {
-        shouldReactToNewSound = false;
-        yield return _soundWait.For(timeBetweenReactingToSounds);
-        shouldReactToNewSound = true;
+        while (true)
+        {
+            yield return WaitForRerun.Instance;
+            shouldReactToNewSound = false;
+            yield return _soundWait.For(timeBetweenReactingToSounds);
+            shouldReactToNewSound = true;
+        }
     }
 
     /// <summary>A grenade landed near: only an agent in cover reacts.</summary>

@@ -30,13 +30,13 @@ public sealed partial class TargetScript : Component
     public int[] enemyTeamsIDs = [];
 
     /// <summary>Enemies this agent is aware of, in the order noticed.</summary>
-    public List<Target> listOfCurrentlyNoticedTargets = new();
+    public List<Target> listOfCurrentlyNoticedTargets = new(4); // room for a fight's few enemies from the start
 
     /// <summary>Where each noticed enemy was last seen (parallel to the noticed list).</summary>
-    public List<System.Numerics.Vector3> lastKnownTargetPositions = new();
+    public List<System.Numerics.Vector3> lastKnownTargetPositions = new(4);
 
     /// <summary>Every enemy noticed since awareness was last lost completely; these are not noticed again until it is.</summary>
-    public List<int> targetIDs = new();
+    public List<int> targetIDs = new(4);
 
     public Target[] enemyTargets = [];
     public Target? currentEnemyTarget;
@@ -102,6 +102,7 @@ public sealed partial class TargetScript : Component
         if (myAIBaseScript is null) return;
         StartCoroutine(SightLoop());
         StartCoroutine(SelectionLoop());
+        (_soundCooldown ??= new ReusableRoutine(this, SoundCooldowns)).Prepare();
     }
 
     protected override void OnDestroy()

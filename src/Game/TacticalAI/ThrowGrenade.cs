@@ -8,30 +8,48 @@ public sealed class ThrowGrenade : CustomAIBehaviour
 {
     public GameObject? currentGrenade;
 
+    ReusableRoutine? _toss;
+
+    protected override bool Busy => _toss?.IsRunning ?? false;
+
+    protected override void PrepareRoutines() => (_toss ??= new ReusableRoutine(this, Tosses)).Prepare();
+
+    protected override void ResetForRerun() => currentGrenade = null;
+
     public override void Initiate()
     {
         base.Initiate();
         if (baseScript is null) return;
-        StartCoroutine(Toss());
+        (_toss ??= new ReusableRoutine(this, Tosses)).Run();
     }
 
-    IEnumerator Toss()
+    IEnumerator Tosses()
     {
-        var brain = baseScript!;
-        KnockedOff.Begin(this);
-        animationScript?.PlayGrenadeAnimation();
-        if (brain.grenadePrefab is { } prefab && brain.grenadeSpawn is { IsAlive: true } hand)
-            currentGrenade = prefab.Instantiate(hand.Position, hand.Rotation, hand);
-        yield return brain.OverrideWaits.GrenadeRelease.For(brain.grenadeDelay);
-        if (currentGrenade.Alive())
+        while (true)
         {
-            currentGrenade!.Transform.SetParent(null, true);
-            currentGrenade.SendMessage("SetTarget", brain.targetPos);
+            yield return WaitForRerun.Instance;
+            int run = RunNumber;
+            var brain = baseScript!;
+            KnockedOff.Begin(this);
+            animationScript?.PlayGrenadeAnimation();
+            if (brain.grenadePrefab is { } prefab && brain.grenadeSpawn is { IsAlive: true } hand)
+            {
+                currentGrenade = ProjectilePool.Spawn(prefab, hand.Position, hand.Rotation);
+                currentGrenade.Transform.SetParent(hand, true);
+            }
+            yield return brain.OverrideWaits.GrenadeRelease.For(brain.grenadeDelay);
+            if (!StillRunning(run)) continue;
+            if (currentGrenade.Alive())
+            {
+                currentGrenade!.Transform.SetParent(null, true);
+                currentGrenade.SendMessage("SetTarget", brain.targetPos);
+            }
+            currentGrenade = null;
+            yield return brain.OverrideWaits.ThrowEnd.For(brain.remainingAnimDelay);
+            if (!StillRunning(run)) continue;
+            KnockedOff.End(this, brain);
+            KillBehaviour();
         }
-        currentGrenade = null;
-        yield return brain.OverrideWaits.ThrowEnd.For(brain.remainingAnimDelay);
-        KnockedOff.End(this, brain);
-        KillBehaviour();
     }
 
     public override void OnEndBehaviour()

@@ -31,7 +31,7 @@ public static class HumanoidClips
             Idle(), Gait("walk", 1.1f, 1f, reverse: false), Gait("run", 0.7f, 1.8f, reverse: false), Gait("sprint", 0.56f, 2.4f, reverse: false),
             Gait("backpedal", 1.1f, 0.8f, reverse: true), Strafe("strafe_left", -1), Strafe("strafe_right", 1),
             CrouchIdle(), CrouchWalk(), Prone(), Climb(), Swim(), Fall(), Aim(), Fire(), Reload(), Switch(), Throw(), Melee(),
-            Dodge("dodge_left", -1), Dodge("dodge_right", 1), Stagger(), Death(), Cover(),
+            Dodge("dodge_left", -1), Dodge("dodge_right", 1), Stagger(), Death(), Cover(), Vault(), Leap(),
         };
         return clips.ToDictionary(c => c.Name, StringComparer.Ordinal);
     }
@@ -207,6 +207,28 @@ public static class HumanoidClips
         .Rot(L("UpperArm"), 'z', 0f, 0f, 0.75f, -60f, 1f, -75f).Rot(R("UpperArm"), 'z', 0f, 0f, 0.75f, 55f, 1f, 70f)
         .Rot(L("UpperArm"), 'x', 0f, -30f, 0.6f, -60f, 1f, -20f).Rot(R("UpperArm"), 'x', 0f, -30f, 0.6f, -50f, 1f, -15f)
         .Rot(Head, 'x', 0f, 0f, 0.4f, 20f, 0.8f, -15f, 1f, -8f).Clip;
+
+    /// <summary>Over a waist-high wall: the left hand plants, the hips rise and swing the tucked legs across, and the feet land.</summary>
+    static AnimationClip Vault() => new ClipSketch("vault", 1.2f, loop: false)
+        .Pos(Hips, 'y', 0f, Stand, 0.2f, Stand - 0.08f, 0.45f, Stand + 0.35f, 0.7f, Stand + 0.2f, 0.85f, Stand - 0.1f, 1f, Stand)
+        .Rot(Hips, 'z', 0f, 0f, 0.45f, 25f, 0.75f, 10f, 1f, 0f).Rot(Spine, 'x', 0f, 0f, 0.3f, 30f, 0.6f, 15f, 1f, 0f)
+        .Rot(L("UpperArm"), 'x', 0f, -40f, 0.25f, -70f, 0.55f, -20f, 1f, -40f).Rot(L("UpperArm"), 'z', 0f, 30f, 0.3f, 55f, 0.6f, 30f)
+        .Rot(L("LowerArm"), 'x', 0f, -50f, 0.3f, -5f, 0.6f, -50f)
+        .Rot(R("UpperArm"), 'x', 0f, -25f, 0.45f, -60f, 1f, -25f).Rot(R("LowerArm"), 'x', 0f, -45f)
+        .Rot(L("UpperLeg"), 'x', 0f, 0f, 0.3f, -40f, 0.5f, -85f, 0.8f, -25f, 1f, 0f).Rot(R("UpperLeg"), 'x', 0f, 0f, 0.35f, -50f, 0.55f, -90f, 0.85f, -20f, 1f, 0f)
+        .Rot(L("LowerLeg"), 'x', 0f, 5f, 0.5f, 110f, 0.8f, 30f, 1f, 5f).Rot(R("LowerLeg"), 'x', 0f, 5f, 0.55f, 115f, 0.85f, 25f, 1f, 5f)
+        .Event(0.9f, FootstepEvent, "Left").Event(0.95f, FootstepEvent, "Right").Clip;
+
+    /// <summary>Across a gap: a crouch to spring, a long stride through the air with the arms thrown forward, a landing that gives at the knees.</summary>
+    static AnimationClip Leap() => new ClipSketch("leap", 1.2f, loop: false)
+        .Pos(Hips, 'y', 0f, Stand, 0.15f, Stand - 0.15f, 0.45f, Stand + 0.4f, 0.75f, Stand + 0.1f, 0.88f, Stand - 0.18f, 1f, Stand)
+        .Rot(Spine, 'x', 0f, 0f, 0.15f, 25f, 0.4f, 5f, 0.85f, 20f, 1f, 0f)
+        .Rot(L("UpperArm"), 'x', 0f, -40f, 0.15f, 20f, 0.45f, -110f, 0.85f, -60f, 1f, -40f)
+        .Rot(R("UpperArm"), 'x', 0f, -25f, 0.15f, 25f, 0.45f, -100f, 0.85f, -50f, 1f, -25f).Rot(R("LowerArm"), 'x', 0f, -45f)
+        .Rot(L("UpperLeg"), 'x', 0f, 0f, 0.15f, -35f, 0.45f, -70f, 0.8f, -40f, 0.9f, -45f, 1f, 0f)
+        .Rot(R("UpperLeg"), 'x', 0f, 0f, 0.15f, -30f, 0.45f, 35f, 0.8f, -10f, 0.9f, -40f, 1f, 0f)
+        .Rot(L("LowerLeg"), 'x', 0f, 5f, 0.15f, 60f, 0.45f, 40f, 0.9f, 70f, 1f, 5f).Rot(R("LowerLeg"), 'x', 0f, 5f, 0.15f, 55f, 0.45f, 80f, 0.9f, 65f, 1f, 5f)
+        .Event(0.88f, FootstepEvent, "Left").Event(0.92f, FootstepEvent, "Right").Clip;
 
     static AnimationClip Cover() => new ClipSketch("cover", 2f, loop: true).Crouched().Hold(Spine, 'x', 6f)
         .Rot(Chest, 'x', 0f, 0f, 0.5f, 1.5f).Rot(Head, 'y', 0f, 0f, 0.5f, 12f)

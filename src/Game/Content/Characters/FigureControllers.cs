@@ -104,7 +104,7 @@ public static class FigureControllers
         var actions = new (string Trigger, string Clip)[]
         {
             ("DodgeLeft", "dodge_left"), ("DodgeRight", "dodge_right"), ("Stagger", "stagger"), ("Grenade", "throw"),
-            ("Melee", "melee"), ("Vault", "dodge_right"), ("Leap", "dodge_left"),
+            ("Melee", "melee"), ("Vault", "vault"), ("Leap", "leap"),
         };
         foreach (var (trigger, clip) in actions)
         {

@@ -125,9 +125,10 @@ public static class Buildings
 
     static void InsideCover(WorldBuilder w, Frame f, HouseSpec s, List<Opening> side)
     {
-        // Under each window of the +x wall, a spot to fire out from.
+        // Under each window of a side wall, a spot to fire out from: the −x wall when the roof stairs climb past the +x windows.
+        float sign = s.Access == RoofAccess.Stairs ? -1f : 1f;
         foreach (var o in side)
-            w.CoverSpot(new Frame(f.P(s.Width * 0.5f - Wall - 0.7f, Plinth, -o.X), f.Yaw + 90f), 1.0f);
+            w.CoverSpot(new Frame(f.P(sign * (s.Width * 0.5f - Wall - 0.7f), Plinth, -sign * o.X), f.Yaw + sign * 90f), 1.0f);
     }
 
     /// <summary>
