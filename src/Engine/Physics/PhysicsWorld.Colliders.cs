@@ -182,8 +182,10 @@ internal sealed partial class PhysicsWorld
         var body = rb.J!;
         var oldCom = rb.Com;
         var com = PlaceColliders(rb);
+        // An offset kept once it is no longer needed is harmless, and a bone's rotation hovering at the threshold would
+        // otherwise rebuild its body (allocating) every few frames.
         foreach (var c in rb.Colliders)
-            if (c.Registration.Raw is null || c.Registration.Shapes.Count != 1 || (c.Registration.Shapes[0] is OwnedTransformed) != NeedsOffset(c, com)) { RebuildBody(rb); return; }
+            if (c.Registration.Raw is null || c.Registration.Shapes.Count != 1 || (c.Registration.Shapes[0] is not OwnedTransformed && NeedsOffset(c, com))) { RebuildBody(rb); return; }
         foreach (var c in rb.Colliders)
         {
             c.UpdateRaw(c.Registration.Raw!, c.Registration.SeenScale);
