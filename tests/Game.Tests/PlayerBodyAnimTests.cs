@@ -168,23 +168,25 @@ public class PlayerBodyWeaponTests
         f.Seconds(1f);
         var body = Engine.GameObject.FindObjectOfType<PlayerBodyModel>()!;
         Assert.True(body.Shown);
-        Engine.MeshRenderer? Piece(string kind) => body.Transform.FindDeep(kind + " Third Person")?.GetComponent<Engine.MeshRenderer>();
+        // Hidden pieces are switched off, so they are looked up among inactive children too.
+        Engine.MeshRenderer? Piece(string kind) => System.Array.Find(body.GetComponentsInChildren<Engine.MeshRenderer>(true), r => r.GameObject.Name == kind + " Third Person");
+        bool Shows(string kind) => Piece(kind) is { } p && p.GameObject.ActiveInHierarchy && p.Visible;
 
         f.Tap("Select Weapon 2");
         f.Seconds(1.2f);
-        Assert.True(Piece("AssaultRifle")!.Visible);
-        Assert.False(Piece("Pistol")!.Visible);
+        Assert.True(Shows("AssaultRifle"));
+        Assert.False(Shows("Pistol"));
 
         f.Tap("Select Weapon 1");
         f.Seconds(0.1f);
         Assert.Equal(4, body.legs.armsState);
-        Assert.True(Piece("AssaultRifle")!.Visible, "the old weapon goes before the switch pose ends");
+        Assert.True(Shows("AssaultRifle"), "the old weapon goes before the switch pose ends");
         f.Seconds(1.2f);
-        Assert.False(Piece("AssaultRifle")!.Visible);
-        Assert.True(Piece("Pistol")!.Visible);
+        Assert.False(Shows("AssaultRifle"));
+        Assert.True(Shows("Pistol"));
 
         f.Tap("Toggle Camera");
         f.Seconds(1f);
-        Assert.False(Piece("Pistol")!.Visible);
+        Assert.False(Shows("Pistol"));
     }
 }

@@ -97,11 +97,20 @@ public sealed class PlayerBodyModel : Component, IPlayerBodyModel
     /// <summary>Shows the current weapon's third-person model in the hand and hides the others.</summary>
     void SelectCurrentWeapon(PlayerWeapons weapons, int number)
     {
-        if (number == lastWeapon || weaponMount is null) return;
-        if (pieces.Length != weapons.weaponOrder.Length) BuildPieces(weapons);
+        // The pieces are built on the first look from the orbit camera: first-person play never pays for them.
+        if (weaponMount is null || !shown)
+        {
+            lastWeapon = number;
+            return;
+        }
+        if (pieces.Length != weapons.weaponOrder.Length)
+        {
+            BuildPieces(weapons);
+            lastWeapon = -1;
+        }
+        if (number == lastWeapon) return;
         lastWeapon = number;
-        for (int i = 0; i < pieces.Length; i++)
-            if (pieces[i] is { } piece) piece.Visible = shown && i == number;
+        ShowPieces();
     }
 
     void BuildPieces(PlayerWeapons weapons)
@@ -117,9 +126,16 @@ public sealed class PlayerBodyModel : Component, IPlayerBodyModel
             var mesh = WeaponModels.For(kind, withHands: false);
             var r = go.AddComponent<MeshRenderer>();
             r.Set(mesh, new Material(Color.White, kind + " third person"));
-            r.Visible = false;
+            go.SetActive(false);
             pieces[i] = r;
         }
+    }
+
+    // Hidden pieces are switched off whole: the engine then skips them every frame.
+    void ShowPieces()
+    {
+        for (int i = 0; i < pieces.Length; i++)
+            if (pieces[i] is { } piece) piece.GameObject.SetActive(shown && i == lastWeapon);
     }
 
     static readonly WeaponKind[] WeaponKinds = Enum.GetValues<WeaponKind>();
@@ -131,8 +147,7 @@ public sealed class PlayerBodyModel : Component, IPlayerBodyModel
     {
         shown = on;
         foreach (var p in parts) p.Visible = on;
-        for (int i = 0; i < pieces.Length; i++)
-            if (pieces[i] is { } piece) piece.Visible = on && i == lastWeapon;
+        ShowPieces();
     }
 
     // The model is a child of the body, so it rides platforms with it.
