@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Minimap;
 using Game.Mission;
 using Game.Player;
 using Game.Ui;
@@ -63,6 +64,7 @@ public static class MissionHud
         var indicators = UiKit.Fill(root, "Damage Indicators");
         indicators.GameObject.AddComponent<CanvasGroup>();
         hud.indicator2 = indicators.GameObject;
+        hud.MiniMap = MapMarkers.Player(root, player?.FPSWalkerComponent?.CameraObj?.Transform).GameObject;
 
         if (player is null) return;
         player.healthBar = bar;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Game.Content.Characters;
 using Game.Content.Sounds;
+using Game.Minimap;
 using Game.World;
 
 namespace TacticalAI;
@@ -79,6 +80,7 @@ public static class SoldierTemplates
             senses.enemyTeamsIDs = enemies;
             senses.targetObjectTransform = eye.Transform;
             senses.myAIBaseScript = brain;
+            MapMarkers.Soldier(root, teammate: name == "Teammate", boss: name == "Boss");
             return root;
         });
 
