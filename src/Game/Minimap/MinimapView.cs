@@ -26,7 +26,7 @@ public sealed class MinimapView : Component
 
     /// <summary>Rim radius and the gap to the screen's corner, UI units (1080 high).</summary>
     public float Radius = 150f;
-    public Vector2 Margin = new(36f, 36f);
+    public Vector2 Margin = new(36f, 140f);
 
     /// <summary>Grid line spacing on the ground, metres.</summary>
     public float GridSpacing = 25f;
@@ -44,7 +44,7 @@ public sealed class MinimapView : Component
 
     public Color Plate = new(0.07f, 0.08f, 0.09f, 1f);
     public Color Rim = new(0.86f, 0.9f, 0.92f, 1f);
-    public Color Grid = new(1f, 1f, 1f, 0.18f);
+    public Color Grid = new(1f, 1f, 1f, 0.3f);
 
     public bool FullScreen { get; private set; }
 
