@@ -267,11 +267,13 @@ public sealed class MinimapView : Component
         var (centre, heading, radius) = View();
         float height = Prefs.GetFloat(CameraHeightKey, DefaultCameraHeight);
         if (!float.IsFinite(height) || height < 5f) height = DefaultCameraHeight;
+        // The big map looks from above the highest peaks, so hills outside the play area show too.
+        if (FullScreen) height = MathF.Max(height, 150f);
         cam!.Transform.Position = centre + new Vector3(0f, height, 0f);
         cam.Transform.Rotation = Quat.Euler(90f, heading, 0f);
         cam.OrthographicSize = radius;
         cam.Near = 0.5f;
-        cam.Far = height + 80f;
+        cam.Far = height + 200f;
         var (c, r) = ScreenCircle();
         float w = Math.Max(1, Screen.Width), h = Math.Max(1, Screen.Height);
         cam.Rect = FullScreen ? ViewportRect.Full : new ViewportRect((c.X - r) / w, (h - c.Y - r) / h, 2f * r / w, 2f * r / h);

@@ -12,7 +12,7 @@ public static class MovingProps
     /// <summary>A cargo elevator rising from a ground point, with a crush volume under its deck and a walkway off at the top.</summary>
     public static MovingPlatform CargoElevator(this WorldBuilder w, Palette p, Frame bottom, float rise, float walkway)
     {
-        var lift = Deck(w, "Cargo Elevator", p.Metal, new Color(0.78f, 0.62f, 0.18f), bottom.Origin + new Vector3(0f, 0.2f, 0f), bottom.Rotation, new Vector3(4f, 0.4f, 4f));
+        var lift = Deck(w, "Cargo Elevator", p.Metal, new Color(0.78f, 0.62f, 0.18f), bottom.Origin + new Vector3(0f, 0.2f, 0f), bottom.Rotation, new Vector3(4f, 0.4f, 4f), WorldTags.Metal);
         lift.Stops = [lift.Transform.Position, lift.Transform.Position + new Vector3(0f, rise, 0f)];
         lift.Speed = 2.5f;
         lift.WaitSeconds = 1.5f;
@@ -30,13 +30,13 @@ public static class MovingProps
     public static MovingPlatform Ferry(this WorldBuilder w, Palette p, Vector3 from, Vector3 to)
     {
         var yaw = MathF.Atan2(to.X - from.X, to.Z - from.Z) * 180f / MathF.PI;
-        var ferry = Deck(w, "River Ferry", p.Wood, p.Timber, from, Quat.Euler(0f, yaw, 0f), new Vector3(3.4f, 0.4f, 6f));
+        var ferry = Deck(w, "River Ferry", p.Wood, p.Timber, from, Quat.Euler(0f, yaw, 0f), new Vector3(3.4f, 0.4f, 6f), WorldTags.Wood);
         ferry.Stops = [from, to];
         ferry.Speed = 2f;
         ferry.WaitSeconds = 3f;
         // Low rails along the long sides keep the ride honest.
         for (int s = -1; s <= 1; s += 2)
-            Part(ferry.Transform, "Rail", p.Wood, p.Timber * 0.8f, new Vector3(s * 1.6f, 0.5f, 0f), new Vector3(0.15f, 0.6f, 5.6f), solid: true);
+            Part(ferry.Transform, "Rail", p.Wood, p.Timber * 0.8f, new Vector3(s * 1.6f, 0.5f, 0f), new Vector3(0.15f, 0.6f, 5.6f), WorldTags.Wood);
         ferry.GameObject.AddComponent<MapIcon>().Kind = MapIconKind.PointOfInterest;
         return ferry;
     }
@@ -76,7 +76,7 @@ public static class MovingProps
             panel.Transform.LocalPosition = new Vector3(0f, -1f, 0f);
             Part(panel.Transform, "Mesh", p.Metal, new Color(0.62f, 0.64f, 0.62f, 1f), new Vector3(0f, 1f, 0f), new Vector3(panelWidth - 0.1f, 1.8f, 0.04f));
             // A thin wall the player brushes against, not a trigger: the panel is a real fence.
-            Part(panel.Transform, "Wire", null, Color.White, new Vector3(0f, 1f, 0f), new Vector3(panelWidth - 0.1f, 1.8f, 0.06f), solid: true, drawn: false);
+            Part(panel.Transform, "Wire", null, Color.White, new Vector3(0f, 1f, 0f), new Vector3(panelWidth - 0.1f, 1.8f, 0.06f), WorldTags.Metal, drawn: false);
             var rustle = root.AddComponent<Rustle>();
             rustle.Sway = panel.Transform;
             rustle.Kick = 18f;
@@ -85,9 +85,9 @@ public static class MovingProps
         }
     }
 
-    static MovingPlatform Deck(WorldBuilder w, string name, Material material, Color color, Vector3 position, Quaternion rotation, Vector3 size)
+    static MovingPlatform Deck(WorldBuilder w, string name, Material material, Color color, Vector3 position, Quaternion rotation, Vector3 size, string surface)
     {
-        var go = new GameObject(w.Name(name)) { Tag = WorldTags.Metal };
+        var go = new GameObject(w.Name(name)) { Tag = surface };
         go.Transform.SetParent(w.Root.Transform, false);
         go.Transform.Position = position;
         go.Transform.Rotation = rotation;
@@ -122,13 +122,14 @@ public static class MovingProps
         return go;
     }
 
-    static GameObject Part(Transform parent, string name, Material? material, Color color, Vector3 local, Vector3 size, bool solid = false, bool drawn = true)
+    /// <summary>A drawn box under a moving part; with a surface it is also solid, tagged with it.</summary>
+    static GameObject Part(Transform parent, string name, Material? material, Color color, Vector3 local, Vector3 size, string? surface = null, bool drawn = true)
     {
-        var go = new GameObject(name);
+        var go = new GameObject(name) { Tag = surface ?? "Untagged" };
         go.Transform.SetParent(parent, false);
         go.Transform.LocalPosition = local;
         if (drawn) go.AddComponent<MeshRenderer>().Set(MeshBuilder.Box(size, color, MeshBuilder.Jitter(0.02f, name.Length)), material);
-        if (solid) go.AddComponent<BoxCollider>().Size = size;
+        if (surface is not null) go.AddComponent<BoxCollider>().Size = size;
         return go;
     }
 }
