@@ -14,6 +14,7 @@ public static class Program
         ("scene", SceneHarness.Usage, SceneHarness.Run),
         ("agents", AgentsBench.Usage, AgentsBench.Run),
         ("worldload", WorldLoadBench.Usage, WorldLoadBench.Run),
+        ("fire", FireBench.Usage, FireBench.Run),
         ("render", RenderBench.Usage, RenderBench.Run),
         ("shots", ShotsBench.Usage, ShotsBench.Run),
         ("minimap", MinimapBench.Usage, MinimapBench.Run),

@@ -82,7 +82,7 @@ public sealed class MissionSceneTests
         var hud = UI_Manager.instance!;
         var agent = Agents()[0];
         var at = agent.Transform.Position;
-        agent.KillAI();
+        agent.GetComponent<HealthScript>()!.DeathCheck();
         // The drop lies flat where the agent fell (before physics moves it).
         var drop = run.Host.AllObjects(includeInactive: false).Single(o => o.Name.EndsWith(" Pickup", StringComparison.Ordinal) && Vector3.Distance(o.Transform.Position, at) < 0.01f);
         Assert.True(MathF.Abs(Quaternion.Dot(drop.Transform.Rotation, Quat.Euler(-90f, 0f, 0f))) > 0.99999f, $"drop turned {Quat.ToEuler(drop.Transform.Rotation)}");
@@ -94,13 +94,13 @@ public sealed class MissionSceneTests
 
         for (int i = 1; i < hud.tltEnmy; i++)
         {
-            Agents()[0].KillAI();
+            Agents()[0].GetComponent<HealthScript>()!.DeathCheck();
             HostClock.Frames(run.Host, 1);
         }
         Assert.Equal(hud.tltEnmy, hud.killcout);
         Assert.Single(Agents()); // the wave is down and the extra enemy has come
         Assert.False(hud.MissionOver);
-        Agents()[0].KillAI();
+        Agents()[0].GetComponent<HealthScript>()!.DeathCheck();
         HostClock.Frames(run.Host, 1);
         Assert.True(hud.MissionOver);
     }

@@ -38,7 +38,7 @@ public sealed class TacticalScenarioTests
         host.AddToBuildList(TacticalYardScene.Definition);
         host.LoadFirstScene();
         var soldiers = GameObject.FindObjectsOfType<BaseScript>();
-        Assert.Equal(TacticalYardScene.Soldiers, soldiers.Length);
+        Assert.Equal(TacticalYardScene.Soldiers + TacticalYardScene.Teammates, soldiers.Length);
         var output = new StringWriter();
         var outcome = new ScenarioRunner(host, new GameLoop(host, null, null), output, Game.Analytics.AnalyticsRecord.HasEvent)
             .Run(ScenarioScript.Parse(File.ReadAllText(ScriptPath)));

@@ -13,8 +13,11 @@ namespace Game.Mission;
 /// that environment's spawn, the first wave at its enemy spawns (counted into the HUD's total); later the extra enemy,
 /// the boss, and each dead agent's effect and dropped weapon.
 /// </summary>
-public sealed class ManagerLevel : Component, IAgentDeathEffects
+public sealed class ManagerLevel : Component, IAgentDeathEffects, TacticalAI.IMissionDeathEffects
 {
+    Template? TacticalAI.IMissionDeathEffects.EnemDeath => EnemDeath;
+    Template? TacticalAI.IMissionDeathEffects.BossDeath => BossDeath;
+
     /// <summary>The player's object (the body that carries the walker).</summary>
     public GameObject? player;
 

@@ -22,12 +22,3 @@ public interface IMissionCoinLabel
     void CoinaD();
 }
 
-/// <summary>The mission HUD's kill count as a dying agent sees it: one call per death.</summary>
-public interface IMissionKills
-{
-    /// <summary>A kill on an even level slot.</summary>
-    void FncCheck();
-
-    /// <summary>A kill on an odd level slot.</summary>
-    void FncCheckComplete();
-}

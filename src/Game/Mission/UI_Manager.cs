@@ -12,8 +12,12 @@ namespace Game.Mission;
 /// report, the extra enemy or the boss when the first wave is down, the win and the loss with their panels, pause,
 /// the outcome buttons, the rewarded offers and slow motion.
 /// </summary>
-public sealed partial class UI_Manager : Component, IMissionHud, IMissionCoinLabel, IMissionKills
+public sealed partial class UI_Manager : Component, IMissionHud, IMissionCoinLabel, TacticalAI.IMissionKillCount
 {
+    int TacticalAI.IMissionKillCount.killcout => killcout;
+    int TacticalAI.IMissionKillCount.tltEnmy => tltEnmy;
+    bool TacticalAI.IMissionKillCount.slowmo { get => slowmo; set => slowmo = value; }
+
     /// <summary>Analytics' name of this mode.</summary>
     public const string ModeName = "Single";
 

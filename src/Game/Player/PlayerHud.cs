@@ -16,6 +16,7 @@ public sealed class PlayerHud
     public required PainFade Pain { get; init; }
     public required Image Crosshair { get; init; }
     public required Image HitMarker { get; init; }
+    public required Game.Weapons.AmmoDisplay Ammo { get; init; }
 
     static readonly Color ShadowColor = new(0f, 0f, 0f, 0.6f);
 
@@ -45,10 +46,13 @@ public sealed class PlayerHud
         var autoFire = UIBuilder.Toggle(root, "Autofiretoggle", "Auto-fire", isOn: true);
         autoFire.GetComponent<UIRect>()!.Place(new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(300f, 56f), new Vector2(1f, 1f));
 
+        var ammo = Game.Weapons.AmmoDisplay.Build(root);
+
         return new PlayerHud
         {
             Canvas = canvas, Health = health, HealthShadow = healthShadow, Hunger = hunger, HungerShadow = hungerShadow,
             Thirst = thirst, ThirstShadow = thirstShadow, Pain = fade, Crosshair = cross, HitMarker = marker,
+            Ammo = ammo,
         };
     }
 
@@ -90,6 +94,8 @@ public sealed class PlayerHud
         player.painFadeObj = Pain.GameObject;
         player.crosshairImage = Crosshair;
         player.hitmarkerImage = HitMarker;
+        player.ammoUiObj = Ammo.Counter.GameObject;
+        player.ammoUiObjShadow = Ammo.Shadow.GameObject;
         player.aimingReticle = CrosshairSprite;
         player.hitmarkerReticle = HitMarkerSprite;
         player.pickupReticle = PickupSprite;

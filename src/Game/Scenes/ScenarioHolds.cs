@@ -30,6 +30,12 @@ public sealed class ScenarioHolds : Component
         walker.Teleport(new Vector3(x, ground + walker.standingCapsuleheight * 0.5f + 0.05f, z), Quat.Euler(0f, yaw, 0f));
     }
 
+    /// <summary>Keeps the player alive, so a walk or a weapon drill goes on while the soldiers fight back.</summary>
+    public void Invulnerable()
+    {
+        if (GameObject.FindObjectOfType<FPSPlayer>() is { } player) player.invulnerable = true;
+    }
+
     /// <summary>Gives the player every weapon, as the practice range's rack does.</summary>
     public void CarryEveryWeapon() => RangeArmoury.CarryAll();
 

@@ -8,8 +8,8 @@ using TacticalAI;
 namespace Game.Scenes;
 
 /// <summary>
-/// The environment saved in "envnumberpref" with the player at its spawn and six enemy soldiers on its patrol routes:
-/// a place to watch the agents patrol, notice the player and react. Loaded by name only.
+/// The environment saved in "envnumberpref" with the player and three teammates at its spawn and six enemy soldiers
+/// on its patrol routes: a place to watch the agents patrol, notice the player and fight it out. Loaded by name only.
 /// </summary>
 public static class TacticalYardScene
 {
@@ -17,6 +17,9 @@ public static class TacticalYardScene
 
     /// <summary>Soldiers placed on the patrol routes, in turn.</summary>
     public const int Soldiers = 6;
+
+    /// <summary>The player's teammates, beside the player at the spawn.</summary>
+    public const int Teammates = 3;
 
     public static SceneDefinition Definition => new(Name, Build);
 
@@ -37,6 +40,7 @@ public static class TacticalYardScene
             var player = WorldViewer.Enter(root);
             if (player.GetComponentInChildren<FPSPlayer>() is { } fps) MakeTarget(fps.GameObject);
             PlaceSoldiers(root);
+            PlaceTeammates(player.Transform);
         });
     }
 
@@ -47,6 +51,15 @@ public static class TacticalYardScene
         t.SetNewTeam(1);
         t.enemyTeamsIDs = [2];
         t.alliedTeamsIDs = [1];
+    }
+
+    static void PlaceTeammates(Transform player)
+    {
+        for (int i = 0; i < Teammates; i++)
+        {
+            var side = player.Right * (i - 1) * 1.5f - player.Forward * (1.5f + (i % 2));
+            SoldierTemplates.Teammate(1, [2]).Instantiate(player.Position + side, player.Rotation);
+        }
     }
 
     static void PlaceSoldiers(GameObject root)

@@ -12,7 +12,6 @@ public sealed partial class BaseScript
 
     IAgentDeathEffects? _levelManager;
     IMissionCoinLabel? _coinLabel;
-    IMissionKills? _missionKills;
     IMatchKills? _match;
     bool _dead;
 
@@ -21,7 +20,6 @@ public sealed partial class BaseScript
     {
         _levelManager = GameObject.FindObjectOfType<IAgentDeathEffects>();
         _coinLabel = GameObject.FindObjectOfType<IMissionCoinLabel>();
-        _missionKills = GameObject.FindObjectOfType<IMissionKills>();
         _match = GameObject.FindObjectOfType<IMatchKills>();
     }
 
@@ -46,16 +44,8 @@ public sealed partial class BaseScript
             Destroy(GameObject);
         }
         if (Live(_levelManager)) _levelManager!.SpawnDgun(GameObject);
+        // The mission's kill count is the health component's part of the death.
         if (Prefs.GetInt("modenumberpref") == 1) CountMatchDeath();
-        else CountMissionKill();
-    }
-
-    // The mission counts each death once: odd level slots end with the boss, even ones with an extra enemy.
-    void CountMissionKill()
-    {
-        if (!Live(_missionKills)) return;
-        if (Prefs.GetInt("levelnumber") % 2 == 1) _missionKills!.FncCheckComplete();
-        else _missionKills!.FncCheck();
     }
 
     void CountMatchDeath()

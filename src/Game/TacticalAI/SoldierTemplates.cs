@@ -17,21 +17,41 @@ public static class SoldierTemplates
     public const float EyeHeight = 1.6f;
 
     /// <summary>A regular enemy soldier of a team, hostile to the given teams; patrols the route when given one, else wanders.</summary>
-    public static Template Regular(int team, int[] enemies, Transform[]? patrol = null) =>
-        Soldier("Enemy Soldier", Figures.Enemy, team, enemies, patrol, AIType.Tactical);
+    public static Template Regular(int team, int[] enemies, Transform[]? patrol = null, AgentWeaponKind weapon = AgentWeaponKind.Rifle) =>
+        Soldier("Enemy Soldier", Figures.Enemy, team, enemies, patrol, AIType.Tactical, weapon, Toughness.Regular, GameLayers.Characters);
 
-    /// <summary>The boss: bigger and marked, and charges straight at its target.</summary>
+    /// <summary>The boss: bigger and marked, armoured, and charges straight at its target with a machine gun.</summary>
     public static Template Boss(int team, int[] enemies, Transform[]? patrol = null) =>
-        Soldier("Boss", Figures.Boss, team, enemies, patrol, AIType.Berserker, melee: true);
+        Soldier("Boss", Figures.Boss, team, enemies, patrol, AIType.Berserker, AgentWeaponKind.MachineGun, Toughness.Boss, GameLayers.Characters, melee: true);
 
-    /// <summary>A teammate of the player's side.</summary>
-    public static Template Teammate(int team, int[] enemies, Transform[]? patrol = null) =>
-        Soldier("Teammate", Figures.Ally, team, enemies, patrol, AIType.Tactical);
+    /// <summary>A teammate of the player's side, on the teammates' layer: the player's side's rounds pass through it.</summary>
+    public static Template Teammate(int team, int[] enemies, Transform[]? patrol = null, AgentWeaponKind weapon = AgentWeaponKind.Rifle) =>
+        Soldier("Teammate", Figures.Ally, team, enemies, patrol, AIType.Tactical, weapon, Toughness.Regular, GameLayers.TeamPlayer);
 
-    static Template Soldier(string name, HumanoidStyle style, int team, int[] enemies, Transform[]? patrol, AIType type, bool melee = false) =>
+    /// <summary>Damage multipliers of the body parts: a head shot counts double, a hand or shin half.</summary>
+    public static readonly (string Bone, float Multiplier)[] BodyParts =
+    [
+        (HumanoidBones.Head, 2f), (HumanoidBones.Chest, 1f), (HumanoidBones.Hips, 1f),
+        (HumanoidBones.LeftUpperArm, 0.75f), (HumanoidBones.RightUpperArm, 0.75f),
+        (HumanoidBones.LeftLowerArm, 0.5f), (HumanoidBones.RightLowerArm, 0.5f),
+        (HumanoidBones.LeftUpperLeg, 0.75f), (HumanoidBones.RightUpperLeg, 0.75f),
+        (HumanoidBones.LeftLowerLeg, 0.5f), (HumanoidBones.RightLowerLeg, 0.5f),
+    ];
+
+    /// <summary>Health and shield of a kind of soldier: a negative shield means none.</summary>
+    public readonly record struct Toughness(float Health, float Shields, bool ShieldsBlock)
+    {
+        public static readonly Toughness Regular = new(100f, -1f, false);
+        /// <summary>The boss's armour takes hits before its (triple) health does.</summary>
+        public static readonly Toughness Boss = new(300f, 100f, true);
+    }
+
+    static Template Soldier(string name, HumanoidStyle style, int team, int[] enemies, Transform[]? patrol, AIType type,
+        AgentWeaponKind weapon, Toughness toughness, int side, bool melee = false) =>
         new(name, () =>
         {
-            var root = new GameObject(name) { Layer = GameLayers.Characters };
+            // Soldiers of a side share a layer, which their own rounds pass through.
+            var root = new GameObject(name) { Layer = side };
             var nav = root.AddComponent<NavMeshAgent>();
             nav.Radius = 0.4f * style.Scale;
             nav.AngularSpeed = 360f;
@@ -46,12 +66,13 @@ public static class SoldierTemplates
             brain.wanderDiameter = 20f;
             root.AddComponent<CoverFinderScript>();
 
-            var eye = new GameObject("Eye") { Layer = GameLayers.Characters };
+            var eye = new GameObject("Eye") { Layer = side };
             eye.Transform.SetParent(root.Transform, false);
             eye.Transform.LocalPosition = new Vector3(0f, EyeHeight * style.Scale, 0f);
 
-            var body = Humanoid.Build(style with { Name = name + " Body" });
-            body.Layer = GameLayers.Characters;
+            var body = Humanoid.Build(style with { Name = name + " Body", Rifle = false });
+            body.Layer = side;
+            var ragdoll = body.AddComponent<Ragdoll>();
             body.Transform.SetParent(root.Transform, false);
             var animator = body.AddComponent<Animator>();
             animator.Controller = FigureControllers.Agent();
@@ -73,6 +94,18 @@ public static class SoldierTemplates
             voice.deathAudio = Lines("death.1", "death.2");
             brain.audioScript = voice;
 
+            var health = root.AddComponent<HealthScript>();
+            health.health = toughness.Health;
+            health.shields = toughness.Shields;
+            health.shieldsBlockDamage = toughness.ShieldsBlock;
+            health.canStagger = true;
+            health.staggerThreshhold = 10f;
+            health.myAIBaseScript = brain;
+            health.ragdoll = ragdoll;
+            health.animator = animator;
+            AddHitBoxes(body, health, side);
+            Arm(root, body, brain, health, weapon, side);
+
             // The senses come after the brain, so the brain is there when the target registers.
             var senses = root.AddComponent<TargetScript>();
             senses.myTeamID = team;
@@ -80,9 +113,55 @@ public static class SoldierTemplates
             senses.enemyTeamsIDs = enemies;
             senses.targetObjectTransform = eye.Transform;
             senses.myAIBaseScript = brain;
+            health.myTargetScript = senses;
             MapMarkers.Soldier(root, teammate: name == "Teammate", boss: name == "Boss");
             return root;
         });
+
+    // The ragdoll's limbs are the hit boxes: the player's rays and the agents' bullets find them on the characters' layer.
+    static void AddHitBoxes(GameObject body, HealthScript health, int side)
+    {
+        foreach (var (bone, multiplier) in BodyParts)
+        {
+            if (body.Transform.FindDeep(bone) is not { } t) continue;
+            t.GameObject.Layer = side;
+            t.GameObject.Tag = "Flesh";
+            var box = t.GameObject.AddComponent<HitBox>();
+            box.damageMultiplyer = multiplier;
+            box.myScript = health;
+        }
+    }
+
+    // The gun in the right hand, the aim on the spine, and the streaks and flashes of its shots.
+    static void Arm(GameObject root, GameObject body, BaseScript brain, HealthScript health, AgentWeaponKind weapon, int side)
+    {
+        var model = AgentGunModels.Build(weapon);
+        if (body.Transform.FindDeep(HumanoidBones.WeaponMount) is { } mount) model.Transform.SetParent(mount, false);
+        var muzzle = model.Transform.Find(AgentGunModels.MuzzleName)!;
+
+        var effects = root.AddComponent<AgentShotEffects>();
+        effects.layerMask = AgentArmoury.MaskFor(side);
+        var gun = root.AddComponent<GunScript>();
+        gun.bulletSpawn = muzzle;
+        gun.muzzleFlashSpawn = muzzle;
+        gun.audioSource = root.GetComponent<AudioSource>();
+        gun.myAIBaseScript = brain;
+        gun.animationScript = brain.animationScript;
+        gun.shotEffects = effects;
+        // The firing pose kicks the barrel up; a wider cone keeps the shots of a burst on the target.
+        gun.maxFiringAngle = 40f;
+        AgentArmoury.Current.Equip(gun, weapon, side);
+        brain.gunScript = gun;
+
+        var aim = root.AddComponent<RotateToAimGunScript>();
+        aim.spineBone = body.Transform.FindDeep(HumanoidBones.Spine);
+        aim.bulletSpawnTransform = muzzle;
+        aim.rotationSpeed = 10f;
+        brain.headLookScript = aim;
+
+        health.gunScript = gun;
+        health.rotateToAimGunScript = aim;
+    }
 
     static SoundClip[] Lines(params string[] names) =>
         names.Select(n => new SoundClip { audioClip = GameSounds.TryGet(n), oddsToPlay = 1 }).ToArray();

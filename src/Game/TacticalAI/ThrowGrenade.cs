@@ -33,7 +33,10 @@ public sealed class ThrowGrenade : CustomAIBehaviour
             KnockedOff.Begin(this);
             animationScript?.PlayGrenadeAnimation();
             if (brain.grenadePrefab is { } prefab && brain.grenadeSpawn is { IsAlive: true } hand)
-                currentGrenade = prefab.Instantiate(hand.Position, hand.Rotation, hand);
+            {
+                currentGrenade = ProjectilePool.Spawn(prefab, hand.Position, hand.Rotation);
+                currentGrenade.Transform.SetParent(hand, true);
+            }
             yield return brain.OverrideWaits.GrenadeRelease.For(brain.grenadeDelay);
             if (!StillRunning(run)) continue;
             if (currentGrenade.Alive())
