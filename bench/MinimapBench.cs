@@ -2,6 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using Engine;
 using Game.Minimap;
+using Game.Player;
+using Game.World;
 using Game.Runtime;
 using Game.Scenes;
 
@@ -13,20 +15,22 @@ namespace Bench;
 /// </summary>
 public static class MinimapBench
 {
-    public const string Usage = "minimap [--frames F] [--rounds R] [--width W --height H]   windowed: mission frame time with and without the minimap camera, each environment";
+    public const string Usage = "minimap [--frames F] [--rounds R] [--width W --height H] [--shots DIR]   windowed: mission frame time with and without the minimap camera, each environment; with --shots DIR, only pictures of the edge arrows and the elevator ride";
 
     public static int Run(string[] args)
     {
         int frames = Math.Max(BenchArgs.Int(args, "--frames", 240), 1);
         int rounds = Math.Max(BenchArgs.Int(args, "--rounds", 5), 1);
         var size = (Width: BenchArgs.Int(args, "--width", 1280), Height: BenchArgs.Int(args, "--height", 720));
+        int at = Array.IndexOf(args, "--shots");
+        string? shots = at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
         Console.WriteLine($"minimap: {frames} frames x {rounds} rounds at {size.Width}x{size.Height} (median round)");
         for (int env = 0; env < 3; env++)
-            if (Environment(env, frames, rounds, size) is { } error) { Console.Error.WriteLine(error); return 2; }
+            if (Environment(env, frames, rounds, size, shots) is { } error) { Console.Error.WriteLine(error); return 2; }
         return 0;
     }
 
-    static string? Environment(int env, int frames, int rounds, (int Width, int Height) size)
+    static string? Environment(int env, int frames, int rounds, (int Width, int Height) size, string? shots)
     {
         string dataDir = Directory.CreateTempSubdirectory("commando-minimap-bench-").FullName;
         try
@@ -53,6 +57,7 @@ public static class MinimapBench
                     host.RunFrame(1 / 60.0);
                 }
                 var map = GameObject.FindObjectOfType<MinimapView>() ?? throw new InvalidOperationException("The mission HUD has no minimap.");
+                if (shots is not null) { Pictures(host, display, env, shots); return null; }
                 var on = new List<double>();
                 var off = new List<double>();
                 for (int round = 0; round < rounds; round++)
@@ -69,6 +74,34 @@ public static class MinimapBench
             return null;
         }
         finally { try { Directory.Delete(dataDir, true); } catch (IOException) { } }
+    }
+
+    // Edge arrows for targets behind and to the left, and in the mountain base a ride up the cargo elevator.
+    static void Pictures(EngineHost host, IDisplay display, int env, string dir)
+    {
+        Directory.CreateDirectory(dir);
+        var eye = Camera.Main!.Transform;
+        var flat = System.Numerics.Vector3.Normalize(new System.Numerics.Vector3(eye.Forward.X, 0f, eye.Forward.Z));
+        var left = new System.Numerics.Vector3(-flat.Z, 0f, flat.X);
+        var placed = new List<GameObject>();
+        foreach (var at in new[] { eye.Position - flat * 30f, eye.Position + left * 25f + flat * 5f })
+        {
+            var go = new GameObject("Tracked");
+            go.Transform.Position = at;
+            go.AddComponent<EdgeTarget>();
+            placed.Add(go);
+        }
+        for (int i = 0; i < 3; i++) host.RunFrame(1 / 60.0);
+        display.SaveScreenshot(Path.Combine(dir, $"edge-arrows-env{env}.png"));
+        foreach (var go in placed) GameObject.Destroy(go);
+        if (GameObject.FindObjectOfType<MovingPlatform>() is not { } lift || env != 1) return;
+        var player = GameObject.FindObjectOfType<FPSPlayer>()!;
+        player.Transform.Position = lift.Transform.Position + new System.Numerics.Vector3(0f, 1.4f, -1.2f);
+        for (int i = 0; i < 150; i++) host.RunFrame(1 / 60.0);
+        display.SaveScreenshot(Path.Combine(dir, "elevator-ride.png"));
+        for (int i = 0; i < 240; i++) host.RunFrame(1 / 60.0);
+        display.SaveScreenshot(Path.Combine(dir, "elevator-top.png"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  elevator at {lift.Transform.Position.Y:F1} m, player at {player.Transform.Position.Y:F1} m"));
     }
 
     static double Time(EngineHost host, int frames)

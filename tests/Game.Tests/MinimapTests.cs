@@ -199,6 +199,7 @@ public class MinimapTests
     [InlineData(1.5f, 1.5f, 10f, false, 0.9f, 0.9f, 45f)]     // above right, into the corner
     [InlineData(0.7f, 0.5f, -10f, false, 0.1f, 0.5f, 270f)]   // behind, mirrored: it lies to the left
     [InlineData(0.5f, 0.5f, -10f, false, 0.5f, 0.1f, 180f)]   // straight behind: down
+    [InlineData(0.5f, 0.2f, -10f, false, 0.5f, 0.1f, 180f)]   // behind a view pitched down: still down, not up
     public void Edge_arrows_point_the_shortest_way_from_the_inset_edge(float x, float y, float z, bool onScreen, float ex, float ey, float angle)
     {
         var a = EdgeArrows.Place(new Vector3(x, y, z), new Vector2(0.1f), new Vector2(0.9f));

@@ -27,7 +27,12 @@ public class WorldPlatformTests
     {
         MovingPlatform p = null!;
         var start = new Vector3(0f, 3f, 10f);
-        using var f = new PlayerFixture(() => p = Platform(start, start + new Vector3(dx, dy, dz), speed, elevator), spawn: start + new Vector3(0f, 1.3f, 0f));
+        LethalVolume crush = null!;
+        using var f = new PlayerFixture(() =>
+        {
+            p = Platform(start, start + new Vector3(dx, dy, dz), speed, elevator);
+            crush = CrushUnder(p);
+        }, spawn: start + new Vector3(0f, 1.3f, 0f));
         Assert.True(f.Until(() => f.Walker.Transform.Parent == p.Transform, 2f), "the player never stood on the platform");
         var offset = f.Walker.Transform.Position - p.Transform.Position;
         float travel = new Vector3(dx, dy, dz).Length();
@@ -43,6 +48,10 @@ public class WorldPlatformTests
         Assert.Equal(start + new Vector3(dx, dy, dz), p.Transform.Position);
         Assert.InRange(worst, 0f, 0.1f);
         Assert.InRange(MathF.Abs(f.Walker.Transform.Position.Y - p.Transform.Position.Y - offset.Y), 0f, 0.15f);
+        // Riding back down over the crush volume is safe: it lies under the deck, not on it.
+        f.Seconds(travel / speed + 2f);
+        Assert.Equal(0, crush.Kills);
+        Assert.Equal(100f, f.Player.hitPoints);
     }
 
     [Fact]

@@ -11,7 +11,8 @@ public static class EdgeArrows
     /// <summary>
     /// The arrow for a point in viewport fractions (x right, y up, 0..1 on screen; z metres in front, negative behind)
     /// inside an inset rectangle of the same space. Angle is degrees clockwise from up. A point behind the camera
-    /// projects mirrored, so its arrow is flipped and pushed to the edge: it always points the shortest way round.
+    /// projects mirrored, so its arrow is flipped back, pushed to the edge and kept on the lower half: turning round,
+    /// not looking up, is the way to it.
     /// </summary>
     public static EdgeArrow Place(Vector3 viewport, Vector2 insetMin, Vector2 insetMax)
     {
@@ -21,7 +22,7 @@ public static class EdgeArrows
         var centre = (insetMin + insetMax) * 0.5f;
         var half = (insetMax - insetMin) * 0.5f;
         var d = p - centre;
-        if (behind) d = -d;
+        if (behind) d = new Vector2(-d.X, -MathF.Abs(d.Y));
         // Straight behind: the arrow points down.
         if (d.LengthSquared() < 1e-8f) d = new Vector2(0f, -1f);
         float sx = MathF.Abs(d.X) > 1e-6f ? half.X / MathF.Abs(d.X) : float.PositiveInfinity;
