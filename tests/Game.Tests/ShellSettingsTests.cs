@@ -127,11 +127,17 @@ public sealed class ShellSettingsTests
         f.Click("KeyBindingsButton");
         var screen = f.Find("Controls").GetComponent<ControlsScreen>()!;
         Assert.Equal(InputBindings.All[0].Group, screen.Group);
-        var shown = screen.GetComponentsInChildren<Text>(includeInactive: true)
-            .Where(t => t.GameObject.Name == "Keys")
-            .ToDictionary(t => t.Transform.Parent!.GameObject.Name, t => t.Value);
-        Assert.Equal(InputBindings.All.Count, shown.Count);
-        foreach (var b in InputBindings.All) Assert.Equal(ControlsScreen.Describe(b), shown[b.Control]);
-        Assert.Equal("Space  /  Gamepad A", ControlsScreen.Describe(InputBindings.Find("Jump")!));
+        // Each row is named after its control and shows its slots: two for keyboard and mouse, one for the gamepad.
+        var rows = screen.GetComponentsInChildren<Transform>(includeInactive: true)
+            .Where(t => t.Find("Slot 0") is not null)
+            .ToDictionary(t => t.GameObject.Name, t => Enumerable.Range(0, ControlsScreen.Slots)
+                .Select(s => t.Find("Slot " + s)!.Find("Label")!.GameObject.GetComponent<Text>()!.Value).ToArray());
+        Assert.Equal(InputBindings.All.Count, rows.Count);
+        foreach (var b in InputBindings.All)
+            for (int s = 0; s < ControlsScreen.Slots; s++)
+                Assert.Equal(BindingSlots.InSlot(b.Elements, s) is { } e ? BindingWords.Element(e) : ControlsScreen.Empty, rows[b.Control][s]);
+        Assert.Equal(["Space", "-", "Pad A"], rows["Jump"]);
+        Assert.Equal(["W", "Up Arrow", "-"], rows["Forward"]);
+        Assert.Equal("Space  /  Pad A", ControlsScreen.Describe(InputBindings.Find("Jump")!));
     }
 }

@@ -61,9 +61,7 @@ public static class MissionHud
         bar.FillAmount = 1f;
         UiKit.Label(bar.Transform.Parent!, "Health Caption", "HEALTH", UiStyle.Caption, TextAnchor.MiddleCenter, UiStyle.TextBright, bold: true);
 
-        var indicators = UiKit.Fill(root, "Damage Indicators");
-        indicators.GameObject.AddComponent<CanvasGroup>();
-        hud.indicator2 = indicators.GameObject;
+        hud.indicator2 = DamageHud.Build(root, player, bar.Transform.Parent!.GetComponent<UIRect>()).IndicatorPanel;
         hud.MiniMap = MapMarkers.Player(root, player?.FPSWalkerComponent?.CameraObj?.Transform).GameObject;
 
         if (player is null) return;

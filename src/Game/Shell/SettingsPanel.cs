@@ -24,7 +24,7 @@ public sealed class SettingsPanel : Component
     protected override void OnEnable()
     {
         Show(GameSettings.Current);
-        if (Status is not null) Status.Value = GameSettings.FilePath is { } path ? "Saved to " + path : "";
+        if (Status is not null) Status.Value = "";
         if (_wired) return;
         _wired = true;
         Master?.OnValueChanged.AddListener(v => Change(s => s.MasterVolume = v));
@@ -77,7 +77,7 @@ public sealed class SettingsPanel : Component
     public void Close()
     {
         if (GameSettings.FilePath is not null && !GameSettings.SaveCurrent() && Status is not null)
-            Status.Value = "Could not write " + SettingsFile.FileName + "; see log.txt.";
+            Status.Value = "Your settings could not be saved.";
         GameObject.SetActive(false);
         UiSounds.Play("ButtonOther");
     }
