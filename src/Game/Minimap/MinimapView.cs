@@ -62,6 +62,7 @@ public sealed class MinimapView : Component
     readonly Action _drawOverlay;
     GameObject? _cameraObject;
     int _noticeFrame;
+    float _height = 60f;
 
     /// <summary>How far the player sees an enemy for the map, metres.</summary>
     public float SightRange = 90f;
@@ -80,6 +81,9 @@ public sealed class MinimapView : Component
 
     protected override void OnEnable()
     {
+        // Read when shown, not every frame: the store is a disk read.
+        _height = Prefs.GetFloat(CameraHeightKey, DefaultCameraHeight);
+        if (!float.IsFinite(_height) || _height < 5f) _height = DefaultCameraHeight;
         EnsureCamera();
         MapCamera!.Enabled = true;
         Renderer.DrawOverlay2D += _drawOverlay;
@@ -265,8 +269,7 @@ public sealed class MinimapView : Component
         var cam = MapCamera;
         if (!cam.Alive()) return;
         var (centre, heading, radius) = View();
-        float height = Prefs.GetFloat(CameraHeightKey, DefaultCameraHeight);
-        if (!float.IsFinite(height) || height < 5f) height = DefaultCameraHeight;
+        float height = _height;
         // The big map looks from above the highest peaks, so hills outside the play area show too.
         if (FullScreen) height = MathF.Max(height, 150f);
         cam!.Transform.Position = centre + new Vector3(0f, height, 0f);
