@@ -14,7 +14,9 @@ public static class Program
         ("scene", SceneHarness.Usage, SceneHarness.Run),
         ("agents", AgentsBench.Usage, AgentsBench.Run),
         ("worldload", WorldLoadBench.Usage, WorldLoadBench.Run),
+        ("fire", FireBench.Usage, FireBench.Run),
         ("render", RenderBench.Usage, RenderBench.Run),
+        ("quality", QualityBench.Usage, QualityBench.Run),
         ("shots", ShotsBench.Usage, ShotsBench.Run),
         ("bdn", "bdn [filter | BenchmarkDotNet options]                       BenchmarkDotNet suites", RunBenchmarkDotNet),
     ];

@@ -121,7 +121,7 @@ public class WeaponEdgeTests
                 surface.Transform.Position = new Vector3(0f, 1.89f, 4f);
                 surface.AddComponent<BoxCollider>().Size = new Vector3(3f, 3f, 0.3f);
             },
-            beforeStart: body => effects = body.GetComponent<Game.Player.FPSPlayer>()!.weaponObj!.AddComponent<RecordingEffects>());
+            beforeStart: body => effects = RecordingEffects.Replace(body));
         f.Settle();
         var pistol = f.Draw(WeaponKind.Pistol);
         pistol.shotSpread = 0f;

@@ -111,7 +111,7 @@ public class WeaponFiringTests
         RecordingEffects? effects = null;
         using var f = new WeaponFixture(
             buildMore: () => target = WeaponFixture.Target(4f, layer: 0),
-            beforeStart: body => effects = body.GetComponent<Game.Player.FPSPlayer>()!.weaponObj!.AddComponent<RecordingEffects>());
+            beforeStart: body => effects = RecordingEffects.Replace(body));
         f.Settle();
         var shotgun = f.Draw(WeaponKind.Shotgun);
         shotgun.shotSpread = 0.01f;

@@ -86,6 +86,15 @@ public sealed class WeaponFixture : IDisposable
 public sealed class RecordingEffects : Component, IWeaponEffects
 {
     public int Impacts, Marks, Tracers;
+
+    /// <summary>Puts a recorder in place of the rig's own effects.</summary>
+    public static RecordingEffects Replace(GameObject body)
+    {
+        var rig = body.GetComponent<FPSPlayer>()!.weaponObj!;
+        if (rig.GetComponent<WeaponEffects>() is { } real) DestroyImmediate(real);
+        return rig.AddComponent<RecordingEffects>();
+    }
+
     public bool ImpactEffects(Collider hitcol, Vector3 hitPoint, bool NpcAttack, bool meleeAttack, Vector3 rayNormal) { Impacts++; return true; }
     public void BulletMarks(RaycastHit hit, bool meleeAttack) => Marks++;
     public void BulletTracers(Vector3 direction, Vector3 position, float tracerDist, float tracerDistSwim, bool isPlayer) => Tracers++;

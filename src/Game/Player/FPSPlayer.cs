@@ -80,6 +80,8 @@ public sealed partial class FPSPlayer : Component
     public bool restarting;
     public bool removePrefabRoot = true;
     public bool showHealth = true, showAmmo = true, showHelpText = true;
+    /// <summary>The ammunition counter and its shadow on the HUD; the weapon in hand writes them.</summary>
+    public GameObject? ammoUiObj, ammoUiObjShadow;
     public float oldMinY, oldMaxY;
 
     // Sounds.

@@ -7,7 +7,7 @@ namespace Game.Scenes;
 
 /// <summary>
 /// A shooting range to try the arsenal on: man-shaped targets with head, torso and leg hit boxes on the character layer,
-/// steel plates, a wooden wall, a glass pane, a water trough and a sand berm behind it all.
+/// steel plates, a wooden and a stone wall, a glass pane, a water trough and a sand berm behind it all.
 /// </summary>
 public static class PracticeRangeScene
 {
@@ -20,6 +20,7 @@ public static class PracticeRangeScene
 
     static readonly Color Ground = new(0.62f, 0.56f, 0.42f), Sand = new(0.76f, 0.66f, 0.45f), Steel = new(0.45f, 0.47f, 0.5f);
     static readonly Color Wood = new(0.55f, 0.38f, 0.2f), Glass = new(0.6f, 0.8f, 0.9f, 0.45f), Water = new(0.2f, 0.4f, 0.55f, 0.8f);
+    static readonly Color Masonry = new(0.58f, 0.57f, 0.54f);
     static readonly Color Paper = new(0.85f, 0.82f, 0.72f), Head = new(0.8f, 0.3f, 0.25f), Post = new(0.35f, 0.27f, 0.18f);
 
     static void Build()
@@ -31,6 +32,7 @@ public static class PracticeRangeScene
         for (int i = 0; i < 4; i++) Target(new Vector3(-6f + i * 4f, 0f, 15f + (i % 2) * 10f), $"Target {i + 1}");
         for (int i = 0; i < 3; i++) YardKit.Block($"Steel Plate {i + 1}", new Vector3(-4f + i * 4f, 1.2f, 38f), new Vector3(1.2f, 1.2f, 0.05f), Steel, "Metal");
         YardKit.Block("Wooden Wall", new Vector3(-12f, 1.5f, 20f), new Vector3(4f, 3f, 0.3f), Wood, "Wood");
+        YardKit.Block("Stone Wall", new Vector3(-12f, 1.5f, 34f), new Vector3(4f, 3f, 0.6f), Masonry, "Stone");
         YardKit.Block("Glass Pane", new Vector3(12f, 1.5f, 20f), new Vector3(3f, 2.5f, 0.05f), Glass, "Glass").Layer = 1;
         var trough = YardKit.Block("Water Trough", new Vector3(0f, 0.2f, 8f), new Vector3(6f, 0.4f, 2f), Water, "Water");
         trough.Layer = 18; // shots splash on the surface and a second ray goes on below it

@@ -56,6 +56,7 @@ public static class Arsenal
         inventory.maxWeapons = 4;
         inventory.pickWeapons = pickups.ToArray();
         inventory.changesnd = GameSounds.TryGet("weapon.switch");
+        WeaponFeelKit.Attach(rig, body, pool, inventory);
         return inventory;
     }
 

@@ -17,8 +17,8 @@ public sealed class MultiDimensionalPool
 }
 
 /// <summary>
-/// The level's pool of pre-made copies (projectiles, and later marks, shells and one-shot sounds) by slot number, so
-/// nothing is created per shot. Copies are made once the scene is built and reused strictly in turn.
+/// The level's pool of pre-made copies (one-shot sounds, marks, shells and projectiles) by slot number, so nothing is
+/// created per shot. Copies are made once the scene is built and handed out strictly in turn.
 /// </summary>
 public sealed class KavoObjectPool : Component
 {
@@ -45,19 +45,24 @@ public sealed class KavoObjectPool : Component
         foreach (var entry in objRegistry)
         {
             if (entry.template is null) continue;
-            for (int i = 0; i < entry.poolSize; i++)
-            {
-                var copy = entry.template.Instantiate(Transform.Position, Transform.Rotation);
-                if (entry.ignorePlayerCollision && FPSWalkerCapsule is not null)
-                    foreach (var c in copy.GetComponentsInChildren<Collider>(true)) Physics.IgnoreCollision(c, FPSWalkerCapsule);
-                copy.SetActive(false);
-                entry.pooledObjs.Add(copy);
-                copy.Transform.SetParent(Transform, true);
-            }
+            for (int i = 0; i < entry.poolSize; i++) entry.pooledObjs.Add(MakeCopy(entry));
         }
     }
 
-    /// <summary>Hands out the slot's next copy, switched on and placed; the oldest copy is taken over when all are out. Null for an empty slot.</summary>
+    GameObject MakeCopy(MultiDimensionalPool entry)
+    {
+        var copy = entry.template!.Instantiate(Transform.Position, Transform.Rotation);
+        if (entry.ignorePlayerCollision && FPSWalkerCapsule is not null && FPSWalkerCapsule.IsAlive)
+            foreach (var c in copy.GetComponentsInChildren<Collider>(true)) Physics.IgnoreCollision(c, FPSWalkerCapsule);
+        copy.SetActive(false);
+        copy.Transform.SetParent(Transform, true);
+        return copy;
+    }
+
+    /// <summary>
+    /// Hands out the slot's next copy, switched on and placed; the oldest copy is taken over when all are out. A copy
+    /// destroyed with an object it was attached to is replaced by a fresh one. Null for an empty or unknown slot.
+    /// </summary>
     public GameObject? SpawnPooledObj(int objRegIndex, Vector3 spawnPosition, Quaternion spawnRotation)
     {
         if ((uint)objRegIndex >= (uint)objRegistry.Count) return null;
@@ -65,12 +70,24 @@ public sealed class KavoObjectPool : Component
         if (entry.pooledObjs.Count == 0) return null;
         if (entry.nextActive >= entry.pooledObjs.Count) entry.nextActive = 0;
         var copy = entry.pooledObjs[entry.nextActive];
-        copy.SetActive(true);
+        if (!copy.IsAlive)
+        {
+            if (entry.template is null) return null;
+            copy = entry.pooledObjs[entry.nextActive] = MakeCopy(entry);
+        }
+        // A copy taken over while still out is switched off first, so its enable hook runs for the new use.
+        if (copy.ActiveSelf) copy.SetActive(false);
         copy.Transform.SetPositionAndRotation(spawnPosition, spawnRotation);
+        copy.SetActive(true);
         entry.nextActive = (entry.nextActive + 1) % entry.pooledObjs.Count;
         return copy;
     }
 
-    /// <summary>Takes a copy back; copies are reused in turn, so nothing changes.</summary>
-    public void RecyclePooledObj(int objRegIndex, GameObject obj) { }
+    /// <summary>Takes a copy back: it is switched off and put back under the pool; the order of hand-out stays as it is.</summary>
+    public void RecyclePooledObj(int objRegIndex, GameObject obj)
+    {
+        if (obj is null || !obj.IsAlive || !IsAlive) return;
+        obj.SetActive(false);
+        obj.Transform.SetParent(Transform, true);
+    }
 }

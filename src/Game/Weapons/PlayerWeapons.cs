@@ -48,6 +48,10 @@ public sealed class PlayerWeapons : Component, IPlayerWeaponInventory
     public bool cameraToggleState;
     public Color waterMuzzleFlashColor = new(0.4f, 0.6f, 0.8f, 1f);
     public GameObject? sunLightObj;
+    /// <summary>Colour a weapon in shadow is shaded toward.</summary>
+    public Color shadeColor = new(0.55f, 0.55f, 0.6f, 1f);
+    /// <summary>Seconds an ejected shell rides with the weapon: normally, in bullet time, with deadzone aiming.</summary>
+    public float shellParentTime = 0.12f, shellBtParentTime = 0.4f, shellDzParentTime = 0.05f;
 
     // Sound.
     public AudioClip? changesnd;
@@ -363,6 +367,7 @@ public sealed class PlayerWeapons : Component, IPlayerWeaponInventory
 
     void PutAway(GameObject obj, WeaponBehavior w)
     {
+        if (w.lightOn) w.SwitchFlashlight(false);
         obj.Transform.Position = Transform.Position;
         if (obj.ActiveSelf)
         {

@@ -35,6 +35,7 @@ public sealed partial class WeaponBehavior
     {
         RefreshLinks();
         BindSoundChannels();
+        BindAmmoText();
         firingPauseMinimumTime = fireRate;
         CancelWeaponPull(false);
         capsule = FPSWalkerComponent?.capsule ?? capsule;

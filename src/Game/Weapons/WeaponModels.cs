@@ -118,9 +118,10 @@ public static class WeaponModels
         k.Box(new(0.03f, 0.012f, 0.018f), new(0f, 0.1f, -0.075f), Black);                                   // charging handle
         // Red dot on its mount.
         k.Box(new(0.022f, 0.02f, 0.035f), new(0f, 0.122f, 0.03f), Black);
-        k.Tube(0.019f, 0.055f, new(0f, 0.148f, 0.03f), Black, 10);
-        k.Tube(0.021f, 0.008f, new(0f, 0.148f, 0.06f), Olive, 10);
-        k.Box(new(0.012f, 0.012f, 0.002f), new(0f, 0.148f, 0.002f), RedDot);
+        // An open tube, so the aimed eye looks through it at a small dot instead of at a closed cap.
+        OpenRing(k, 0.019f, 0.055f, new(0f, 0.148f, 0.03f), Black);
+        OpenRing(k, 0.021f, 0.008f, new(0f, 0.148f, 0.06f), Olive);
+        k.Box(new(0.0035f, 0.0035f, 0.001f), new(0f, 0.148f, 0.05f), RedDot);
         // Handguard with vent slots, barrel, front sight and a flash hider.
         k.Tube(0.028f, 0.26f, new(0f, 0.08f, 0.33f), Olive, 8);
         for (int i = 0; i < 5; i++) k.Box(new(0.058f, 0.01f, 0.026f), new(0f, 0.08f, 0.24f + i * 0.045f), Webbing);
@@ -339,5 +340,17 @@ public static class WeaponModels
         k.Box(new(0.014f, 0.1f, 0.005f), top + new Vector3(0f, 0.025f, -0.031f), Grey);
         k.Rod(top + new Vector3(-0.032f, 0.07f, -0.005f), top + new Vector3(-0.032f, 0.07f, 0.005f), 0.011f, Brass, 8);
         ModelHands.Fist(k, left: false);
+    }
+
+    // A ring of staves around Z: a sight housing the eye can look through.
+    static void OpenRing(ModelKit k, float radius, float length, Vector3 at, Color c, int staves = 12)
+    {
+        float width = 2f * radius * MathF.Tan(MathF.PI / staves) * 1.1f;
+        for (int i = 0; i < staves; i++)
+        {
+            float a = i * MathF.Tau / staves;
+            var offset = new Vector3(MathF.Sin(a) * radius, MathF.Cos(a) * radius, 0f);
+            k.Box(new(width, 0.003f, length), at + offset, c, roll: -a * 180f / MathF.PI);
+        }
     }
 }

@@ -14,6 +14,9 @@ public sealed class WeaponView : Component
     /// <summary>Degrees narrower than the world camera.</summary>
     public float weaponCamFovDiff = 20f;
 
+    /// <summary>Follows the world camera's field of view here; off where the aiming component eases both cameras.</summary>
+    public bool followFieldOfView = true;
+
     public Camera? worldCamera;
 
     Camera? own;
@@ -49,7 +52,7 @@ public sealed class WeaponView : Component
     {
         if (own is { IsAlive: true } cam && worldCamera is { IsAlive: true } world)
         {
-            cam.FieldOfView = MathF.Max(10f, world.FieldOfView - weaponCamFovDiff);
+            if (followFieldOfView) cam.FieldOfView = MathF.Max(10f, world.FieldOfView - weaponCamFovDiff);
             cam.Rect = world.Rect;
             bool orbit = control is { IsAlive: true, thirdPersonActive: true, tpScopeState: false };
             cam.Enabled = world.Enabled && !orbit;
