@@ -106,7 +106,7 @@ public sealed class SpectatorCamera : Component
         line.Y = 0f;
         spectator._side = line.LengthSquared() > 1e-4f ? Vector3.Normalize(new Vector3(line.Z, 0f, -line.X)) : Vector3.UnitX;
         spectator._centre = (a + b) * 0.5f;
-        go.Transform.Position = spectator._centre + spectator._side * 14f + new Vector3(0f, 7f, 0f);
+        go.Transform.Position = spectator._centre + spectator._side * 12f + new Vector3(0f, 12f, 0f);
         go.Transform.LookAt(spectator._centre);
     }
 
@@ -124,7 +124,7 @@ public sealed class SpectatorCamera : Component
         foreach (var h in _fighters)
             if (h.Alive() && h.IsAlive && h.Enabled) { sum += h.Transform.Position; n++; }
         if (n > 0) _centre = Vector3.Lerp(_centre, sum / n, MathF.Min(1f, Time.DeltaTime * 0.5f));
-        Transform.Position = Vector3.Lerp(Transform.Position, _centre + _side * 14f + new Vector3(0f, 7f, 0f), MathF.Min(1f, Time.DeltaTime));
+        Transform.Position = Vector3.Lerp(Transform.Position, _centre + _side * 12f + new Vector3(0f, 12f, 0f), MathF.Min(1f, Time.DeltaTime));
         Transform.LookAt(_centre + new Vector3(0f, 1f, 0f));
     }
 }
