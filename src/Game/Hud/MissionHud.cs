@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Minimap;
 using Game.Mission;
 using Game.Player;
 using Game.Ui;
@@ -61,6 +62,7 @@ public static class MissionHud
         UiKit.Label(bar.Transform.Parent!, "Health Caption", "HEALTH", UiStyle.Caption, TextAnchor.MiddleCenter, UiStyle.TextBright, bold: true);
 
         hud.indicator2 = DamageHud.Build(root, player, bar.Transform.Parent!.GetComponent<UIRect>()).IndicatorPanel;
+        hud.MiniMap = MapMarkers.Player(root, player?.FPSWalkerComponent?.CameraObj?.Transform).GameObject;
 
         if (player is null) return;
         player.healthBar = bar;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Game.Content.Characters;
 using Game.Content.Sounds;
+using Game.Minimap;
 using Game.World;
 
 namespace TacticalAI;
@@ -113,6 +114,7 @@ public static class SoldierTemplates
             senses.targetObjectTransform = eye.Transform;
             senses.myAIBaseScript = brain;
             health.myTargetScript = senses;
+            MapMarkers.Soldier(root, teammate: name == "Teammate", boss: name == "Boss");
             return root;
         });
 

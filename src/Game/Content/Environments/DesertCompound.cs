@@ -44,6 +44,8 @@ public static class DesertCompound
         Courtyard(w, p, At);
         Approach(w, p, At);
         Scenery(w, p, At);
+        // Palms and a fence by the approach that rustle as the player pushes through.
+        w.RustlingPalm(p, At(-7f, -58f)); w.RustlingPalm(p, At(8f, -54f)); w.RustlingFence(p, At(-11f, -62f, 90f), 4);
         Markers(w);
         w.FinishDrawing();
         return w.Root;

@@ -45,6 +45,7 @@ public static class JungleRiverVillage
         Village(w, p, stone, At);
         SouthBank(w, p, stone, At);
         Forest(w, p, At);
+        w.Ferry(p, new Vector3(-40f, Surface + 0.15f, RiverZ(-40f) - 9.5f), new Vector3(-40f, Surface + 0.15f, RiverZ(-40f) + 9.5f));
         Markers(w);
         w.FinishDrawing();
         return w.Root;

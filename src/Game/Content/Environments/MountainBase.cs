@@ -41,6 +41,7 @@ public static class MountainBase
         Yard(w, p, At);
         Plateau_(w, p, At);
         Perimeter(w, p, At);
+        w.CargoElevator(p, At(-12f, 8f), Plateau, 12f);
         Markers(w);
         w.FinishDrawing();
         return w.Root;
