@@ -33,11 +33,12 @@ public static class JungleRiverVillage
         stone.Wall = new Color(0.7f, 0.72f, 0.62f); stone.Trim = new Color(0.58f, 0.6f, 0.52f);
 
         Light(w);
-        var ground = new TerrainField(224f, 2.8f, Height, detailHalfExtent: WorldNavigation.PlayHalfExtent + 4f); // coarser on the hills past the play area
+        var ground = new TerrainField(224f, GroundCell, Height, detailHalfExtent: WorldNavigation.PlayHalfExtent + 4f); // coarser on the hills past the play area
         ground.Build(w, p.Ground, Classify, new Dictionary<string, Color>
         {
             [WorldTags.Grass] = new(0.3f, 0.47f, 0.2f), [WorldTags.Dirt] = new(0.45f, 0.36f, 0.25f), [WorldTags.Stone] = new(0.45f, 0.47f, 0.4f),
         }, Surface);
+        Roads.Lay(w, ground, p.Ground, new Color(0.45f, 0.36f, 0.25f), RoadLayout, floor: Surface);
         Frame At(float x, float z, float yaw = 0f) => new(new Vector3(x, ground.HeightAt(x, z), z), yaw);
 
         River(w, p);
@@ -84,13 +85,20 @@ public static class JungleRiverVillage
         return h + Smooth(78f, 112f, r) * (24f + 6f * MathF.Sin(x * 0.09f + z * 0.06f));
     }
 
+    const float GroundCell = 2.8f;
+
+    // The footpath to the bridge and on from it into the village.
+    static readonly Road[] RoadLayout =
+    [
+        new(new Vector2(BridgeX, -112f), new Vector2(BridgeX, 45f), 2.5f),
+    ];
+
     static string Classify(float x, float z, float y, float slope)
     {
         if (slope > 32f) return WorldTags.Stone;
         float d = MathF.Abs(z - RiverZ(x));
         if (d < 12f) return WorldTags.Dirt;
-        if (MathF.Abs(x - BridgeX) < 2.5f && z < 0f) return WorldTags.Dirt;
-        if (MathF.Abs(x - BridgeX) < 2.5f && z > 0f && z < 45f) return WorldTags.Dirt;
+        if (Roads.Under(RoadLayout, x, z, GroundCell)) return WorldTags.Dirt;
         return WorldTags.Grass;
     }
 
