@@ -227,16 +227,53 @@ public static class JungleRiverVillage
             if (MathF.Abs(z - RiverZ(x)) < 12f) continue;
             w.Bush(p, at(x, z, i * 20f), 1.2f + CoverProps.Hash(i) * 0.8f);
         }
+        Undergrowth(w, p, at);
         (float x, float z, float s)[] rocks = [(-52f, 14f, 2.4f), (30f, 22f, 2f), (-10f, -40f, 2.2f), (50f, -25f, 2.8f), (-58f, 40f, 2.5f), (10f, 55f, 2f)];
         foreach (var (x, z, s) in rocks) w.Rock(p, at(x, z, x), s, cover: true);
     }
 
+    // A second, inner ring of canopy and ferns all over the ground, kept off the river, the path and the view from the
+    // spawn, and clear of every spawn point.
+    static void Undergrowth(WorldBuilder w, Palette p, Func<float, float, float, Frame> at)
+    {
+        bool Open(float x, float z, float margin)
+        {
+            if (MathF.Abs(z - RiverZ(x)) < 10f + margin || MathF.Abs(x - BridgeX) < 3.5f + margin) return true;
+            if (MathF.Abs(x - SpawnX) < 8f + margin && z > SpawnZ - 6f && z < SpawnZ + 34f) return true;
+            foreach (var (ex, ez, _) in EnemySpawns)
+                if ((ex - x) * (ex - x) + (ez - z) * (ez - z) < (4f + margin) * (4f + margin)) return true;
+            // Round the huts and houses, so their stairs and doors stay free.
+            foreach (var (hx, hz) in Dwellings)
+                if ((hx - x) * (hx - x) + (hz - z) * (hz - z) < (9f + margin) * (9f + margin)) return true;
+            return false;
+        }
+        for (int i = 0; i < 28; i++)
+        {
+            float a = i * 0.2244f + 0.11f, r = 60f + CoverProps.Hash(i * 5 + 3) * 6f;
+            float x = MathF.Cos(a) * r, z = MathF.Sin(a) * r;
+            if (Open(x, z, 4f)) continue;
+            w.JungleTree(p, at(x, z, i * 31f), 10f + (i % 3) * 2f);
+        }
+        for (int i = 0; i < 520; i++)
+        {
+            float x = -72f + CoverProps.Hash(i * 7 + 11) * 144f, z = -72f + CoverProps.Hash(i * 7 + 12) * 144f;
+            if (Open(x, z, 0f)) continue;
+            w.Fern(p, at(x, z, i * 53f), 0.8f + CoverProps.Hash(i * 7 + 13) * 0.6f);
+        }
+    }
+
+    const float SpawnX = BridgeX - 3f, SpawnZ = -62f;
+
+    // Where the village's huts and houses stand (see Village).
+    static readonly (float x, float z)[] Dwellings = [(-30f, 32f), (-21.6f, 32f), (-42f, 48f), (-12f, 52f), (4f, 30f), (22f, 44f), (-36f, 14f)];
+
+    static readonly (float x, float z, float yaw)[] EnemySpawns = [(-26f, 24f, 180f), (-4f, 30f, 190f), (8f, 48f, 180f), (28f, 32f, 200f),
+        (44f, 30f, 200f), (-46f, 36f, 150f), (30f, -24f, 220f), (-42f, -40f, 130f)];
+
     static void Markers(WorldBuilder w)
     {
-        w.PlayerSpawn(BridgeX - 3f, 0.4f, -62f, 0f);
-        (float x, float z, float yaw)[] enemies = [(-26f, 24f, 180f), (-4f, 30f, 190f), (8f, 48f, 180f), (28f, 32f, 200f),
-            (44f, 30f, 200f), (-46f, 36f, 150f), (30f, -24f, 220f), (-42f, -40f, 130f)];
-        foreach (var (x, z, yaw) in enemies) w.EnemySpawn(x, 0.5f, z, yaw);
+        w.PlayerSpawn(SpawnX, 0.4f, SpawnZ, 0f);
+        foreach (var (x, z, yaw) in EnemySpawns) w.EnemySpawn(x, 0.5f, z, yaw);
         w.Patrol("Village Patrol", new(-35f, 0.5f, 25f), new(0f, 0.5f, 22f), new(30f, 0.5f, 35f), new(10f, 0.5f, 58f), new(-30f, 0.5f, 58f));
         w.Patrol("Bank Patrol", new(-30f, 0.5f, -25f), new(BridgeX, 0.5f, -22f), new(25f, 0.5f, -35f));
         w.Patrol("Temple Patrol", new(34f, 0.5f, 36f), new(58f, 0.5f, 28f), new(60f, 0.5f, 60f), new(34f, 0.5f, 60f));
