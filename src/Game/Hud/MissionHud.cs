@@ -68,9 +68,7 @@ public static class MissionHud
         bar.Color = UiStyle.Success;
         bar.FillAmount = 1f;
 
-        var indicators = UiKit.Fill(root, "Damage Indicators");
-        indicators.GameObject.AddComponent<CanvasGroup>();
-        hud.indicator2 = indicators.GameObject;
+        hud.indicator2 = DamageHud.Build(root, player, bar.Transform.Parent!.GetComponent<UIRect>()).IndicatorPanel;
 
         if (player is null) return;
         player.healthBar = bar;

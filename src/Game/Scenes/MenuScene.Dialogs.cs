@@ -91,6 +91,7 @@ public static partial class MenuScene
         panel.OnScreenControls = UiKit.Switch(card.Transform, "OnScreenControls", "On-screen controls", s.OnScreenControls, new Vector2(rx, 20f), 680f);
         UiKit.Button(card.Transform, "KeyBindingsButton", "KEY BINDINGS", UiButtonStyle.Secondary, UiIcons.Keyboard, new Vector2(680f, 88f), Centre, new Vector2(rx, -90f), 30f)
             .OnClick.AddListener(panel.OpenControls);
+        panel.Graphics = UiKit.Slider(card.Transform, "Graphics", "Graphics", 0f, 2f, (float)s.Graphics, v => SettingsPanel.Format("graphics", v), new Vector2(rx, -210f), 680f, wholeNumbers: true);
 
         panel.Status = UiKit.Label(card.Transform, "Status", "", UiStyle.Caption, TextAnchor.MiddleLeft, UiStyle.TextMuted,
             anchor: new Vector2(0f, 0f), position: new Vector2(64f, 78f), box: new Vector2(760f, 30f));
