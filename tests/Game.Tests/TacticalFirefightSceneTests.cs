@@ -84,7 +84,7 @@ public sealed class TacticalFirefightSceneTests(ITestOutputHelper output)
     [InlineData(2)]
     public void Both_squads_take_cover_fire_throw_grenades_and_die_and_the_seed_repeats_the_fight(int environment)
     {
-        var fight = Play(11, environment, 10 * 60);
+        var fight = Play(12, environment, 10 * 60);
         output.WriteLine($"environment {environment}: blue {fight.Blue}; red {fight.Red}; stuck over {StuckSeconds} s: {fight.Stuck} {fight.StuckAgents}");
         foreach (var (name, side) in new[] { ("blue", fight.Blue), ("red", fight.Red) })
         {
@@ -93,6 +93,6 @@ public sealed class TacticalFirefightSceneTests(ITestOutputHelper output)
             Assert.True(side.Grenades > 0, $"no {name} soldier threw a grenade: {side}");
             Assert.True(side.Deaths > 0, $"no {name} soldier died: {side}");
         }
-        Assert.Equal(fight.Hash, Play(11, environment, 10 * 60).Hash);
+        Assert.Equal(fight.Hash, Play(12, environment, 10 * 60).Hash);
     }
 }
