@@ -16,6 +16,7 @@ public static class Program
         ("worldload", WorldLoadBench.Usage, WorldLoadBench.Run),
         ("fire", FireBench.Usage, FireBench.Run),
         ("render", RenderBench.Usage, RenderBench.Run),
+        ("quality", QualityBench.Usage, QualityBench.Run),
         ("shots", ShotsBench.Usage, ShotsBench.Run),
         ("bdn", "bdn [filter | BenchmarkDotNet options]                       BenchmarkDotNet suites", RunBenchmarkDotNet),
     ];

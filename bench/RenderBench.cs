@@ -15,7 +15,7 @@ namespace Bench;
 /// </summary>
 public static class RenderBench
 {
-    public const string Usage = "render [--boxes N,N...] [--soldiers N,N...] [--env E] [--split] [--frames F] [--rounds R] [--width W --height H]   windowed: engine renderer vs raylib drawing the same meshes, and soldiers in an environment";
+    public const string Usage = "render [--boxes N,N...] [--soldiers N,N...] [--env E] [--split] [--frames F] [--rounds R] [--width W --height H] [--lights | --particles]   windowed: engine renderer vs raylib drawing the same meshes, and soldiers in an environment; or the cost of 0/1/4 point lights, of 0/2,000/20,000 particles, on a wall of boxes";
 
     public static int Run(string[] args)
     {
@@ -27,6 +27,8 @@ public static class RenderBench
         int environment = Math.Clamp(BenchArgs.Int(args, "--env", 2), 0, 2);
         var size = (Width: BenchArgs.Int(args, "--width", 1280), Height: BenchArgs.Int(args, "--height", 720));
 
+        if (args.Contains("--lights") || args.Contains("--particles"))
+            return Effects(args.Contains("--lights") ? Lights : Particles, boxes.Length == 1 ? boxes[0] : 1000, frames, warmup, rounds, size);
         Console.WriteLine($"render: {frames} frames x {rounds} rounds at {size.Width}x{size.Height} (median round)");
         foreach (int n in boxes.Where(n => n > 0))
             if (Boxes(n, frames, warmup, rounds, size) is { } error) { Console.Error.WriteLine(error); return 2; }
@@ -62,6 +64,93 @@ public static class RenderBench
         }
         return null;
     }
+
+    // One effects case on a wall of boxes, in its own window.
+    static int Effects(Func<EngineHost, int, int, int, int> measure, int boxes, int frames, int warmup, int rounds, (int Width, int Height) size)
+    {
+        using var host = new EngineHost(new HostOptions { Seed = 1, Headless = false });
+        host.AddToBuildList(new SceneDefinition("RenderBench", () => Build(boxes)));
+        IDisplay display;
+        try { display = Window.Open(host, new DisplayOptions { Width = size.Width, Height = size.Height, VSync = false, Title = "Commando render bench" }); }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+        using (display)
+        {
+            host.LoadFirstScene();
+            return measure(host, frames, warmup, rounds);
+        }
+    }
+
+    // The wall with 0, 1 and 4 point lights of muzzle-flash reach in front of it: what each costs over none.
+    static int Lights(EngineHost host, int frames, int warmup, int rounds)
+    {
+        var lights = new Light[4];
+        for (int i = 0; i < lights.Length; i++)
+        {
+            var l = new GameObject("Flash " + i).AddComponent<Light>();
+            l.Transform.Position = new Vector3(-9f + 6f * i, 0.5f * i - 1f, 37f);
+            l.Range = 5f;
+            l.Intensity = 2f;
+            l.Color = new Color(1f, 0.75f, 0.4f);
+            lights[i] = l;
+        }
+        int[] cases = [0, 1, 4];
+        var ms = Compare(host, frames, warmup, rounds, cases.Length, c =>
+        {
+            for (int i = 0; i < lights.Length; i++) lights[i].Enabled = i < cases[c];
+        });
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render lights: {Boxes(host)} boxes, {frames} frames x {rounds} rounds at {Screen.Width}x{Screen.Height}"));
+        for (int c = 0; c < cases.Length; c++)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {cases[c]} point lights: {ms[c]:F2} ms/frame ({(ms[c] / ms[0] - 1) * 100:+0.0;-0.0}% over none; target for one <= +10%)"));
+        return 0;
+    }
+
+    // A smoke cloud in front of the wall at 0, 2,000 and 20,000 particles, held to the graphics level's fill budget.
+    static int Particles(EngineHost host, int frames, int warmup, int rounds)
+    {
+        int[] cases = [0, 2000, 20000];
+        var smoke = new GameObject("Smoke").AddComponent<ParticleSystem>();
+        smoke.PlayOnAwake = false;
+        smoke.Shape = ParticleShape.Sphere;
+        smoke.ShapeRadius = 4f;
+        smoke.StartSpeed = 0f;
+        smoke.StartLifetime = new FloatRange(1000f, 1100f);
+        smoke.StartSize = new FloatRange(1.5f, 3f);
+        smoke.StartColor = new Color(0.35f, 0.33f, 0.3f, 0.5f);
+        smoke.MaxParticles = cases[^1];
+        smoke.Transform.Position = new Vector3(0, 0, 14f);
+        var ms = Compare(host, frames, warmup, rounds, cases.Length, c =>
+        {
+            smoke.Clear();
+            smoke.Emit(cases[c]);
+        });
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render particles: {Boxes(host)} boxes behind a smoke cloud, graphics level {RenderSettings.Quality}, {frames} frames x {rounds} rounds at {Screen.Width}x{Screen.Height}"));
+        for (int c = 0; c < cases.Length; c++)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {cases[c],6} particles: {ms[c]:F2} ms/frame ({(ms[c] / ms[0] - 1) * 100:+0.0;-0.0}% over none)"));
+        return 0;
+    }
+
+    // Median ms per frame of each case, measured in interleaved rounds so a busy machine weighs on every case alike.
+    static double[] Compare(EngineHost host, int frames, int warmup, int rounds, int cases, Action<int> set)
+    {
+        var times = new List<double>[cases];
+        for (int c = 0; c < cases; c++) times[c] = new List<double>();
+        for (int round = 0; round < rounds; round++)
+            for (int c = 0; c < cases; c++)
+            {
+                set(c);
+                for (int i = 0; i < (round == 0 ? warmup : 5); i++) host.RunFrame(1 / 60.0);
+                times[c].Add(Time(frames, () => host.RunFrame(1 / 60.0)));
+            }
+        var result = new double[cases];
+        for (int c = 0; c < cases; c++) result[c] = Median(times[c]);
+        return result;
+    }
+
+    static int Boxes(EngineHost host) => RenderWorld.Of(host).Renderers.Count;
 
     static Camera Build(int boxes)
     {

@@ -166,4 +166,31 @@ public class AudioPlaybackTests
         Assert.All(output.Skip(120), x => Assert.Equal(0f, x));                // then the clip has ended
         Assert.True(ended);
     }
+
+    [Fact]
+    public void Sounds_overlapping_for_the_first_time_take_pooled_voices_without_allocating()
+    {
+        var clip = Silence(1f);
+        using (var warm = new TestHost())
+        {
+            NewSource(clip).Play(); // first calls compile and set up the statics
+            warm.Frames(2);
+        }
+        using var t = new TestHost();
+        var sources = new AudioSource[AudioSystem.PooledVoices / 2];
+        for (int i = 0; i < sources.Length; i++) sources[i] = NewSource(clip);
+        var sys = AudioSystem.Of(t.Host);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var s in sources)
+        {
+            s.Play();
+            s.PlayOneShot(clip);
+        }
+        t.Frames(2);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(AudioSystem.PooledVoices, sys.VoiceCount);
+        Assert.Equal(0, allocated);
+    }
 }

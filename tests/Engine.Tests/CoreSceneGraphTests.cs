@@ -190,15 +190,22 @@ public class CoreSceneGraphTests
         go.SendMessage("OnAIDeath");
         go.SendMessage("Hit", damage);
         go.SendMessage("Hit", widened);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++)
+        // A per-call allocation shows in every round; the runtime's own one-off work (tiering a hot method up under
+        // load) can land in one round, so the quietest of three rounds is the figure.
+        long quietest = long.MaxValue;
+        for (int round = 0; round < 3; round++)
         {
-            go.SendMessage("OnAIDeath");
-            go.SendMessage("Hit", damage);
-            go.SendMessage("Hit", widened);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 1000; i++)
+            {
+                go.SendMessage("OnAIDeath");
+                go.SendMessage("Hit", damage);
+                go.SendMessage("Hit", widened);
+            }
+            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal((1001, 1001 * 15.5f), (tally.Deaths, tally.Damage));
+        Assert.Equal(0, quietest);
+        Assert.Equal((3001, 3001 * 15.5f), (tally.Deaths, tally.Damage));
     }
 
     [Fact]

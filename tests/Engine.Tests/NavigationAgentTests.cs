@@ -269,4 +269,34 @@ public class NavigationAgentTests
         Assert.True(arena.RunUntil(() => agent.RemainingDistance == 0f, 600));
         Assert.Equal(new Vector3(0, 0, 4), agent.Transform.Position);
     }
+
+    [Fact]
+    public void Setting_and_re_planning_a_long_winding_route_allocates_nothing()
+    {
+        // Walls with their gap at alternating ends: the way from bottom to top winds round each one.
+        using var arena = new NavArena().Floor(0, 0, 40, 40);
+        for (int w = 1; w <= 9; w++)
+        {
+            float z = w * 4f;
+            if (w % 2 == 1) arena.Block(new Vector3(0, 0, z), new Vector3(34, 2, z + 0.5f));
+            else arena.Block(new Vector3(6, 0, z), new Vector3(40, 2, z + 0.5f));
+        }
+        arena.Bake();
+        var from = new Vector3(20, 0, 1);
+        var goal = new Vector3(20, 0, 39);
+        var warm = arena.Agent(from, name: "warm");
+        var fresh = arena.Agent(from + new Vector3(1, 0, 0), name: "fresh");
+        arena.Frames(1);
+        Assert.True(warm.SetDestination(goal));
+        Assert.InRange(warm.Path.CornerCount, 17, NavMeshAgent.PathCapacity); // longer than a default path holds
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        bool planned = fresh.SetDestination(goal);
+        for (int i = 0; i < 50; i++) planned &= warm.SetDestination(i % 2 == 0 ? from : goal);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(planned);
+        Assert.Equal(warm.Path.CornerCount, fresh.Path.CornerCount);
+        Assert.Equal(0, allocated);
+    }
 }

@@ -328,6 +328,37 @@ public class PhysicsBodyTests
     }
 
     [Fact]
+    public void Kinematic_capsules_turned_by_animation_every_step_allocate_nothing()
+    {
+        // Hit boxes on animated bones: each bone's own kinematic body, turned a little every step.
+        using var t = new TestHost();
+        var bones = new List<Transform>();
+        for (int i = 0; i < 12; i++)
+        {
+            var go = new GameObject($"bone {i}");
+            go.Transform.Position = new Vector3(i * 2f, 1f, 0f);
+            var capsule = go.AddComponent<CapsuleCollider>();
+            capsule.Radius = 0.1f;
+            capsule.Center = new Vector3(0f, 0.2f, 0f);
+            go.AddComponent<Rigidbody>().IsKinematic = true;
+            bones.Add(go.Transform);
+        }
+        var world = PhysicsWorld.Of(t.Host);
+        int step = 0;
+        void Frame()
+        {
+            step++;
+            for (int i = 0; i < bones.Count; i++)
+                bones[i].Rotation = Quat.Euler(17f * MathF.Sin(step * 0.37f + i), step * 3.1f + i * 29f, 11f * MathF.Cos(step * 0.23f + i));
+            world.Step(0.02f);
+        }
+        for (int i = 0; i < 50; i++) Frame();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 300; i++) Frame();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Steady_simulation_and_queries_allocate_nothing()
     {
         using var t = new TestHost();

@@ -89,3 +89,13 @@ public sealed class WindowFactAttribute : FactAttribute
             Skip = "No display: DISPLAY is unset and Xvfb is not installed (install xvfb to run window tests).";
     }
 }
+
+/// <summary>A table of cases that needs a window: skipped, with the reason, where no display can be had.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && !WindowFactAttribute.XvfbAvailable)
+            Skip = "No display: DISPLAY is unset and Xvfb is not installed (install xvfb to run window tests).";
+    }
+}

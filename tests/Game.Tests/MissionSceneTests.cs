@@ -60,19 +60,57 @@ public sealed class MissionSceneTests
             Assert.All(guards, g => Assert.True(g is { IsAlive: true } && g.GetComponent<BaseScript>() is not null, $"slot {slot}: a guard is missing"));
             Assert.Equal(guards.Length, guards.Select(g => g!.Transform.Position).Distinct().Count());
             Assert.All(guards, g => Assert.True(Reachable(g!.Transform.Position), $"slot {slot}: guard at {g!.Transform.Position} is off the reachable ground"));
+            var squad = content.GetComponentInChildren<SquadPost>();
+            var squadSoldiers = squad?.captain is { } captain ? squad.members.Select(m => m.GameObject).Prepend(captain.GameObject).ToArray() : [];
+            Assert.Equal(MissionLevels.Squad(slot), squadSoldiers.Length);
+            Assert.All(squadSoldiers, s => Assert.True(s.IsAlive && Reachable(s.Transform.Position), $"slot {slot}: squad soldier at {s.Transform.Position} is off the reachable ground"));
             var pickup = content.GetComponentInChildren<SlotPickup>()!.pickup;
             Assert.True(pickup is { IsAlive: true }, $"slot {slot}: no pickup laid");
             Assert.True(Reachable(content.GetComponentInChildren<SlotPickup>()!.Transform.Position), $"slot {slot}: pickup off the reachable ground");
-            // The wave, the extra enemy or boss, and the slot's own guards are all there is to kill.
-            int held = wave + 1 + guards.Length;
+            // The wave, the extra enemy or boss, and the slot's own guards and squad are all there is to kill.
+            int held = wave + 1 + guards.Length + squadSoldiers.Length;
             Assert.True(held == level._lvlenmy[slot] && held == hud.kills[slot], $"slot {slot} holds {held}, counts {level._lvlenmy[slot]} / {hud.kills[slot]}");
 
             foreach (var g in guards) EngineObject.Destroy(g!);
+            foreach (var g in squadSoldiers) EngineObject.Destroy(g);
             EngineObject.Destroy(pickup!);
             content.SetActive(false);
             level.Levels[slot].SetActive(false);
             HostClock.Frames(run.Host, 1);
         }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_later_slots_squad_flanks_along_one_of_the_environments_routes_once_the_player_comes_near(int env)
+    {
+        using var run = Mission(env, MissionLevels.FirstSquadSlot);
+        var squad = GameObject.FindObjectOfType<SquadPost>()!;
+        var center = squad.commandCenter!;
+        Assert.Equal(SquadPost.Members, squad.captain!.squadMembers.Length);
+        Assert.NotEmpty(center.flankingRoutes);
+        HostClock.Seconds(run.Host, 2f);
+        Assert.False(center.currentlyCommanding); // the player is still at the spawn, well away
+        Assert.All(squad.members, m => Assert.Null(m.flankBehave));
+
+        var post = squad.Transform.Position;
+        var spawn = GameObject.FindWithTag(MissionLevels.ActiveEnvironment()!.PlayerSpawnTag)!.Transform.Position;
+        Assert.True(NavMesh.SamplePosition(post + Vector3.Normalize(spawn - post) * (SquadPost.AlertRadius - 10f), out var near, 5f, NavMesh.AllAreas));
+        var walker = GameObject.FindObjectOfType<Game.Player.FPSRigidBodyWalker>()!;
+        walker.Teleport(near.Position + new Vector3(0f, walker.standingCapsuleheight * 0.5f, 0f), Quaternion.Identity);
+        Assert.True(HostClock.Until(run.Host, () => center.currentlyCommanding, 3f), "the captain gave no orders");
+        var flanker = squad.members.First(m => m.flankBehave.Alive());
+        var flank = flanker.flankBehave!;
+        Assert.Contains(center.flankingRoutes, r => r.route == flank.flankPositions);
+        // It reaches the route's first node, then heads on along the route to the next.
+        Assert.True(HostClock.Until(run.Host, () => flank.currentPatrolIndex >= 1, 40f), $"the flanker never reached the route, {Vector3.Distance(flanker.Transform.Position, flank.flankPositions![0].Position):F1} m off");
+        int node = flank.currentPatrolIndex;
+        float Left() => Vector3.Distance(flanker.Transform.Position, flank.flankPositions![node].Position);
+        float before = Left();
+        HostClock.Seconds(run.Host, 5f);
+        Assert.True(flank.currentPatrolIndex > node || Left() < before - 5f, $"node {node} still {Left():F1} m off, from {before:F1} m");
     }
 
     [Fact]

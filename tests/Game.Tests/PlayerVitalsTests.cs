@@ -1,3 +1,4 @@
+using Game.Hud;
 using System.Numerics;
 using Engine;
 using Game.Player;
@@ -26,13 +27,13 @@ public sealed class PlayerVitalsTests
     [Theory]
     [InlineData(60f, "yellow")]  // 40 left
     [InlineData(75f, "red")]     // 25 left
-    [InlineData(59f, "white")]   // 41 left: the line's own colour
+    [InlineData(59f, "own")]     // 41 left: the line's own colour
     public void Health_line_warns_in_yellow_then_red(float damage, string colour)
     {
         using var f = new PlayerFixture().Settle();
         f.Player.ApplyDamage(damage);
         f.Frames(1);
-        var expected = colour switch { "yellow" => Color.Yellow, "red" => Color.Red, _ => Color.White };
+        var expected = colour switch { "yellow" => HudStyle.Caution, "red" => HudStyle.Danger, _ => HudStyle.Ink };
         Assert.Equal(expected, f.Player.HealthText!.text!.Color);
     }
 

@@ -15,10 +15,12 @@ sealed class MenuFixture : IDisposable
 {
     public const double Frame = 1.0 / 60.0;
 
-    readonly GameRuntime _run = new();
+    readonly GameRuntime _run;
 
-    public MenuFixture()
+    /// <summary>With a data folder the run keeps its files there (bindings, settings); without one, all in memory.</summary>
+    public MenuFixture(string? dataDirectory = null)
     {
+        _run = new GameRuntime(new RuntimeOptions { DataDirectory = dataDirectory });
         Application.SystemMemorySizeOverrideMB = 2048;
         Application.ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork;
         PreferenceManager.PrivacyPolicyAgreeStatus = 1;

@@ -40,6 +40,7 @@ public sealed class ShellLevelPanelTests
             Assert.True(!playable == panel.levels[i].Transform.GetChild(0).GameObject.ActiveSelf, $"slot {i} locked look");
             Assert.True(!playable == panel.Lock[i].ActiveSelf, $"slot {i} lock icon");
             Assert.True((i == unlocked) == panel.Hover[i].ActiveSelf, $"slot {i} highlight");
+            Assert.True((i < unlocked) == panel.levels[i].GetComponent<LevelClearedMark>()!.Cleared, $"slot {i} cleared mark");
         }
     }
 

@@ -163,15 +163,15 @@ public sealed class ShellMenuTests
 
     [Theory]
     [InlineData(1, "TeamUpMatch 1")]
-    public void Esc_in_a_gameplay_scene_without_its_hud_goes_back_to_the_menu_through_one_handler(int mode, string scene)
+    public void Esc_on_the_match_start_panel_goes_back_to_the_menu_through_the_match_hud_alone(int mode, string scene)
     {
         using var f = new MenuFixture();
         Prefs.SetInt(SavedKeys.Mode, mode);
         SceneManager.LoadScene(scene);
         f.Frames(3);
         Assert.Equal(scene, SceneManager.GetActiveScene().Name);
-        // One Esc handler in the scene: a second one would load the menu a second time.
-        Assert.Single(GameObject.FindObjectsOfType<Component>(includeInactive: true), c => c.GetType().Name.Contains("Esc", StringComparison.Ordinal));
+        // The match HUD owns Esc: the menu stand-in has stepped aside, so the menu is not loaded a second time.
+        Assert.DoesNotContain(GameObject.FindObjectsOfType<Component>(includeInactive: true), c => c.GetType().Name.Contains("Esc", StringComparison.Ordinal));
         ScriptedKeys.Press(KeyCode.Escape);
         f.Frames(3);
         Assert.Equal(Game.Scenes.GameScenes.Menu, SceneManager.GetActiveScene().Name);

@@ -76,7 +76,9 @@ public sealed class ShellScenarioTests : IDisposable
     [InlineData("PlayerTest", 0)]
     public void In_every_play_scene_the_player_carries_draws_and_fires_weapons(string scene, int environment)
     {
-        var (status, output) = Run(ScenarioPath("weapons-any-scene.txt"), Path.Combine(_dir, "data"), "--scene", scene, "--set", $"envnumberpref={environment}");
+        // The match holds the game on its start panel until the start button.
+        string script = scene == "TeamUpMatch 1" ? "tdm-weapons.txt" : "weapons-any-scene.txt";
+        var (status, output) = Run(ScenarioPath(script), Path.Combine(_dir, "data"), "--scene", scene, "--set", $"envnumberpref={environment}");
         Assert.True(status == 0, output);
         Assert.Contains("Scenario completed", output);
     }

@@ -23,6 +23,8 @@ public sealed class ShellSettingsTests
             colour = red
             privacy_url = https://example.org/policy#data
             store_url = javascript:alert(1)
+            graphics = ultra
+            graphics = 7
             """;
         var problems = new List<string>();
         var s = SettingsFile.Parse(text, problems);
@@ -37,6 +39,7 @@ public sealed class ShellSettingsTests
         Assert.Equal(d.FieldOfView, s.FieldOfView);
         Assert.Equal(d.Fullscreen, s.Fullscreen);
         Assert.Equal("", s.StorePageUrl);
+        Assert.Equal(d.Graphics, s.Graphics);
         Assert.Collection(problems,
             p => Assert.StartsWith("line 3: music_volume needs a number", p),
             p => Assert.StartsWith("line 4: effects_volume must be from 0 to 1", p),
@@ -44,7 +47,9 @@ public sealed class ShellSettingsTests
             p => Assert.StartsWith("line 7: expected \"name = value\"", p),
             p => Assert.StartsWith("line 8: fullscreen needs on or off", p),
             p => Assert.StartsWith("line 9: there is no setting \"colour\"", p),
-            p => Assert.StartsWith("line 11: store_url needs an http or https address", p));
+            p => Assert.StartsWith("line 11: store_url needs an http or https address", p),
+            p => Assert.StartsWith("line 12: graphics needs one of low, medium, high, not \"ultra\"", p),
+            p => Assert.StartsWith("line 13: graphics needs one of low, medium, high, not \"7\"", p));
     }
 
     [Fact]
@@ -54,6 +59,7 @@ public sealed class ShellSettingsTests
         {
             MasterVolume = 0.33f, MusicVolume = 0f, EffectsVolume = 1f, MouseSensitivity = 2.25f, InvertLook = true,
             FieldOfView = 92f, Fullscreen = true, OnScreenControls = true, StorePageUrl = "http://example.org/store",
+            Graphics = GraphicsQuality.Medium,
         };
         var problems = new List<string>();
         var back = SettingsFile.Parse(SettingsFile.Write(s), problems);
@@ -101,6 +107,8 @@ public sealed class ShellSettingsTests
             panel.Master!.Value = 0.4f;
             panel.Sensitivity!.Value = 2f;
             panel.InvertLook!.IsOn = true;
+            panel.Graphics!.Value = 0f;
+            Assert.Equal(GraphicsQuality.Low, RenderSettings.Quality);
             Assert.Equal(0.4f, AudioVolumes.Master, 3);
             Assert.Equal(2f * GameSettings.BaseMouseScale, Input.MouseSensitivity, 4);
             Assert.True(Input.InvertMouseY);
@@ -111,6 +119,7 @@ public sealed class ShellSettingsTests
             Assert.Equal(0.4f, back.MasterVolume);
             Assert.Equal(2f, back.MouseSensitivity);
             Assert.True(back.InvertLook);
+            Assert.Equal(GraphicsQuality.Low, back.Graphics);
         }
         finally
         {
@@ -127,11 +136,17 @@ public sealed class ShellSettingsTests
         f.Click("KeyBindingsButton");
         var screen = f.Find("Controls").GetComponent<ControlsScreen>()!;
         Assert.Equal(InputBindings.All[0].Group, screen.Group);
-        var shown = screen.GetComponentsInChildren<Text>(includeInactive: true)
-            .Where(t => t.GameObject.Name == "Keys")
-            .ToDictionary(t => t.Transform.Parent!.GameObject.Name, t => t.Value);
-        Assert.Equal(InputBindings.All.Count, shown.Count);
-        foreach (var b in InputBindings.All) Assert.Equal(ControlsScreen.Describe(b), shown[b.Control]);
-        Assert.Equal("Space  /  Gamepad A", ControlsScreen.Describe(InputBindings.Find("Jump")!));
+        // Each row is named after its control and shows its slots: two for keyboard and mouse, one for the gamepad.
+        var rows = screen.GetComponentsInChildren<Transform>(includeInactive: true)
+            .Where(t => t.Find("Slot 0") is not null)
+            .ToDictionary(t => t.GameObject.Name, t => Enumerable.Range(0, ControlsScreen.Slots)
+                .Select(s => t.Find("Slot " + s)!.Find("Label")!.GameObject.GetComponent<Text>()!.Value).ToArray());
+        Assert.Equal(InputBindings.All.Count, rows.Count);
+        foreach (var b in InputBindings.All)
+            for (int s = 0; s < ControlsScreen.Slots; s++)
+                Assert.Equal(BindingSlots.InSlot(b.Elements, s) is { } e ? BindingWords.Element(e) : ControlsScreen.Empty, rows[b.Control][s]);
+        Assert.Equal(["Space", "-", "Pad A"], rows["Jump"]);
+        Assert.Equal(["W", "Up Arrow", "-"], rows["Forward"]);
+        Assert.Equal("Space  /  Pad A", ControlsScreen.Describe(InputBindings.Find("Jump")!));
     }
 }

@@ -1,3 +1,4 @@
+using Game.Content.Environments;
 using System.Numerics;
 using Engine;
 using Game.World;
@@ -76,6 +77,62 @@ public sealed class WorldEnvironmentTests
             var node = survey.Nearest(spawn.Transform.Position);
             Assert.True(node is not null, $"{spawn.Name} stands where no one fits");
             Assert.True(reached.Contains(node!.Value), $"{spawn.Name} at {spawn.Transform.Position} cannot be reached on foot");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Environments))]
+    public void The_view_ahead_from_the_player_spawn_is_clear_for_twenty_metres_across_its_middle(int env)
+    {
+        using var w = new WorldFixture(env);
+        var spawn = w.Tagged(WorldTags.PlayerSpawn(env)).Single().Transform;
+        var eye = spawn.Position + Vector3.UnitY * 1.6f;
+        // The middle of the view, a little to either side.
+        for (float yaw = -12f; yaw <= 12f; yaw += 4f)
+        {
+            var look = Vector3.Transform(spawn.Forward, Quat.Euler(0f, yaw, 0f));
+            bool blocked = Physics.Raycast(eye, look, out var hit, 20f, WorldLinter.GroundMask);
+            Assert.False(blocked, $"{hit.Collider?.GameObject.Name} stands {hit.Distance:0.0} m ahead of the spawn, {yaw}° off centre");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Environments))]
+    public void The_sun_stands_low_inside_the_first_view_from_the_player_spawn(int env)
+    {
+        using var w = new WorldFixture(env);
+        var spawn = w.Tagged(WorldTags.PlayerSpawn(env)).Single().Transform;
+        var toSun = -w.Root.GetComponent<EnvironmentLook>()!.Sun!.Transform.Forward;
+        float elevation = MathF.Asin(toSun.Y) * 180f / MathF.PI;
+        var flat = Vector3.Normalize(toSun with { Y = 0f });
+        float off = MathF.Acos(Math.Clamp(Vector3.Dot(flat, Vector3.Normalize(spawn.Forward with { Y = 0f })), -1f, 1f)) * 180f / MathF.PI;
+        // Inside a 60° view's frame (vertical half-angle 30°, horizontal about 45° at 16:9) with a margin.
+        Assert.InRange(elevation, 10f, 28f);
+        Assert.InRange(off, 0f, 38f);
+    }
+
+    [Fact]
+    public void Jungle_bridge_ends_meet_the_banks_and_hut_doorways_clear_a_standing_player()
+    {
+        using var w = new WorldFixture(2);
+        // Just past each end of the deck the bank (or its steps) is at most a stair's riser below: walked onto, not jumped.
+        var bridge = w.All().Single(g => g.Name == "Bridge Deck").Transform;
+        float deckTop = bridge.Position.Y + 0.15f;
+        foreach (int end in new[] { -1, 1 })
+        {
+            var beyond = bridge.Position + bridge.Forward * (end * 14.2f);
+            Assert.True(Physics.Raycast(beyond with { Y = deckTop + 2f }, -Vector3.UnitY, out var hit, 6f, WorldLinter.GroundMask), $"nothing under {beyond}");
+            Assert.True(deckTop - hit.Point.Y <= Climbing.StepRise + 0.01f, $"the bridge end at {beyond} drops {deckTop - hit.Point.Y:0.00} m to the bank");
+        }
+
+        // A standing player is 2.3 m to the top of the head with room to spare: the doorway (front wall, −z) must clear that.
+        var decks = w.All().Where(g => g.Name.StartsWith("Deck ", StringComparison.Ordinal)).ToList();
+        Assert.True(decks.Count >= 5, "at least five huts");
+        foreach (var deck in decks)
+        {
+            var floor = deck.Transform.Position + Vector3.UnitY * 0.12f + deck.Transform.Forward * -2.225f;
+            bool blocked = Physics.CheckCapsule(floor + Vector3.UnitY * 0.35f, floor + Vector3.UnitY * 2.0f, 0.3f, WorldLinter.GroundMask);
+            Assert.False(blocked, $"the doorway of {deck.Name} at {floor} is lower than 2.3 m");
         }
     }
 }

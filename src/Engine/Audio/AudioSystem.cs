@@ -5,10 +5,12 @@ internal sealed class AudioSystem : IFrameSystem, IDisposable
 {
     readonly EngineHost _host;
     readonly IAudioBackend _backend;
+    // Voices made up front, so call-outs overlapping for the first time mid-play take a pooled one.
+    internal const int PooledVoices = 32;
     readonly List<AudioListener> _listeners = new();
-    readonly List<AudioVoice> _voices = new();
-    readonly Stack<AudioVoice> _pool = new();
-    readonly List<AudioVoice> _finished = new();
+    readonly List<AudioVoice> _voices = new(PooledVoices);
+    readonly Stack<AudioVoice> _pool = new(PooledVoices);
+    readonly List<AudioVoice> _finished = new(PooledVoices);
     readonly Action<AudioVoice> _onFinished;
 
     public float Master = 1f, Music = 1f, Effects = 1f;
@@ -18,6 +20,7 @@ internal sealed class AudioSystem : IFrameSystem, IDisposable
         _host = host;
         _backend = backend;
         _onFinished = v => { v.Done = true; _finished.Add(v); };
+        for (int i = 0; i < PooledVoices; i++) _pool.Push(new AudioVoice());
         host.AddSystem(this, FramePhase.Input, FramePhase.Render);
     }
 

@@ -32,6 +32,9 @@ public static class Input
     /// <summary>Any key or button went down this frame, or any control did.</summary>
     public static bool AnyKeyDown => S.AnyKeyDown;
 
+    /// <summary>A device axis as read this frame, before any binding (rebinding screens listen to it); units as in <see cref="InputAxis"/>.</summary>
+    public static float GetDeviceAxis(InputAxis axis) => (uint)axis < (uint)S.Axes.Length ? S.Axes[(int)axis] : 0f;
+
     /// <summary>Text typed this frame (printable and control characters as typed).</summary>
     public static string InputString => S.InputString;
 

@@ -47,7 +47,9 @@ public sealed class NavMeshAgent : Component
     enum LinkState { None, Waiting, Crossing }
 
     NavigationWorld? _world;
-    readonly NavMeshPath _path = new();
+    // Room for the winding paths agents walk in the levels, so a first long route does not grow the buffer mid-play.
+    internal const int PathCapacity = 128;
+    readonly NavMeshPath _path = new(PathCapacity);
     int _corner;
     bool _hasDestination, _arrived, _replan, _warnedOff;
     Vector3 _destination, _requested;

@@ -5,9 +5,17 @@ namespace Engine;
 /// <summary>A computed path: its corners on the surface (world metres) and its status. Reusable: computing into it again allocates nothing once its buffer is large enough.</summary>
 public sealed class NavMeshPath
 {
-    Vector3[] _corners = new Vector3[16];
-    int[] _links = new int[16]; // link crossed from corner i to i + 1, or −1
+    Vector3[] _corners;
+    int[] _links; // link crossed from corner i to i + 1, or −1
     int _count;
+
+    public NavMeshPath() : this(16) { }
+
+    internal NavMeshPath(int capacity)
+    {
+        _corners = new Vector3[capacity];
+        _links = new int[capacity];
+    }
 
     /// <summary>Complete, partial or invalid.</summary>
     public NavMeshPathStatus Status { get; internal set; } = NavMeshPathStatus.PathInvalid;

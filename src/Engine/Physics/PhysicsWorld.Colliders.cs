@@ -129,7 +129,7 @@ internal sealed partial class PhysicsWorld
         {
             var ct = c.Transform;
             c.Registration.RelPos = Vector3.Transform(ct.TransformPoint(c.ShapeCenter) - pos, inv);
-            c.Registration.RelRot = Quat.NormalizeSafe(inv * ct.Rotation * c.AxisRotation);
+            c.Registration.RelRot = RelativeRotation(c, t, inv);
             c.Registration.SeenScale = Collider.AbsScale(ct);
             c.Registration.SeenVersion = ct.Version;
             if (c.IsTrigger) continue;
@@ -139,6 +139,11 @@ internal sealed partial class PhysicsWorld
         }
         return volume > 0f ? weighted / volume : Vector3.Zero;
     }
+
+    // A collider on the body's own object turns with it exactly; working that out through the inverse would leave a
+    // rounding wobble that reads as the shape turning on the body.
+    static Quaternion RelativeRotation(Collider c, Transform body, Quaternion inverseBodyRotation) =>
+        Quat.NormalizeSafe(c.Transform == body ? c.AxisRotation : inverseBodyRotation * c.Transform.Rotation * c.AxisRotation);
 
     static bool NeedsOffset(Collider c, Vector3 com) =>
         (c.Registration.RelPos - com).LengthSquared() > 1e-12f || MathF.Abs(c.Registration.RelRot.W) < 1f - 1e-7f;
@@ -182,8 +187,10 @@ internal sealed partial class PhysicsWorld
         var body = rb.J!;
         var oldCom = rb.Com;
         var com = PlaceColliders(rb);
+        // An offset kept once it is no longer needed is harmless, and a bone's rotation hovering at the threshold would
+        // otherwise rebuild its body (allocating) every few frames.
         foreach (var c in rb.Colliders)
-            if (c.Registration.Raw is null || c.Registration.Shapes.Count != 1 || (c.Registration.Shapes[0] is OwnedTransformed) != NeedsOffset(c, com)) { RebuildBody(rb); return; }
+            if (c.Registration.Raw is null || c.Registration.Shapes.Count != 1 || (c.Registration.Shapes[0] is not OwnedTransformed && NeedsOffset(c, com))) { RebuildBody(rb); return; }
         foreach (var c in rb.Colliders)
         {
             c.UpdateRaw(c.Registration.Raw!, c.Registration.SeenScale);
@@ -213,7 +220,7 @@ internal sealed partial class PhysicsWorld
             if (ct.Version == c.Registration.SeenVersion) continue;
             c.Registration.SeenVersion = ct.Version;
             var relPos = Vector3.Transform(ct.TransformPoint(c.ShapeCenter) - pos, inv);
-            var relRot = inv * ct.Rotation * c.AxisRotation;
+            var relRot = RelativeRotation(c, t, inv);
             if ((relPos - c.Registration.RelPos).LengthSquared() > 1e-10f || MathF.Abs(Quaternion.Dot(relRot, c.Registration.RelRot)) < 1f - 1e-7f || Collider.AbsScale(ct) != c.Registration.SeenScale)
             {
                 UpdateBodyGeometry(rb);

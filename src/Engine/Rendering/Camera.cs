@@ -99,10 +99,10 @@ public sealed class Camera : Component
     /// </summary>
     internal Matrix4x4 ViewGl() => WorldToView() * Matrix4x4.CreateScale(1, 1, -1);
 
-    /// <summary>GL projection (clip z in [−w, w]) for this camera at an aspect ratio, row-vector convention.</summary>
-    internal Matrix4x4 ProjectionGl(float aspect)
+    /// <summary>GL projection (clip z in [−w, w]) for this camera at an aspect ratio, row-vector convention; the far plane at most farLimit metres.</summary>
+    internal Matrix4x4 ProjectionGl(float aspect, float farLimit = float.PositiveInfinity)
     {
-        float n = Near, f = Far;
+        float n = Near, f = MathF.Max(MathF.Min(Far, farLimit), Near + 0.01f);
         if (Orthographic)
         {
             float h = OrthographicSize, w = h * aspect;

@@ -38,11 +38,12 @@ internal sealed class DirectDrawBaseline
         var (r, g, b, a) = _camera.BackgroundColor.ToBytes();
         Raylib.ClearBackground(new Raylib_cs.Color(r, g, b, a));
         Rlgl.DrawRenderBatchActive();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(_camera.ProjectionGl((float)w / h)));
+        var projection = _camera.ProjectionGl((float)w / h);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_camera.ViewGl()));
         Rlgl.EnableDepthTest();
         Rlgl.SetCullFace(0);
-        _lit.SetFrame(_world, _camera.Transform.Position);
+        _lit.SetFrame(_world, _camera.Transform.Position, new Frustum(_camera.ViewGl() * projection));
         _lit.SetMaterial(_material);
         for (int i = 0; i < _meshes.Length; i++) Raylib.DrawMesh(_meshes[i], _lit.RlMaterial, _transforms[i]);
         Rlgl.SetCullFace(1);

@@ -55,23 +55,44 @@ internal sealed class EffectPass
         }
     }
 
-    public void Particles(RenderWorld world, int mask)
+    /// <summary>Blob shadows under the objects that have them, a little above the ground they stand on.</summary>
+    public void Blobs(RenderWorld world, int mask)
     {
-        for (int s = 0; s < world.Particles.Count; s++)
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        uint tex = GpuResources.Texture(_dot);
+        for (int i = 0; i < world.Blobs.Count; i++)
         {
-            var ps = world.Particles[s];
-            if (ps.ParticleCount == 0 || (mask & (1 << ps.GameObject.Layer)) == 0) continue;
-            Rlgl.SetBlendMode(ps.Additive ? BlendMode.Additive : BlendMode.Alpha);
-            uint tex = GpuResources.Texture(ps.Texture ?? _dot);
-            var live = ps.LiveParticles;
-            for (int i = 0; i < live.Length; i++)
+            var blob = world.Blobs[i];
+            if ((mask & (1 << blob.GameObject.Layer)) == 0 || blob.Opacity <= 0f) continue;
+            var t = blob.Transform;
+            var scale = t.LossyScale;
+            float r = blob.Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
+            var c = t.Position + new Vector3(0f, 0.03f, 0f);
+            var color = Fogged(new Color(0f, 0f, 0f, blob.Opacity), c, additive: false);
+            Quad(tex, c + new Vector3(-r, 0, -r), c + new Vector3(r, 0, -r), c + new Vector3(r, 0, r), c + new Vector3(-r, 0, r), color, 0, 1);
+        }
+    }
+
+    /// <summary>The camera's particles, in the batch's order and with its fades.</summary>
+    public void Particles(ParticleBatch batch)
+    {
+        ParticleSystem? last = null;
+        uint tex = 0;
+        for (int i = 0; i < batch.Count; i++)
+        {
+            var ps = batch.Get(i, out int index, out float alpha);
+            if (ps != last)
             {
-                ps.Appearance(live[i], out var color, out float size);
-                var p = ps.WorldPosition(live[i]);
-                var r = _right * (size * 0.5f);
-                var u = _up * (size * 0.5f);
-                Quad(tex, p - r - u, p + r - u, p + r + u, p - r + u, Fogged(color, p, ps.Additive), 0, 1);
+                last = ps;
+                Rlgl.SetBlendMode(ps.Additive ? BlendMode.Additive : BlendMode.Alpha);
+                tex = GpuResources.Texture(ps.Texture ?? _dot);
             }
+            ref readonly var particle = ref ps.LiveParticles[index];
+            ps.Appearance(particle, out var color, out float size);
+            var p = ps.WorldPosition(particle);
+            var r = _right * (size * 0.5f);
+            var u = _up * (size * 0.5f);
+            Quad(tex, p - r - u, p + r - u, p + r + u, p - r + u, Fogged(color.WithAlpha(color.A * alpha), p, ps.Additive), 0, 1);
         }
     }
 

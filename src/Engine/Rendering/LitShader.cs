@@ -4,150 +4,180 @@ using Raylib_cs;
 namespace Engine;
 
 /// <summary>
-/// The lighting shader in its three compiled variants with their uniform locations, and the raylib material every mesh
-/// is drawn with. Frames without point or spot lights draw with the fast variants (textured or not, per material);
-/// frames with them draw everything with the full variant, so a muzzle flash lights every surface.
+/// The lighting shader in its compiled variants with their uniform locations, and the raylib material every mesh is
+/// drawn with. Each object draws with the cheapest variant that shows it: the point and spot lights variant only when
+/// one of the frame's lights reaches its bounds, and then with just those lights, so a muzzle flash costs the few
+/// surfaces it lights, not the frame; the shadow variant only inside the sun's shadow map. Every variant comes in one
+/// form per way of placing vertices (rigid, skinned, instanced), compiled the first time a draw asks for it, and takes
+/// a camera's values the first time it draws for that camera.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
+    const int Textured = 1, Lights = 2, Shadows = 4, SoftShadows = 8;
+    // Feature combinations per placement (soft shadows only with shadows, so some stay unused).
+    const int Forms = 16;
+    // The texture unit the sun's shadow map is bound to while a camera draws.
+    const int ShadowUnit = 1;
+
     /// <summary>One compiled variant and where its uniforms live (-1 where the variant does not use one).</summary>
     sealed class Variant
     {
         public readonly Shader Shader;
         public readonly int Color, Emissive, TexScale, Unlit, Ambient, SunDir, SunColor, CameraPos, FogMode, FogColor, FogParams,
-            LightCount, LightPos, LightDir, LightColor, Bones;
+            LightMask, LightPos, LightDir, LightColor, ShadowMatrix, ShadowNormalOffset, ShadowParams, ShadowMap, Bones;
         public Material? LastMaterial;
+        public int LastMask = -1, Camera = -1;
 
-        public Variant(string vertex, string fragment)
+        public Variant(int features, VertexPlacement placement)
         {
+            string vertex = VertexPlacements.Rewrite(ShaderSources.LitVertex, placement), fragment = ShaderSources.LitFragment;
+            if ((features & Textured) != 0) fragment = ShaderSources.WithDefine(fragment, "TEXTURED");
+            if ((features & Lights) != 0) { vertex = ShaderSources.WithDefine(vertex, "LIGHTS"); fragment = ShaderSources.WithDefine(fragment, "LIGHTS"); }
+            if ((features & Shadows) != 0)
+            {
+                vertex = ShaderSources.WithDefine(vertex, "SHADOWS");
+                fragment = ShaderSources.WithDefine(fragment, "SHADOWS");
+                if ((features & SoftShadows) != 0) fragment = ShaderSources.WithDefine(fragment, "SOFT_SHADOWS");
+            }
             Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
             if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault()) throw new InvalidOperationException("The lighting shader did not compile.");
             int L(string name) => Raylib.GetShaderLocation(Shader, name);
             Color = L("uColor"); Emissive = L("uEmissive"); TexScale = L("uTexScale"); Unlit = L("uUnlit");
             Ambient = L("uAmbient"); SunDir = L("uSunDir"); SunColor = L("uSunColor"); CameraPos = L("uCameraPos");
             FogMode = L("uFogMode"); FogColor = L("uFogColor"); FogParams = L("uFogParams");
-            LightCount = L("uLightCount"); LightPos = L("uLightPos"); LightDir = L("uLightDir"); LightColor = L("uLightColor");
+            LightMask = L("uLightMask"); LightPos = L("uLightPos"); LightDir = L("uLightDir"); LightColor = L("uLightColor");
+            ShadowMatrix = L("uShadowMatrix"); ShadowNormalOffset = L("uShadowNormalOffset"); ShadowParams = L("uShadowParams");
+            ShadowMap = L("uShadowMap");
             Bones = L("uBones");
+            // The map stays bound to its own unit for the whole camera, not rebound with the material on every draw.
+            Int(ShadowMap, ShadowUnit);
+            // raylib feeds per-instance matrices to the attribute at the model-matrix slot.
+            if (placement == VertexPlacement.Instanced)
+                Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, VertexPlacements.InstanceAttribute);
         }
 
         public void Vec(int loc, Vector3 v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec3); }
 
         public void Int(int loc, int v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Int); }
+
+        public void Float(int loc, float v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Float); }
     }
 
-    /// <summary>The three variants for one way of placing vertices.</summary>
-    sealed class VariantSet(VertexPlacement placement)
-    {
-        public readonly Variant Full = new(VertexPlacements.Rewrite(ShaderSources.LitVertex, placement), ShaderSources.LitFragment);
-        public readonly Variant Fast = new(VertexPlacements.Rewrite(ShaderSources.LitFastVertex, placement), ShaderSources.LitFastFragment);
-        public readonly Variant FastTextured = new(VertexPlacements.Rewrite(ShaderSources.LitFastVertex, placement), ShaderSources.WithDefine(ShaderSources.LitFastFragment, "TEXTURED"));
-    }
-
-    readonly Variant _full;
-    // Indexed by placement: rigid meshes, skinned figures, instanced copies.
-    readonly VariantSet[] _sets;
-    readonly Variant[] _variants;
+    readonly Variant?[] _forms = new Variant?[3 * Forms];
+    readonly List<Variant> _compiled = new();
     public Raylib_cs.Material RlMaterial;
-    readonly float[] _pos = new float[ShaderSources.MaxLights * 4];
-    readonly float[] _dir = new float[ShaderSources.MaxLights * 4];
-    readonly float[] _col = new float[ShaderSources.MaxLights * 3];
-    readonly Light?[] _chosen = new Light?[ShaderSources.MaxLights];
-    readonly float[] _chosenScore = new float[ShaderSources.MaxLights];
-    bool _lights;
+    readonly FrameLights _frameLights = new();
     Material? _lastMaterial;
     Variant? _lastVariant;
+    ShadowMap? _shadow;
+    bool _softShadows;
+    int _camera;
+    Vector3 _ambient, _sunDir, _sunColor, _eye, _fogColor, _fogParams;
+    int _fogMode;
 
     public LitShader()
     {
-        _sets = [new(VertexPlacement.Rigid), new(VertexPlacement.Skinned), new(VertexPlacement.Instanced)];
-        _full = _sets[(int)VertexPlacement.Rigid].Full;
-        _variants = _sets.SelectMany(set => new[] { set.Full, set.Fast, set.FastTextured }).ToArray();
-        // raylib feeds per-instance matrices to the attribute at the model-matrix slot.
-        foreach (var v in new[] { _sets[2].Full, _sets[2].Fast, _sets[2].FastTextured })
-            v.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(v.Shader, VertexPlacements.InstanceAttribute);
         RlMaterial = Raylib.LoadMaterialDefault();
-        RlMaterial.Shader = _full.Shader;
+        RlMaterial.Shader = Form(VertexPlacement.Rigid, 0).Shader;
     }
 
-    /// <summary>Scene-wide values for one camera: ambient, sun, fog and the nearest point and spot lights.</summary>
-    public void SetFrame(RenderWorld world, Vector3 eye)
+    /// <summary>Scene-wide values for one camera: ambient, sun, fog, the point and spot lights in its view and the sun's shadow map (null: none).</summary>
+    public void SetFrame(RenderWorld world, Vector3 eye, in Frustum view, ShadowMap? shadow = null)
     {
         var ambient = RenderSettings.AmbientColor;
         var sun = world.Sun();
-        var sunDir = sun is null ? new Vector3(0, -1, 0) : Vec3.Normalize(sun.Transform.Forward);
-        var sunColor = sun is null ? Vector3.Zero : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
-        int fogMode = !RenderSettings.Fog ? 0 : RenderSettings.FogMode switch
+        _ambient = new Vector3(ambient.R, ambient.G, ambient.B);
+        _sunDir = sun is null ? new Vector3(0, -1, 0) : Vec3.Normalize(sun.Transform.Forward);
+        _sunColor = sun is null ? Vector3.Zero : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
+        _eye = eye;
+        _fogMode = !RenderSettings.Fog ? 0 : RenderSettings.FogMode switch
         {
             FogMode.Linear => 1,
             FogMode.Exponential => 2,
             _ => 3,
         };
         var fog = RenderSettings.FogColor;
-        foreach (var v in _variants)
-        {
-            v.Vec(v.Ambient, new Vector3(ambient.R, ambient.G, ambient.B));
-            v.Vec(v.SunDir, sunDir);
-            v.Vec(v.SunColor, sunColor);
-            v.Vec(v.CameraPos, eye);
-            v.Int(v.FogMode, fogMode);
-            v.Vec(v.FogColor, new Vector3(fog.R, fog.G, fog.B));
-            v.Vec(v.FogParams, new Vector3(RenderSettings.FogDensity, RenderSettings.FogStart, RenderSettings.FogEnd));
-            v.LastMaterial = null;
-        }
-        _lights = SetLights(world, eye) > 0;
+        _fogColor = new Vector3(fog.R, fog.G, fog.B);
+        // A shorter draw distance pulls linear fog in with it, so the world fades out before it ends.
+        float fogEnd = MathF.Min(RenderSettings.FogEnd, RenderSettings.Profile.DrawDistance);
+        float fogStart = MathF.Min(RenderSettings.FogStart, fogEnd * 0.5f);
+        _fogParams = new Vector3(RenderSettings.FogDensity, fogStart, fogEnd);
+        _frameLights.Choose(world, eye, view);
+        _shadow = shadow is { Ready: true } && sun is not null ? shadow : null;
+        _softShadows = _shadow is not null && RenderSettings.Profile.SoftShadows;
+        _camera++;
+        BindShadowMap();
         _lastMaterial = null;
         _lastVariant = null;
     }
 
-    // Picks up to eight point and spot lights, brightest-nearest first, without allocating; returns how many.
-    int SetLights(RenderWorld world, Vector3 eye)
+    // The camera's values into a variant, the first time it draws for the camera.
+    void Apply(Variant v)
     {
-        int n = 0;
-        Array.Clear(_chosen);
-        for (int i = 0; i < world.Lights.Count; i++)
+        v.Camera = _camera;
+        v.Vec(v.Ambient, _ambient);
+        v.Vec(v.SunDir, _sunDir);
+        v.Vec(v.SunColor, _sunColor);
+        v.Vec(v.CameraPos, _eye);
+        v.Int(v.FogMode, _fogMode);
+        v.Vec(v.FogColor, _fogColor);
+        v.Vec(v.FogParams, _fogParams);
+        v.LastMaterial = null;
+        v.LastMask = -1;
+        if (v.LightPos >= 0) _frameLights.Upload(v.Shader, v.LightPos, v.LightDir, v.LightColor);
+        if (_shadow is not null && v.ShadowMatrix >= 0)
         {
-            var l = world.Lights[i];
-            if (l.Type == LightType.Directional || l.Intensity <= 0f || l.Range <= 0f) continue;
-            float d = Vector3.Distance(l.Transform.Position, eye);
-            float score = l.Intensity * l.Range / (1f + MathF.Max(d - l.Range, 0f));
-            int slot = n < _chosen.Length ? n++ : -1;
-            if (slot < 0)
-            {
-                int weakest = 0;
-                for (int k = 1; k < _chosen.Length; k++) if (_chosenScore[k] < _chosenScore[weakest]) weakest = k;
-                if (_chosenScore[weakest] >= score) continue;
-                slot = weakest;
-            }
-            _chosen[slot] = l;
-            _chosenScore[slot] = score;
+            Raylib.SetShaderValueMatrix(v.Shader, v.ShadowMatrix, Matrix4x4.Transpose(_shadow.WorldToMap));
+            v.Float(v.ShadowNormalOffset, _shadow.NormalOffset);
+            v.Vec(v.ShadowParams, _shadow.Params);
         }
-        for (int i = 0; i < n; i++)
-        {
-            var l = _chosen[i]!;
-            var p = l.Transform.Position;
-            var f = Vec3.Normalize(l.Transform.Forward);
-            _pos[i * 4] = p.X; _pos[i * 4 + 1] = p.Y; _pos[i * 4 + 2] = p.Z; _pos[i * 4 + 3] = l.Range;
-            float cosOuter = l.Type == LightType.Spot ? MathF.Cos(Math.Clamp(l.SpotAngle, 1f, 179f) * MathF.PI / 360f) : -2f;
-            _dir[i * 4] = f.X; _dir[i * 4 + 1] = f.Y; _dir[i * 4 + 2] = f.Z; _dir[i * 4 + 3] = cosOuter;
-            _col[i * 3] = l.Color.R * l.Intensity; _col[i * 3 + 1] = l.Color.G * l.Intensity; _col[i * 3 + 2] = l.Color.B * l.Intensity;
-        }
-        foreach (var set in _sets)
-        {
-            var v = set.Full;
-            v.Int(v.LightCount, n);
-            if (n == 0) continue;
-            fixed (float* p = _pos) Raylib.SetShaderValueV(v.Shader, v.LightPos, p, ShaderUniformDataType.Vec4, n);
-            fixed (float* p = _dir) Raylib.SetShaderValueV(v.Shader, v.LightDir, p, ShaderUniformDataType.Vec4, n);
-            fixed (float* p = _col) Raylib.SetShaderValueV(v.Shader, v.LightColor, p, ShaderUniformDataType.Vec3, n);
-        }
-        return n;
     }
 
-    /// <summary>Chooses the variant for the material and sets its values, only when the material changes between draws.</summary>
-    public void SetMaterial(Material? material, VertexPlacement placement = VertexPlacement.Rigid)
+    Variant Form(VertexPlacement placement, int features)
     {
-        var set = _sets[(int)placement];
-        var v = _lights ? set.Full : material?.Texture is null ? set.Fast : set.FastTextured;
+        ref var v = ref _forms[(int)placement * Forms + features];
+        if (v is null)
+        {
+            v = new Variant(features, placement);
+            _compiled.Add(v);
+            // Loading a shader loses the texture units' bindings.
+            BindShadowMap();
+        }
+        return v;
+    }
+
+    /// <summary>Sets the values for a draw of a material without point or spot lights (the benchmark's baseline).</summary>
+    public void SetMaterial(Material? material, VertexPlacement placement = VertexPlacement.Rigid) =>
+        SetDraw(material, 0, shadowed: _shadow is not null, placement);
+
+    /// <summary>Sets the values for a draw of an object with the material and its world bounding sphere.</summary>
+    public void SetObject(Material? material, Vector3 center, float radius, VertexPlacement placement = VertexPlacement.Rigid)
+    {
+        bool lit = material is not { Unlit: true };
+        SetDraw(material, lit ? Touching(center, radius) : 0, lit && InShadowMap(center, radius), placement);
+    }
+
+    /// <summary>Which of the camera's point and spot lights reach the sphere (world metres), as a bit mask.</summary>
+    public int Touching(Vector3 center, float radius) => _frameLights.Touching(center, radius);
+
+    /// <summary>Whether the sphere reaches into the sun's shadow map: past its box a mesh is in full sun.</summary>
+    public bool InShadowMap(Vector3 center, float radius) => _shadow is not null && _shadow.Box.Intersects(center, radius);
+
+    /// <summary>Sets the values for an instanced draw whose copies are reached by the lights of a mask, in or out of the shadow map.</summary>
+    public void SetInstances(Material? material, int mask, bool shadowed) =>
+        SetDraw(material, material is { Unlit: true } ? 0 : mask, shadowed && material is not { Unlit: true }, VertexPlacement.Instanced);
+
+    // Chooses the variant and sets only what changed since the last draw with it.
+    void SetDraw(Material? material, int mask, bool shadowed, VertexPlacement placement)
+    {
+        int features = (material?.Texture is null ? 0 : Textured) | (mask != 0 ? Lights : 0) | (shadowed ? Shadows | (_softShadows ? SoftShadows : 0) : 0);
+        var v = Form(placement, features);
+        if (v.Camera != _camera) Apply(v);
+        if (mask != 0 && v.LastMask != mask)
+        {
+            v.LastMask = mask;
+            v.Int(v.LightMask, mask);
+        }
         if (material == _lastMaterial && v == _lastVariant && material is not null) return;
         _lastMaterial = material;
         _lastVariant = v;
@@ -175,21 +205,38 @@ internal sealed unsafe class LitShader : IDisposable
         fixed (float* p = rows) Raylib.SetShaderValueV(v.Shader, v.Bones, p, ShaderUniformDataType.Vec4, rows.Length / 4);
     }
 
+    void BindShadowMap()
+    {
+        Rlgl.ActiveTextureSlot(ShadowUnit);
+        if (_shadow is not null) Rlgl.EnableTexture(_shadow.DepthTexture);
+        else Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    /// <summary>Unbinds the shadow map after a camera's draws, before the next frame draws into it.</summary>
+    public void EndCamera()
+    {
+        if (_shadow is null) return;
+        Rlgl.ActiveTextureSlot(ShadowUnit);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+        _shadow = null;
+    }
+
     /// <summary>Forgets the last material so the next draw sets its values again.</summary>
     public void InvalidateMaterial()
     {
         _lastMaterial = null;
         _lastVariant = null;
-        foreach (var v in _variants) v.LastMaterial = null;
+        foreach (var v in _compiled) v.LastMaterial = null;
     }
 
     public void Dispose()
     {
         // Unloading the material unloads its shader and map textures: hand back the default texture first (ours are freed elsewhere).
         RlMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault() };
-        RlMaterial.Shader = _full.Shader;
+        RlMaterial.Shader = _compiled[0].Shader;
         Raylib.UnloadMaterial(RlMaterial);
-        foreach (var v in _variants)
-            if (v != _full) Raylib.UnloadShader(v.Shader);
+        for (int i = 1; i < _compiled.Count; i++) Raylib.UnloadShader(_compiled[i].Shader);
     }
 }

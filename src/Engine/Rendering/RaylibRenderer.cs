@@ -16,6 +16,8 @@ internal sealed class RaylibRenderer : IFrameSystem, IDisposable
     readonly EngineHost _host;
     readonly LitShader _lit = new();
     readonly SkyPass _sky = new();
+    readonly ShadowMap _shadow = new();
+    readonly ParticleBatch _particles = new();
     readonly EffectPass _effects = new();
     readonly VisibleSet _visible = new();
     readonly List<Camera> _order = new();
@@ -79,12 +81,15 @@ internal sealed class RaylibRenderer : IFrameSystem, IDisposable
         int vx = (int)MathF.Round(r.X * width), vy = (int)MathF.Round(r.Y * height);
         int vw = Math.Max(1, (int)MathF.Round(r.Width * width)), vh = Math.Max(1, (int)MathF.Round(r.Height * height));
         float aspect = (float)vw / vh;
+        var profile = RenderSettings.Profile;
+        var shadow = DrawShadowMap(world, camera, aspect, profile);
+        if (shadow is not null) draws += shadow.Casters;
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(vx, vy, vw, vh);
         Clear(camera, vx, vy, vw, vh, height, aspect, world);
 
         var view = camera.ViewGl();
-        var projection = camera.ProjectionGl(aspect);
+        var projection = camera.ProjectionGl(aspect, profile.DrawDistance);
         // raylib takes column-vector matrices: the transposes of ours.
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
@@ -94,7 +99,7 @@ internal sealed class RaylibRenderer : IFrameSystem, IDisposable
         Rlgl.SetCullFace(CullFront);
 
         _visible.Collect(world, camera, view * projection);
-        _lit.SetFrame(world, camera.Transform.Position);
+        _lit.SetFrame(world, camera.Transform.Position, new Frustum(view * projection), shadow);
         var opaque = _visible.Opaque;
         // Opaque colours replace what is behind them: blending would only add a read per pixel.
         Rlgl.DisableColorBlend();
@@ -127,6 +132,8 @@ internal sealed class RaylibRenderer : IFrameSystem, IDisposable
         _effects.Begin(camera);
         // Marks lie on world surfaces: only cameras that draw the default layer show them (not the weapon camera).
         if ((camera.CullingMask & 1) != 0) _effects.Decals(world.Decals, now);
+        // Without the sun's map, blobs ground what stands in the world.
+        if (shadow is null && !profile.ShadowMap) _effects.Blobs(world, camera.CullingMask);
         Rlgl.DrawRenderBatchActive();
 
         Rlgl.EnableBackfaceCulling();
@@ -134,9 +141,12 @@ internal sealed class RaylibRenderer : IFrameSystem, IDisposable
         var transparent = _visible.Transparent;
         for (int i = 0; i < transparent.Count; i++) DrawMesh(transparent[i]);
         draws += transparent.Count;
+        Rlgl.DrawRenderBatchActive();
+        _lit.EndCamera();
 
         _effects.Begin(camera);
-        _effects.Particles(world, camera.CullingMask);
+        _particles.Collect(world, camera, view * projection, vw, vh, profile);
+        _effects.Particles(_particles);
         _effects.Lines(world, camera.CullingMask);
         _effects.End();
         Rlgl.SetCullFace(CullBack);
@@ -187,8 +197,18 @@ internal sealed class RaylibRenderer : IFrameSystem, IDisposable
     {
         var first = list[start];
         if (_instances.Length < count) _instances = new Matrix4x4[Math.Max(count, _instances.Length * 2)];
-        for (int k = 0; k < count; k++) _instances[k] = list[start + k].GlModel;
-        _lit.SetMaterial(first.Material, VertexPlacement.Instanced);
+        int mask = 0;
+        bool shadowed = false;
+        for (int k = 0; k < count; k++)
+        {
+            var r = list[start + k];
+            _instances[k] = r.GlModel;
+            // The copies share one draw: it takes every light that reaches any of them.
+            r.WorldSphere(out var center, out float radius);
+            mask |= _lit.Touching(center, radius);
+            shadowed |= _lit.InShadowMap(center, radius);
+        }
+        _lit.SetInstances(first.Material, mask, shadowed);
         Raylib.DrawMeshInstanced(GpuResources.Mesh(first.DrawnMesh!).Rl, _lit.RlMaterial, _instances, count);
     }
 
@@ -198,19 +218,28 @@ internal sealed class RaylibRenderer : IFrameSystem, IDisposable
         var material = r.Material;
         bool transparent = material is { Transparent: true };
         if (transparent) Rlgl.DisableDepthMask();
+        r.WorldSphere(out var center, out float radius);
         if (r.Bones is null)
         {
-            _lit.SetMaterial(material);
+            _lit.SetObject(material, center, radius);
             Raylib.DrawMesh(gpu.Rl, _lit.RlMaterial, r.GlModel);
         }
         else
         {
             // The bones place every vertex in the world: the mesh itself goes in at identity.
-            _lit.SetMaterial(material, VertexPlacement.Skinned);
+            _lit.SetObject(material, center, radius, VertexPlacement.Skinned);
             _lit.SetBones(r.BoneRows());
             Raylib.DrawMesh(gpu.Rl, _lit.RlMaterial, Matrix4x4.Identity);
         }
         if (transparent) Rlgl.EnableDepthMask();
+    }
+
+    // The sun's shadows belong to cameras that draw the world (not one that only adds the weapon over it).
+    ShadowMap? DrawShadowMap(RenderWorld world, Camera camera, float aspect, in QualityProfile profile)
+    {
+        if (camera.ClearFlags == CameraClearFlags.DepthOnly || (camera.CullingMask & 1) == 0) return null;
+        _shadow.Draw(world, camera, aspect, world.Sun(), profile);
+        return _shadow.Ready ? _shadow : null;
     }
 
     static void Begin2D(int width, int height)
@@ -227,6 +256,7 @@ internal sealed class RaylibRenderer : IFrameSystem, IDisposable
     public void Dispose()
     {
         _sky.Dispose();
+        _shadow.Dispose();
         _lit.Dispose();
     }
 }

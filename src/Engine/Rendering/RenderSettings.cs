@@ -1,5 +1,8 @@
 namespace Engine;
 
+/// <summary>The player's graphics level: how the sun's shadows are drawn, how far the world is drawn, how many particles.</summary>
+public enum GraphicsQuality { Low, Medium, High }
+
 /// <summary>How fog grows with distance from the camera.</summary>
 public enum FogMode { Linear, Exponential, ExponentialSquared }
 
@@ -38,8 +41,18 @@ public static class RenderSettings
 
     /// <summary>The directional light that lights the scene and places the sun in the sky; when unset, the first enabled directional light.</summary>
     public static Light? Sun { get => L.Sun; set => L.Sun = value; }
-    /// <summary>Puts every setting back to its default (between tests and scenes).</summary>
-    public static void Reset() => EngineHost.Current.State.Render = new RenderLook();
+
+    /// <summary>The graphics level; the player's choice, so scenes resetting their look keep it.</summary>
+    public static GraphicsQuality Quality { get => L.Quality; set => L.Quality = value; }
+
+    /// <summary>What the current level draws.</summary>
+    internal static QualityProfile Profile => L.ProfileOverride ?? QualityProfile.Of(L.Quality);
+
+    /// <summary>A profile in place of the level's (the benchmark's comparisons), kept across scene resets like the level; null uses the level.</summary>
+    internal static QualityProfile? ProfileOverride { get => L.ProfileOverride; set => L.ProfileOverride = value; }
+
+    /// <summary>Puts every setting back to its default (between tests and scenes), keeping the graphics level.</summary>
+    public static void Reset() => EngineHost.Current.State.Render = new RenderLook { Quality = L.Quality, ProfileOverride = L.ProfileOverride };
 }
 
 /// <summary>The scene-wide look of one host: what <see cref="RenderSettings"/> reads and writes.</summary>
@@ -56,4 +69,26 @@ internal sealed class RenderLook
     public Color SkyHorizon = new(0.74f, 0.84f, 0.93f);
     public Color SkyBottom = new(0.46f, 0.47f, 0.45f);
     public Light? Sun;
+    public QualityProfile? ProfileOverride;
+    public GraphicsQuality Quality = GraphicsQuality.High;
+}
+
+/// <summary>
+/// What one graphics level draws. Low: blob shadows under the objects that ask for them, a shorter view, few
+/// particles. Medium: the sun's shadow map over the near field with hard-edged filtering. High: a sharper, wider map with
+/// soft edges, the whole view and the full particle budget.
+/// </summary>
+internal readonly record struct QualityProfile(
+    bool ShadowMap, int ShadowMapSize, float ShadowDistance, bool SoftShadows, float DrawDistance, float ParticleScreens, int ParticleCap)
+{
+    static readonly QualityProfile LowProfile = new(false, 0, 0f, false, 140f, 0.6f, 1500);
+    static readonly QualityProfile MediumProfile = new(true, 1024, 32f, false, 220f, 1f, 4000);
+    static readonly QualityProfile HighProfile = new(true, 2048, 48f, true, float.PositiveInfinity, 1.5f, 8000);
+
+    public static QualityProfile Of(GraphicsQuality q) => q switch
+    {
+        GraphicsQuality.Low => LowProfile,
+        GraphicsQuality.Medium => MediumProfile,
+        _ => HighProfile,
+    };
 }

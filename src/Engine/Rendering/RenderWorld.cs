@@ -42,6 +42,7 @@ internal sealed class RenderWorld
     public readonly Registry<MeshRenderer> Renderers = new();
     public readonly Registry<ParticleSystem> Particles = new();
     public readonly Registry<LineRenderer> Lines = new();
+    public readonly Registry<BlobShadow> Blobs = new();
     public readonly DecalBuffer Decals = new();
     int _seeds;
 

@@ -24,6 +24,9 @@ public sealed class Text : Graphic
 
     public bool Bold;
 
+    /// <summary>A TrueType file drawn instead of the system face (display faces for HUDs); null, or a missing file, keeps the system face.</summary>
+    public string? FontFile;
+
     /// <summary>Line advance as a multiple of the font size.</summary>
     public float LineSpacing = 1.15f;
 

@@ -9,21 +9,21 @@ namespace Engine;
 /// </remarks>
 internal static class UIFonts
 {
-    static readonly Dictionary<(bool Bold, int Base), FontHandle> Handles = new();
+    static readonly Dictionary<(string? File, bool Bold, int Base), FontHandle> Handles = new();
     static string? _regular, _bold;
     static bool _searched;
 
     /// <summary>A font for drawing at about this pixel size: glyphs are rasterised at a nearby base size so small text stays sharp.</summary>
-    public static FontHandle For(bool bold, float pixelSize)
+    public static FontHandle For(bool bold, float pixelSize, string? file = null)
     {
         int baseSize = pixelSize <= 28f ? 32 : pixelSize <= 56f ? 64 : 96;
         lock (Handles)
         {
             Find();
-            if (Handles.TryGetValue((bold, baseSize), out var h)) return h;
-            string? path = bold ? _bold ?? _regular : _regular;
+            if (Handles.TryGetValue((file, bold, baseSize), out var h)) return h;
+            string? path = file is not null && File.Exists(file) ? file : bold ? _bold ?? _regular : _regular;
             h = path is null ? FontHandle.Default : FontHandle.Load(path, baseSize);
-            Handles[(bold, baseSize)] = h;
+            Handles[(file, bold, baseSize)] = h;
             return h;
         }
     }

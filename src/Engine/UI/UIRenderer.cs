@@ -151,7 +151,7 @@ internal sealed class UIRenderer
         if (scale <= 0f) return;
         var laid = Layout(t, L.Size, scale);
         float px = laid.Size * scale;
-        var font = UIFonts.For(t.Bold, px);
+        var font = UIFonts.For(t.Bold, px, t.FontFile);
         float spacing = UIFonts.Spacing(font, px);
         var shadow = t.Shadow.WithAlpha(t.Shadow.A * e.Alpha);
         foreach (var line in laid.Lines)
@@ -194,6 +194,7 @@ internal sealed class UIRenderer
         if (_texts.TryGetValue(t, out var c) && c.Matches(t, rect, scale)) return c;
         if (c is null) _texts[t] = c = new CachedText();
         _measure.Scale = scale;
+        _measure.File = t.FontFile;
         c.Size = TextLayout.Lay(t, rect, _measure, c.Lines, _broken);
         c.Remember(t, rect, scale);
         return c;
@@ -215,6 +216,7 @@ internal sealed class UIRenderer
         float _fontSize, _scale;
         TextAnchor _alignment;
         bool _wrap, _bestFit, _bold;
+        string? _file;
         Vector2 _rect;
         public float Size;
         public readonly List<TextLayout.Line> Lines = new();
@@ -227,24 +229,26 @@ internal sealed class UIRenderer
             _wrap = t.Wrap;
             _bestFit = t.BestFit;
             _bold = t.Bold;
+            _file = t.FontFile;
             _rect = rect;
             _scale = scale;
         }
 
         public bool Matches(Text t, Vector2 rect, float scale) =>
             ReferenceEquals(_value, t.Value) && _fontSize == t.FontSize && _alignment == t.Alignment && _wrap == t.Wrap && _bestFit == t.BestFit
-            && _bold == t.Bold && _rect == rect && _scale == scale;
+            && _bold == t.Bold && ReferenceEquals(_file, t.FontFile) && _rect == rect && _scale == scale;
     }
 
     /// <summary>Measures in UI units with the font that will draw the text at this canvas scale.</summary>
     sealed class FontMeasure : ITextMeasure
     {
         public float Scale = 1f;
+        public string? File;
 
         public float Width(string text, float size, bool bold)
         {
             float px = size * Scale;
-            var font = UIFonts.For(bold, px);
+            var font = UIFonts.For(bold, px, File);
             return Draw2D.MeasureText(font, text, px, UIFonts.Spacing(font, px)).X / Scale;
         }
     }

@@ -27,6 +27,5 @@ public static class BannerArt
             Draw2D.FillCircle(c - new Vector2(0, h * 0.22f), h * 0.07f, new Color(0.78f, 0.58f, 0.42f));
             Draw2D.FillRect(c.X - h * 0.08f, c.Y - h * 0.15f, h * 0.16f, h * 0.3f, new Color(0.29f, 0.34f, 0.19f));
         }
-        HouseAdArt.Text(banner.UnitLabel, x + w - size * 5, y + h - size * 0.7f, size * 0.45f, false, Ink * 0.6f);
     }
 }

@@ -7,20 +7,20 @@ namespace Game.Ads;
 /// <summary>Where banners sit in the window: sizes in density-independent pixels (dp) mapped to window pixels.</summary>
 public static class BannerLayout
 {
-    /// <summary>The window's height in dp, as on a landscape phone.</summary>
-    public const float ScreenHeightDp = 400f;
+    /// <summary>Window pixels per dp: fixed, so a banner keeps its size however large the window grows.</summary>
+    public const float PixelsPerDp = 1.5f;
 
-    /// <summary>Window pixels per dp.</summary>
-    public static float PixelsPerDp => Math.Max(Screen.Height, 1) / ScreenHeightDp;
+    /// <summary>The window's height in dp.</summary>
+    public static int ScreenHeightDp => (int)MathF.Round(Math.Max(Screen.Height, 1) / PixelsPerDp);
 
     /// <summary>The window's width in dp.</summary>
-    public static int ScreenWidthDp => (int)MathF.Round(Screen.Width / PixelsPerDp);
+    public static int ScreenWidthDp => (int)MathF.Round(Math.Max(Screen.Width, 1) / PixelsPerDp);
 
     /// <summary>The banner's rectangle in window pixels (x, y from the top left, width, height).</summary>
     public static (float X, float Y, float W, float H) Rect(AdSize size, AdPosition position)
     {
         float scale = PixelsPerDp;
-        var (wDp, hDp) = size.Resolve(ScreenWidthDp, (int)ScreenHeightDp);
+        var (wDp, hDp) = size.Resolve(ScreenWidthDp, ScreenHeightDp);
         float w = wDp * scale, h = hDp * scale, sw = Screen.Width, sh = Screen.Height;
         float x = position switch
         {

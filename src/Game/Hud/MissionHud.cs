@@ -60,9 +60,7 @@ public static class MissionHud
         bar.FillAmount = 1f;
         UiKit.Label(bar.Transform.Parent!, "Health Caption", "HEALTH", UiStyle.Caption, TextAnchor.MiddleCenter, UiStyle.TextBright, bold: true);
 
-        var indicators = UiKit.Fill(root, "Damage Indicators");
-        indicators.GameObject.AddComponent<CanvasGroup>();
-        hud.indicator2 = indicators.GameObject;
+        hud.indicator2 = DamageHud.Build(root, player, bar.Transform.Parent!.GetComponent<UIRect>()).IndicatorPanel;
 
         if (player is null) return;
         player.healthBar = bar;

@@ -56,7 +56,8 @@ public sealed class BotPlayer : Component
             return;
         }
         var feet = player.Transform.Position;
-        if (Time.Elapsed >= _nextPlan || !target.Alive())
+        // A fallen target brings the next choice forward; with no enemy left the search waits for the next plan.
+        if (Time.Elapsed >= _nextPlan || (target is not null && !target.Alive()))
         {
             _nextPlan = Time.Elapsed + replanInterval;
             target = Nearest(feet);
@@ -84,6 +85,7 @@ public sealed class BotPlayer : Component
         float bestDistance = float.MaxValue;
         foreach (var agent in GameObject.FindObjectsOfType<BaseScript>())
         {
+            if (agent.myTargetScript is { myTeamID: 1 }) continue; // the player's own side
             float d = Vector3.DistanceSquared(agent.Transform.Position, from);
             if (d < bestDistance) { best = agent; bestDistance = d; }
         }

@@ -7,7 +7,7 @@ namespace Game.Mission;
 /// <summary>
 /// The twenty level slots of the mission scene and their difficulty curve. Every slot plays the first wave at the
 /// environment's enemy spawns and then the extra enemy or the boss; the slot's own child in each environment adds
-/// guards, a health pickup and a weapon pickup, placed from that environment's own spots so slots play differently.
+/// guards, from the eighth slot a squad, a health pickup and a weapon pickup, placed from that environment's own spots so slots play differently.
 /// </summary>
 public static class MissionLevels
 {
@@ -22,8 +22,14 @@ public static class MissionLevels
     /// <summary>The slot's own guards: none on the first two slots, one more every second slot after.</summary>
     public static int Guards(int slot) => slot / 2;
 
-    /// <summary>Every enemy the slot holds: the first wave, the extra enemy or boss, and the slot's guards.</summary>
-    public static int Enemies(int slot) => FirstWave + 1 + Guards(slot);
+    /// <summary>From this slot on each slot also holds a squad: a captain and its members.</summary>
+    public const int FirstSquadSlot = 7;
+
+    /// <summary>The soldiers of the slot's squad, captain included; none before the first squad slot.</summary>
+    public static int Squad(int slot) => slot >= FirstSquadSlot ? 1 + SquadPost.Members : 0;
+
+    /// <summary>Every enemy the slot holds: the first wave, the extra enemy or boss, the slot's guards and its squad.</summary>
+    public static int Enemies(int slot) => FirstWave + 1 + Guards(slot) + Squad(slot);
 
     /// <summary>The enemy count shown and the kills that win, per slot.</summary>
     public static int[] KillTable() => Enumerable.Range(0, Slots).Select(Enemies).ToArray();
@@ -58,6 +64,12 @@ public static class MissionLevels
             var guard = post.AddComponent<GuardPost>();
             guard.order = i;
             guard.patrols = (slot + i) % 2 == 1;
+        }
+        if (Squad(slot) > 0)
+        {
+            var squad = new GameObject("Squad");
+            squad.Transform.SetParent(child.Transform, false);
+            squad.AddComponent<SquadPost>();
         }
         // Health on every third slot from the third, a weapon on the others: the slots differ in what they offer too.
         var pick = new GameObject(slot % 3 == 2 ? "Health Pickup" : "Weapon Pickup");

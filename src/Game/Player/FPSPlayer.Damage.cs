@@ -102,7 +102,7 @@ public sealed partial class FPSPlayer
     void RefreshHealthDisplay(bool updateBar)
     {
         float shown = Mathf.Round(hitPoints);
-        var colour = hitPoints <= 25f ? Color.Red : hitPoints <= 40f ? Color.Yellow : (Color?)null;
+        var colour = hitPoints <= 25f ? Game.Hud.HudStyle.Danger : hitPoints <= 40f ? Game.Hud.HudStyle.Caution : (Color?)null;
         HealthText?.Show(shown, colour);
         HealthText2?.Show(shown, colour);
         if (updateBar) SetHealthBar(hitPoints / maximumHitPoints);

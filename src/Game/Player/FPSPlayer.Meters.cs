@@ -85,7 +85,7 @@ public sealed partial class FPSPlayer
     static void ShowMeter(MeterText? a, MeterText? b, float points)
     {
         float shown = Mathf.Round(points);
-        Color? colour = points <= 65f ? null : points <= 85f ? Color.Yellow : Color.Red;
+        Color? colour = points <= 65f ? null : points <= 85f ? Game.Hud.HudStyle.Caution : Game.Hud.HudStyle.Danger;
         a?.Show(shown, colour);
         b?.Show(shown, colour);
     }

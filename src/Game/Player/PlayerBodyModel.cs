@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
 using Game.Content.Characters;
+using Game.Content.Environments;
+using Game.Shell;
 
 namespace Game.Player;
 
@@ -21,7 +23,10 @@ public sealed class PlayerBodyModel : Component, IPlayerBodyModel
     protected override void Awake()
     {
         walker ??= GetComponentInParent<FPSRigidBodyWalker>();
-        var rig = Humanoid.Build(Figures.Player);
+        // Dressed for the environment chosen in the menu.
+        var style = Figures.PlayerIn(MissionEnvironments.EntryFor(Prefs.GetInt(SavedKeys.Environment)));
+        var rig = Humanoid.Build(style);
+        FigureFace.Add(rig.Transform, style);
         rig.Transform.SetParent(Transform, false);
         animator = rig.AddComponent<Animator>();
         animator.Controller = FigureControllers.PlayerBody();

@@ -91,6 +91,7 @@ public static partial class MenuScene
         panel.OnScreenControls = UiKit.Switch(card.Transform, "OnScreenControls", "On-screen controls", s.OnScreenControls, new Vector2(rx, 20f), 680f);
         UiKit.Button(card.Transform, "KeyBindingsButton", "KEY BINDINGS", UiButtonStyle.Secondary, UiIcons.Keyboard, new Vector2(680f, 88f), Centre, new Vector2(rx, -90f), 30f)
             .OnClick.AddListener(panel.OpenControls);
+        panel.Graphics = UiKit.Slider(card.Transform, "Graphics", "Graphics", 0f, 2f, (float)s.Graphics, v => SettingsPanel.Format("graphics", v), new Vector2(rx, -210f), 680f, wholeNumbers: true);
 
         panel.Status = UiKit.Label(card.Transform, "Status", "", UiStyle.Caption, TextAnchor.MiddleLeft, UiStyle.TextMuted,
             anchor: new Vector2(0f, 0f), position: new Vector2(64f, 78f), box: new Vector2(760f, 30f));
@@ -124,12 +125,13 @@ public static partial class MenuScene
         var content = UiKit.Group(card.Transform, "Content", new Vector2(0.5f, 1f), new Vector2(0f, -236f), new Vector2(1400f, 540f));
         content.Pivot = new Vector2(0.5f, 1f);
         screen.Content = content;
-        screen.FileLine = UiKit.Label(card.Transform, "File", "", UiStyle.Caption, TextAnchor.MiddleLeft, UiStyle.TextMuted,
-            anchor: new Vector2(0f, 0f), position: new Vector2(64f, 64f), box: new Vector2(800f, 30f));
-        screen.FileLine.BestFit = true;
-        screen.FileLine.Wrap = false;
-        UiKit.Button(card.Transform, "ControlsReload", "RELOAD", UiButtonStyle.Ghost, UiIcons.Back, new Vector2(250f, 84f), new Vector2(1f, 0f), new Vector2(-364f, 36f), 28f)
-            .OnClick.AddListener(screen.Reload);
+        screen.Status = UiKit.Label(card.Transform, "Status", ControlsScreen.Hint, UiStyle.Small, TextAnchor.MiddleLeft, UiStyle.TextMuted,
+            anchor: new Vector2(0f, 0f), position: new Vector2(64f, 78f), box: new Vector2(820f, 40f));
+        screen.Status.Rect!.Pivot = new Vector2(0f, 0.5f);
+        screen.Status.BestFit = true;
+        screen.Status.Wrap = false;
+        UiKit.Button(card.Transform, "ControlsReset", "RESET", UiButtonStyle.Ghost, UiIcons.Back, new Vector2(250f, 84f), new Vector2(1f, 0f), new Vector2(-364f, 36f), 28f)
+            .OnClick.AddListener(screen.ResetToDefaults);
         UiKit.Button(card.Transform, "ControlsBack", "DONE", UiButtonStyle.Primary, UiIcons.Check, new Vector2(280f, 84f), new Vector2(1f, 0f), new Vector2(-56f, 36f), 30f)
             .OnClick.AddListener(screen.Close);
         root.SetActive(false);

@@ -118,6 +118,8 @@ public static partial class MenuScene
             var blurb = UiKit.Label(body, "About", EnvironmentArt.Blurbs[i], 25f, TextAnchor.UpperLeft, UiStyle.TextBody,
                 anchor: new Vector2(0.5f, 1f), position: new Vector2(0f, -414f), box: new Vector2(500f, 70f));
             blurb.LineSpacing = 1.25f;
+            // The chosen mark (outline and tick) was made with the card: it goes over the picture, not under it.
+            card.Transform.Find("Selected")!.SetAsLastSibling();
         }
         screen.GameObject.SetActive(false);
         return screen.GameObject;
@@ -196,10 +198,13 @@ public static partial class MenuScene
         var number = UiKit.Label(tile.Transform, "Number", (slot + 1).ToString(CultureInfo.InvariantCulture), 96f, TextAnchor.MiddleCenter, UiStyle.TextBright, bold: true,
             position: new Vector2(0f, 14f), box: new Vector2(220f, 120f));
         number.Shadow = UiStyle.Shadow;
-        var caption = UiKit.Label(tile.Transform, "Caption", "LEVEL", UiStyle.Caption, TextAnchor.MiddleCenter, UiStyle.TextMuted, bold: true,
+        number.FontFile = UiStyle.DisplayFace;
+        var caption = UiKit.Label(tile.Transform, "Caption", "LEVEL", UiStyle.Caption, TextAnchor.MiddleCenter, UiStyle.TextBody, bold: true,
             position: new Vector2(0f, -66f), box: new Vector2(200f, 30f));
         var ink = tile.GameObject.AddComponent<UiInkFollowsButton>();
         ink.Ink = [number, caption];
+        // Locked tiles stay legible: dimmer, not gone.
+        ink.DisabledTint = new Color(0.62f, 0.64f, 0.68f, 0.9f);
 
         var mark = UiKit.Fill(tile.Transform, "Hover");
         UiKit.Image(mark.Transform, "Frame", UiSprites.Outline, UiStyle.Accent, Centre, Vector2.Zero, size, sliced: true).Rect!.Stretch(-3f);
@@ -209,10 +214,21 @@ public static partial class MenuScene
         mark.GameObject.SetActive(false);
         hover = mark.GameObject;
 
-        var badge = UiKit.Image(tile.Transform, "Lock", Sprite.Circle, new Color(0.02f, 0.03f, 0.035f, 0.9f), new Vector2(1f, 1f), new Vector2(-36f, -36f), new Vector2(56f, 56f));
-        UiKit.Image(badge.Transform, "Icon", UiIcons.Lock, UiStyle.TextMuted, Centre, Vector2.Zero, new Vector2(32f, 32f));
+        // The lock sits in the corner above the number's top, clear of two-digit numbers.
+        var badge = UiKit.Image(tile.Transform, "Lock", Sprite.Circle, new Color(0.02f, 0.03f, 0.035f, 0.95f), new Vector2(1f, 1f), new Vector2(-26f, -26f), new Vector2(40f, 40f));
+        UiKit.Image(badge.Transform, "Icon", UiIcons.Lock, UiStyle.TextBody, Centre, Vector2.Zero, new Vector2(24f, 24f));
         badge.GameObject.SetActive(false);
         lockIcon = badge.GameObject;
+
+        var cleared = UiKit.Fill(tile.Transform, "Cleared");
+        var clearedBadge = UiKit.Image(cleared.Transform, "Badge", Sprite.Circle, UiStyle.Success, new Vector2(0f, 1f), new Vector2(26f, -26f), new Vector2(40f, 40f));
+        UiKit.Image(clearedBadge.Transform, "Tick", UiIcons.Check, UiStyle.TextOnAccent, Centre, Vector2.Zero, new Vector2(26f, 26f));
+        UiKit.Image(cleared.Transform, "Band", UiSprites.Bar, UiStyle.Success, new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(180f, 5f));
+        var clearedMark = tile.GameObject.AddComponent<LevelClearedMark>();
+        clearedMark.Slot = slot;
+        clearedMark.LastSlot = LevelCount - 1;
+        clearedMark.Mark = cleared.GameObject;
+        clearedMark.Caption = caption;
 
         var chosen = UiKit.Fill(tile.Transform, "Chosen");
         UiKit.Image(chosen.Transform, "Frame", UiSprites.Outline, Color.White, Centre, Vector2.Zero, size, sliced: true).Rect!.Stretch(-6f);

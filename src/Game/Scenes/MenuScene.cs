@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Game.Ads;
 using Game.Analytics;
+using Game.Content.Characters;
 using Game.Shell;
 using Game.Ui;
 
@@ -50,8 +51,6 @@ public static partial class MenuScene
         panels.LevelSelection = level;
 
         menu.Rewarded_coins = BuildToast(canvas.Transform, "Rewarded_coins", UiIcons.Coin, Color.White, "+500 COINS", new Vector2(1f, 1f), new Vector2(-300f, -170f), 380f);
-        menu.RateNotice = BuildToast(canvas.Transform, "RateNotice", UiIcons.Star, UiStyle.Gold, "Thanks for playing! Add store_url to settings.txt to rate us.",
-            new Vector2(0.5f, 0f), new Vector2(0f, 90f), 1100f);
 
         panels.ExitPanel = BuildExitPanel(canvas.Transform);
         panels.Loading = BuildLoading();
@@ -78,8 +77,10 @@ public static partial class MenuScene
     static GameObject BuildMainMenu(Transform canvas, Shooter_Menu menu, out Button settings, out Button profile)
     {
         var root = UiKit.Fill(canvas, "MainMenu");
-        UiKit.Image(root.Transform, "Side Shade", UiSprites.SideShade, new Color(0f, 0f, 0f, 0.72f), LeftMiddle, new Vector2(-40f, 0f), new Vector2(1140f, 1080f))
-            .Rect!.Pivot = LeftMiddle;
+        // The shade behind the buttons runs the window's full height on every shape of window.
+        var shade = UiKit.Image(root.Transform, "Side Shade", UiSprites.SideShade, new Color(0f, 0f, 0f, 0.72f), LeftMiddle, Vector2.Zero, new Vector2(1100f, 0f)).Rect!;
+        shade.AnchorMin = Vector2.Zero;
+        shade.AnchorMax = new Vector2(0f, 1f);
 
         var title = UiKit.Title(root.Transform, "Title", "COMMANDO", 150f, LeftMiddle, new Vector2(104f, 300f), new Vector2(1000f, 170f), TextAnchor.MiddleLeft);
         title.Rect!.Pivot = LeftMiddle;
@@ -91,18 +92,39 @@ public static partial class MenuScene
         play.OnClick.AddListener(menu.Play);
         var video = MenuButton(root.Transform, "WatchVideoButton", "WATCH VIDEO  +500", UiButtonStyle.Secondary, UiIcons.Video, -40f, 88f, 32f);
         video.OnClick.AddListener(menu.WatchVideoBtn);
-        profile = MenuButton(root.Transform, "ProfileButton", "PROFILE", UiButtonStyle.Ghost, UiIcons.User, -142f, 84f, 30f);
-        settings = MenuButton(root.Transform, "SettingsButton", "SETTINGS", UiButtonStyle.Ghost, UiIcons.Gear, -240f, 84f, 30f);
-        var rate = MenuButton(root.Transform, "RateUsButton", "RATE US", UiButtonStyle.Ghost, UiIcons.Star, -338f, 84f, 30f);
-        rate.OnClick.AddListener(() => { UiSounds.Play("ButtonClick"); menu.RateUs(); });
-        var exit = MenuButton(root.Transform, "ExitButton", "EXIT", UiButtonStyle.Ghost, UiIcons.Power, -436f, 84f, 30f);
+        // The quiet buttons stack under the video; Rate Us only exists when there is a store page to open.
+        float y = -142f;
+        profile = MenuButton(root.Transform, "ProfileButton", "PROFILE", UiButtonStyle.Ghost, UiIcons.User, y, 84f, 30f);
+        settings = MenuButton(root.Transform, "SettingsButton", "SETTINGS", UiButtonStyle.Ghost, UiIcons.Gear, y -= 98f, 84f, 30f);
+        if (GameSettings.Current.StorePageUrl.Length > 0)
+        {
+            var rate = MenuButton(root.Transform, "RateUsButton", "RATE US", UiButtonStyle.Ghost, UiIcons.Star, y -= 98f, 84f, 30f);
+            rate.OnClick.AddListener(() => { UiSounds.Play("ButtonClick"); menu.RateUs(); });
+        }
+        var exit = MenuButton(root.Transform, "ExitButton", "EXIT", UiButtonStyle.Ghost, UiIcons.Power, y - 98f, 84f, 30f);
         exit.OnClick.AddListener(menu.Exit);
         exit.OnClick.AddListener(() => UiSounds.Play("ButtonOther"));
+
+        // The game's own soldier stands in the empty right half, lit like the sunset behind him.
+        var soldier = UiKit.Image(root.Transform, "Soldier", FigurePortraits.Commando(420, 760, MenuLight), Color.White,
+            new Vector2(0.74f, 0f), new Vector2(0f, 10f), new Vector2(462f, 836f));
+        soldier.Rect!.Pivot = new Vector2(0.5f, 0f);
 
         UiKit.Label(root.Transform, "Version", "v" + Application.Version, UiStyle.Caption, TextAnchor.LowerRight, UiStyle.TextMuted,
             anchor: new Vector2(1f, 0f), position: new Vector2(-150f, 40f), box: new Vector2(260f, 30f));
         return root.GameObject;
     }
+
+    // Warm key from the sunset at the left, a hot rim from behind, dusky shadows: the soldier sits in the backdrop's light.
+    static readonly PortraitLight MenuLight = new()
+    {
+        ViewFrom = new Vector3(-0.45f, 0.08f, 1f),
+        ToKey = new Vector3(-0.8f, 0.5f, 0.5f),
+        Key = new Color(0.95f, 0.72f, 0.5f),
+        Ambient = new Color(0.2f, 0.2f, 0.26f),
+        ToRim = new Vector3(0.8f, 0.35f, -0.7f),
+        Rim = new Color(1f, 0.55f, 0.2f),
+    };
 
     static Button MenuButton(Transform parent, string name, string label, UiButtonStyle style, Sprite icon, float y, float height, float font)
     {

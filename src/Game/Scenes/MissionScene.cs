@@ -65,7 +65,7 @@ public static class MissionScene
         });
     }
 
-    static void Sounds()
+    internal static void Sounds()
     {
         var gameplay = UiSounds.Music("GameplaySound", "music.gameplay", 0.35f);
         gameplay.PlayOnAwake = false; // the HUD starts it with the mission
@@ -103,13 +103,19 @@ public static class MissionScene
     }
 
     // A short-lived burst: a tinted ball that removes itself.
-    static Template Effect(string name, Color color, float radius, float seconds) => new(name, () =>
+    // The ball's mesh and material are made once and shared: agents die all through a match.
+    internal static Template Effect(string name, Color color, float radius, float seconds)
     {
-        var go = new GameObject(name);
-        go.AddComponent<MeshRenderer>().Set(MeshBuilder.Sphere(radius, 8, 6, color), new Material(Color.White, name));
-        go.AddComponent<DestroyInSecondsPrefab>().secondsToDestroy = seconds;
-        return go;
-    });
+        Mesh? mesh = null;
+        Material? material = null;
+        return new(name, () =>
+        {
+            var go = new GameObject(name);
+            go.AddComponent<MeshRenderer>().Set(mesh ??= MeshBuilder.Sphere(radius, 8, 6, color), material ??= new Material(Color.White, name));
+            go.AddComponent<DestroyInSecondsPrefab>().secondsToDestroy = seconds;
+            return go;
+        });
+    }
 }
 
 /// <summary>The running host's environment roots of the mission scene.</summary>

@@ -30,6 +30,23 @@ public sealed class ScenarioHolds : Component
         walker.Teleport(new Vector3(x, ground + walker.standingCapsuleheight * 0.5f + 0.05f, z), Quat.Euler(0f, yaw, 0f));
     }
 
+    /// <summary>Hurts the player from the nearest agent of another team, as an agent's bullet would: the hit notice, then the damage.</summary>
+    public void HitPlayerFromNearestEnemy(float damage)
+    {
+        if (GameObject.FindObjectOfType<FPSPlayer>() is not { } player) return;
+        TacticalAI.BaseScript? nearest = null;
+        float best = float.MaxValue;
+        foreach (var agent in GameObject.FindObjectsOfType<TacticalAI.BaseScript>())
+        {
+            if (agent.myTargetScript is { myTeamID: 1 }) continue;
+            float d = Vector3.DistanceSquared(agent.Transform.Position, player.Transform.Position);
+            if (d < best) { best = d; nearest = agent; }
+        }
+        if (nearest is null) return;
+        player.OnDamage(damage, nearest.GameObject);
+        player.ApplyDamage(damage, nearest.Transform);
+    }
+
     /// <summary>Keeps the player alive, so a walk or a weapon drill goes on while the soldiers fight back.</summary>
     public void Invulnerable()
     {

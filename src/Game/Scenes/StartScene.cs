@@ -60,10 +60,11 @@ public static class StartScene
         logo = Wordmark(splash.Transform, new Vector2(0f, 150f), 1f);
 
         var bar = UiKit.Group(splash.Transform, "Loading Bar", new Vector2(0.5f, 0f), new Vector2(0f, 170f), new Vector2(1120f, 120f));
-        UiKit.Label(bar.Transform, "Loading Label", "LOADING", UiStyle.Small, TextAnchor.MiddleLeft, UiStyle.TextBody, bold: true,
-            anchor: new Vector2(0f, 1f), position: new Vector2(280f, -18f), box: new Vector2(560f, 36f));
-        percent = UiKit.Label(bar.Transform, "LoadingPercentage", "0%", UiStyle.Small, TextAnchor.MiddleRight, UiStyle.Accent, bold: true,
-            anchor: new Vector2(1f, 1f), position: new Vector2(-100f, -18f), box: new Vector2(200f, 36f));
+        // LOADING starts at the bar's left end and the percentage ends at its right end, both just above it.
+        UiKit.Label(bar.Transform, "Loading Label", "LOADING", UiStyle.Small, TextAnchor.LowerLeft, UiStyle.TextBody, bold: true,
+            anchor: new Vector2(0f, 1f), position: new Vector2(0f, -4f), box: new Vector2(560f, 36f));
+        percent = UiKit.Label(bar.Transform, "LoadingPercentage", "0%", UiStyle.Small, TextAnchor.LowerRight, UiStyle.Accent, bold: true,
+            anchor: new Vector2(1f, 1f), position: new Vector2(0f, -4f), box: new Vector2(200f, 36f));
         filler = UiKit.ProgressBar(bar.Transform, "Filler Track", Centre, new Vector2(0f, 4f), new Vector2(1120f, 26f));
         filler.GameObject.Name = "Filler";
         tip = UiKit.Label(bar.Transform, "Tip", SplashAnimation.Tips[0], UiStyle.Small, TextAnchor.MiddleCenter, UiStyle.TextMuted,
@@ -115,7 +116,7 @@ public static class StartScene
         var card = UiKit.Panel(root.Transform, "Notice Card", new Vector2(1280f, 860f));
         UiKit.Header(card.Transform, "PRIVACY POLICY", UiIcons.Shield);
         float y = -150f;
-        foreach (var (heading, text) in PrivacyNotice.Sections(Application.DataPath))
+        foreach (var (heading, text) in PrivacyNotice.Sections)
         {
             UiKit.Label(card.Transform, heading, heading, UiStyle.Small, TextAnchor.UpperLeft, UiStyle.Accent, bold: true,
                 anchor: new Vector2(0.5f, 1f), position: new Vector2(0f, y), box: new Vector2(1160f, 32f)).Rect!.Pivot = new Vector2(0.5f, 1f);

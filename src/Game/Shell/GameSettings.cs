@@ -33,6 +33,9 @@ public sealed class GameSettings
     /// <summary>Run the window fullscreen.</summary>
     public bool Fullscreen;
 
+    /// <summary>The graphics level: the sun's shadows, how far the world is drawn, how many particles.</summary>
+    public GraphicsQuality Graphics = GraphicsQuality.High;
+
     /// <summary>Show the on-screen sticks and buttons for touch or mouse-only play.</summary>
     public bool OnScreenControls;
 
@@ -58,7 +61,7 @@ public sealed class GameSettings
 
     public GameSettings Clone() => (GameSettings)MemberwiseClone();
 
-    /// <summary>Hands the sound and input values to the engine of the current host (the display and camera values are applied where they are used).</summary>
+    /// <summary>Hands the sound, input and graphics values to the engine of the current host (the display and camera values are applied where they are used).</summary>
     public void ApplyToEngine()
     {
         AudioVolumes.Master = MasterVolume;
@@ -67,6 +70,7 @@ public sealed class GameSettings
         Input.MouseSensitivity = BaseMouseScale * MouseSensitivity;
         Input.InvertMouseY = InvertLook;
         Input.OnScreenControlsEnabled = OnScreenControls;
+        RenderSettings.Quality = Graphics;
     }
 
     /// <summary>Writes <see cref="Current"/> to <see cref="FilePath"/>; false (and a warning) when it cannot.</summary>

@@ -32,6 +32,7 @@ public static class SettingsFile
         Switch("invert_look", "moving the mouse up looks down", s => s.InvertLook, (s, v) => s.InvertLook = v),
         Number("field_of_view", "camera field of view in degrees, 60 to 100", 60f, 100f, s => s.FieldOfView, (s, v) => s.FieldOfView = v),
         Switch("fullscreen", "fill the screen", s => s.Fullscreen, (s, v) => s.Fullscreen = v),
+        Choice("graphics", "graphics level: low, medium or high (shadows, draw distance, particles)", s => s.Graphics, (s, v) => s.Graphics = v),
         Switch("on_screen_controls", "show touch sticks and buttons", s => s.OnScreenControls, (s, v) => s.OnScreenControls = v),
         Url("privacy_url", "privacy policy page (http or https); empty shows the notice in the game", s => s.PrivacyPolicyUrl, (s, v) => s.PrivacyPolicyUrl = v),
         Url("store_url", "store page opened by Rate Us (http or https)", s => s.StorePageUrl, (s, v) => s.StorePageUrl = v),
@@ -152,6 +153,17 @@ public static class SettingsFile
                 case "off" or "false" or "no" or "0": set(s, false); return null;
                 default: return $"needs on or off, not \"{BadInput.Clip(text)}\"";
             }
+        });
+
+    static Entry Choice<T>(string name, string help, Func<GameSettings, T> get, Action<GameSettings, T> set) where T : struct, Enum => new(name, help,
+        s => get(s).ToString().ToLowerInvariant(),
+        (s, text) =>
+        {
+            // Names only: a number would parse as any value of the type, named or not.
+            if (text.Length == 0 || char.IsDigit(text[0]) || text[0] == '-' || !Enum.TryParse<T>(text, ignoreCase: true, out var v) || !Enum.IsDefined(v))
+                return $"needs one of {string.Join(", ", Enum.GetNames<T>().Select(n => n.ToLowerInvariant()))}, not \"{BadInput.Clip(text)}\"";
+            set(s, v);
+            return null;
         });
 
     static Entry Url(string name, string help, Func<GameSettings, string> get, Action<GameSettings, string> set) => new(name, help,

@@ -5,12 +5,12 @@ using Game.Ui;
 namespace Game.Shell;
 
 /// <summary>
-/// The desktop settings panel: volumes, mouse, field of view, fullscreen and on-screen controls. Changes apply at once;
+/// The desktop settings panel: volumes, mouse, field of view, fullscreen, graphics level and on-screen controls. Changes apply at once;
 /// closing the panel writes settings.txt.
 /// </summary>
 public sealed class SettingsPanel : Component
 {
-    public Slider? Master, Music, Effects, Sensitivity, FieldOfView;
+    public Slider? Master, Music, Effects, Sensitivity, FieldOfView, Graphics;
     public Toggle? InvertLook, Fullscreen, OnScreenControls;
 
     /// <summary>The controls screen opened from this panel.</summary>
@@ -24,7 +24,7 @@ public sealed class SettingsPanel : Component
     protected override void OnEnable()
     {
         Show(GameSettings.Current);
-        if (Status is not null) Status.Value = GameSettings.FilePath is { } path ? "Saved to " + path : "";
+        if (Status is not null) Status.Value = "";
         if (_wired) return;
         _wired = true;
         Master?.OnValueChanged.AddListener(v => Change(s => s.MasterVolume = v));
@@ -32,6 +32,7 @@ public sealed class SettingsPanel : Component
         Effects?.OnValueChanged.AddListener(v => Change(s => s.EffectsVolume = v));
         Sensitivity?.OnValueChanged.AddListener(v => Change(s => s.MouseSensitivity = v));
         FieldOfView?.OnValueChanged.AddListener(v => Change(s => s.FieldOfView = v));
+        Graphics?.OnValueChanged.AddListener(v => Change(s => s.Graphics = GraphicsLevel(v)));
         InvertLook?.OnValueChanged.AddListener(v => Change(s => s.InvertLook = v));
         OnScreenControls?.OnValueChanged.AddListener(v => Change(s => s.OnScreenControls = v));
         Fullscreen?.OnValueChanged.AddListener(v =>
@@ -49,6 +50,7 @@ public sealed class SettingsPanel : Component
         Effects?.SetValueWithoutNotify(s.EffectsVolume);
         Sensitivity?.SetValueWithoutNotify(s.MouseSensitivity);
         FieldOfView?.SetValueWithoutNotify(s.FieldOfView);
+        Graphics?.SetValueWithoutNotify((float)s.Graphics);
         InvertLook?.SetIsOnWithoutNotify(s.InvertLook);
         Fullscreen?.SetIsOnWithoutNotify(s.Fullscreen);
         OnScreenControls?.SetIsOnWithoutNotify(s.OnScreenControls);
@@ -77,7 +79,7 @@ public sealed class SettingsPanel : Component
     public void Close()
     {
         if (GameSettings.FilePath is not null && !GameSettings.SaveCurrent() && Status is not null)
-            Status.Value = "Could not write " + SettingsFile.FileName + "; see log.txt.";
+            Status.Value = "Your settings could not be saved.";
         GameObject.SetActive(false);
         UiSounds.Play("ButtonOther");
     }
@@ -93,8 +95,12 @@ public sealed class SettingsPanel : Component
     {
         "sensitivity" => v.ToString("0.0", CultureInfo.InvariantCulture) + "×",
         "fov" => v.ToString("0", CultureInfo.InvariantCulture) + "°",
+        "graphics" => GraphicsLevel(v) switch { GraphicsQuality.Low => "Low", GraphicsQuality.Medium => "Medium", _ => "High" },
         _ => (v * 100f).ToString("0", CultureInfo.InvariantCulture) + "%",
     };
+
+    /// <summary>The level a graphics slider position stands for (0 low, 1 medium, 2 high).</summary>
+    public static GraphicsQuality GraphicsLevel(float v) => (GraphicsQuality)Math.Clamp((int)MathF.Round(v), 0, 2);
 
     void RefreshValueLabels()
     {
@@ -103,6 +109,7 @@ public sealed class SettingsPanel : Component
         Label(Effects, "volume");
         Label(Sensitivity, "sensitivity");
         Label(FieldOfView, "fov");
+        Label(Graphics, "graphics");
     }
 
     static void Label(Slider? slider, string setting)

@@ -30,9 +30,6 @@ public sealed class Shooter_Menu : Component
     /// <summary>The short notice shown after the video's reward.</summary>
     public GameObject? Rewarded_coins;
 
-    /// <summary>A short line shown by Rate Us when no store page is set.</summary>
-    public GameObject? RateNotice;
-
     protected override void Awake()
     {
         Instance = this;
@@ -65,14 +62,12 @@ public sealed class Shooter_Menu : Component
         panels.MainMenu!.SetActive(false);
     }
 
-    /// <summary>Opens the store page when one is set; otherwise thanks the player in a short note.</summary>
+    /// <summary>Opens the store page. The menu shows the button only when a page is set; a page that will not open is logged.</summary>
     public void RateUs()
     {
         string url = GameSettings.Current.StorePageUrl;
         if (url.Length > 0 && Application.OpenURL(url)) return;
-        if (RateNotice is null) return;
-        RateNotice.SetActive(true);
-        StartCoroutine(HideLater(RateNotice, 3f));
+        Debug.LogWarning(url.Length == 0 ? "Rate Us: no store page is set (store_url in settings.txt)." : "Rate Us: the store page could not be opened.");
     }
 
     /// <summary>Asks the ad layer for a rewarded video worth 500 coins.</summary>
@@ -92,11 +87,5 @@ public sealed class Shooter_Menu : Component
     {
         yield return new WaitForSeconds(RewardNoticeSeconds);
         Rewarded_coins!.SetActive(false);
-    }
-
-    static System.Collections.IEnumerator HideLater(GameObject go, float seconds)
-    {
-        yield return new WaitForSeconds(seconds);
-        if (go.Alive()) go.SetActive(false);
     }
 }

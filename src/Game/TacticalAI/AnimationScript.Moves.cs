@@ -88,7 +88,11 @@ public sealed partial class AnimationScript
     // Waits shared by every run of the moves below, so repeated moves allocate nothing.
     static readonly WaitForSeconds QuarterSecond = new(0.25f), TenthOfASecond = new(0.1f);
     readonly CachedWait _meleeWait = new(), _dynamicObjectWait = new(), _parkourWait = new();
-    ReusableRoutine? _swing, _parkour;
+    ReusableRoutine? _swing, _parkour, _dynamicObjectUse;
+    string _useTransition = "";
+    Vector3 _useDir;
+    DynamicObject? _useBehaviour;
+    float _useWait;
     Vector3 _parkourDir;
     string _parkourTransition = "";
     float _parkourLength, _parkourMaxAngle;
@@ -118,19 +122,31 @@ public sealed partial class AnimationScript
     }
 
     /// <summary>Faces the object, uses it with its animation, waits, and lets the behaviour end.</summary>
-    public IEnumerator DynamicObjectAnimation(string transitionName, Vector3 dir, DynamicObject dynamicObjectScript, float timeToWait)
+    public void StartDynamicObjectAnimation(string transitionName, Vector3 dir, DynamicObject dynamicObjectScript, float timeToWait)
     {
-        useCustomRotation = true;
-        directionToFace = Flat(dir);
-        while (myAIBodyTransform.Alive() && OffBy(directionToFace) > maxAngleDeviation) yield return null;
-        currentlyRotating = false;
-        yield return QuarterSecond;
-        dynamicObjectScript.AffectDynamicObject();
-        if (animator is not null && animator.HasParameter(transitionName)) animator.SetTrigger(transitionName);
-        yield return _dynamicObjectWait.For(timeToWait);
-        currentlyRotating = true;
-        dynamicObjectScript.EndDynamicObjectUsage();
-        useCustomRotation = false;
+        (_useTransition, _useDir, _useBehaviour, _useWait) = (transitionName, dir, dynamicObjectScript, timeToWait);
+        (_dynamicObjectUse ??= new ReusableRoutine(this, DynamicObjectUses)).Run();
+    }
+
+    IEnumerator DynamicObjectUses()
+    {
+        while (true)
+        {
+            yield return WaitForRerun.Instance;
+            var (transitionName, dir, dynamicObjectScript, timeToWait) = (_useTransition, _useDir, _useBehaviour!, _useWait);
+            _useBehaviour = null;
+            useCustomRotation = true;
+            directionToFace = Flat(dir);
+            while (myAIBodyTransform.Alive() && OffBy(directionToFace) > maxAngleDeviation) yield return null;
+            currentlyRotating = false;
+            yield return QuarterSecond;
+            dynamicObjectScript.AffectDynamicObject();
+            if (animator is not null && animator.HasParameter(transitionName)) animator.SetTrigger(transitionName);
+            yield return _dynamicObjectWait.For(timeToWait);
+            currentlyRotating = true;
+            dynamicObjectScript.EndDynamicObjectUsage();
+            useCustomRotation = false;
+        }
     }
 
     /// <summary>Crosses a parkour link: the body slides to the far end, turns along the link, and plays the leap or vault.</summary>

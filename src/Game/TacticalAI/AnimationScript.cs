@@ -122,9 +122,10 @@ public sealed partial class AnimationScript : Component
         }
         animator.Speed = animatorSpeed;
         Application.Quitting += OnQuit;
-        // Made now so the first swing or crossing allocates nothing.
+        // Made now so the first swing, crossing or object use allocates nothing.
         (_swing ??= new ReusableRoutine(this, Melees)).Prepare();
         (_parkour ??= new ReusableRoutine(this, ParkourRuns)).Prepare();
+        (_dynamicObjectUse ??= new ReusableRoutine(this, DynamicObjectUses)).Prepare();
     }
 
     void OnQuit() => isPlaying = false;

@@ -52,7 +52,7 @@ public sealed class DynamicObject : CustomAIBehaviour
         _inUse = true;
         brain.usingDynamicObject = true;
         var forward = movementTargetTransform!.Forward;
-        if (animationScript is { IsAlive: true } anim) anim.StartCoroutine(anim.DynamicObjectAnimation(dynamicObjectAnimation, forward, this, timeToWait));
+        if (animationScript is { IsAlive: true } anim) anim.StartDynamicObjectAnimation(dynamicObjectAnimation, forward, this, timeToWait);
         else
         {
             AffectDynamicObject();

@@ -21,8 +21,13 @@ public static class UiKit
 {
     static readonly Vector2 Centre = new(0.5f, 0.5f);
 
-    /// <summary>A screen canvas root; higher sort orders draw on top.</summary>
-    public static Canvas Canvas(string name, int sortOrder = 0) => UIBuilder.Canvas(name, sortOrder);
+    /// <summary>A screen canvas root that fits every window shape; higher sort orders draw on top.</summary>
+    public static Canvas Canvas(string name, int sortOrder = 0)
+    {
+        var canvas = UIBuilder.Canvas(name, sortOrder);
+        canvas.GameObject.AddComponent<UiCanvasFit>();
+        return canvas;
+    }
 
     /// <summary>An empty element under the parent, placed at an anchor with a size.</summary>
     public static UIRect Group(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
@@ -116,6 +121,7 @@ public static class UiKit
     {
         var t = Label(parent, name, text, size, align, UiStyle.TextBright, bold: true, anchor, position, box);
         t.Shadow = UiStyle.Shadow;
+        t.FontFile = UiStyle.DisplayFace;
         return t;
     }
 
@@ -181,10 +187,12 @@ public static class UiKit
     /// <summary>A bar that fills from the left: a dark track and an accent fill. Returns the fill.</summary>
     public static Image ProgressBar(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
-        var track = UIBuilder.Image(parent, name, new Color(0.02f, 0.03f, 0.04f, 0.85f), UiSprites.Pill);
+        // The empty track is steel, so the bar's length shows before it fills.
+        var track = UIBuilder.Image(parent, name, UiStyle.Steel.WithAlpha(0.9f), UiSprites.Pill);
         track.Type = ImageType.Sliced;
         track.Rect!.Place(anchor, position, size);
         track.RaycastTarget = false;
+
         var fill = UIBuilder.Image(track.Transform, "Fill", UiStyle.Accent, UiSprites.Bar);
         fill.Rect!.Stretch(5f);
         fill.Type = ImageType.Filled;

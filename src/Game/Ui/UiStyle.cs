@@ -8,7 +8,8 @@ public static class UiStyle
     // Backgrounds, darkest first.
     public static readonly Color Night = new(0.035f, 0.05f, 0.06f);
     public static readonly Color Slate = new(0.075f, 0.1f, 0.115f);
-    public static readonly Color PanelFill = new(0.085f, 0.115f, 0.13f, 0.94f);
+    // Opaque: a modal card never lets the screen beneath show through.
+    public static readonly Color PanelFill = new(0.085f, 0.115f, 0.13f);
     public static readonly Color PanelEdge = new(0.3f, 0.38f, 0.4f, 0.9f);
     public static readonly Color Card = new(0.13f, 0.17f, 0.19f);
     public static readonly Color CardHover = new(0.17f, 0.22f, 0.24f);
@@ -29,6 +30,9 @@ public static class UiStyle
     public static readonly Color TextMuted = new(0.54f, 0.6f, 0.62f);
     public static readonly Color TextOnAccent = new(0.12f, 0.07f, 0.02f);
     public static readonly Color Shadow = new(0f, 0f, 0f, 0.55f);
+
+    /// <summary>The condensed display face for titles and HUD numbers, shipped beside the game (the system face stands in if it is missing).</summary>
+    public static readonly string DisplayFace = Path.Combine(AppContext.BaseDirectory, "Fonts", "DejaVuSansCondensed-Bold.ttf");
 
     // Type scale.
     public const float Display = 132f;

@@ -74,6 +74,8 @@ public static class Humanoid
             parts.Dress(foot, parts.Box(new Vector3(0.12f, 0.08f, 0.26f)), parts.Boots, new Vector3(0f, -0.04f, 0.05f));
         }
         Skin(root, parts, style);
+        // Grounds the figure on the graphics level without the sun's shadow map.
+        root.AddComponent<BlobShadow>().Radius = 0.42f;
         return root;
     }
 

@@ -11,5 +11,17 @@ public static class Figures
 
     public static HumanoidStyle Enemy => new() { Name = "Enemy", Body = new(0.62f, 0.22f, 0.18f), Accent = new(0.3f, 0.1f, 0.08f) };
 
+    /// <summary>The commando of the menus and adverts: olive drab with a darker vest.</summary>
+    public static HumanoidStyle Commando => new() { Name = "Commando", Body = new(0.34f, 0.38f, 0.24f), Accent = new(0.2f, 0.23f, 0.14f) };
+
+    /// <summary>The player's uniform for an environment (0 desert, 1 snow, 2 jungle): tan, winter white or jungle green.</summary>
+    public static HumanoidStyle PlayerIn(int environment) => environment switch
+    {
+        0 => Player with { Body = new(0.6f, 0.5f, 0.34f), Accent = new(0.38f, 0.31f, 0.2f) },
+        1 => Player with { Body = new(0.8f, 0.82f, 0.84f), Accent = new(0.34f, 0.37f, 0.4f) },
+        2 => Player with { Body = new(0.26f, 0.35f, 0.19f), Accent = new(0.15f, 0.21f, 0.11f) },
+        _ => Player,
+    };
+
     public static HumanoidStyle Boss => new() { Name = "Boss", Body = new(0.15f, 0.15f, 0.17f), Accent = new(0.85f, 0.1f, 0.08f), Scale = 1.35f, Marked = true };
 }

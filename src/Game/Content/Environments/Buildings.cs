@@ -50,6 +50,12 @@ public static class Buildings
         w.Run(f.Local(W * 0.5f - Wall * 0.5f, 0f, 90f), D - 2f * Wall, H, Wall, p.Masonry, p.Wall, p.Trim, wall, side, Plinth);
         w.Run(f.Local(-W * 0.5f + Wall * 0.5f, 0f, -90f), D - 2f * Wall, H, Wall, p.Masonry, p.Wall, p.Trim, wall, side, Plinth);
 
+        // Outward is local −z on the front and back walls, +z on the sides.
+        Dress(w, p, f.Local(0f, -D * 0.5f + Wall * 0.5f), W, H, -1f, front);
+        Dress(w, p, f.Local(0f, D * 0.5f - Wall * 0.5f, 180f), W, H, -1f, back);
+        Dress(w, p, f.Local(W * 0.5f - Wall * 0.5f, 0f, 90f), D, H, 1f, side);
+        Dress(w, p, f.Local(-W * 0.5f + Wall * 0.5f, 0f, -90f), D, H, 1f, side);
+
         float roofTop = Plinth + H + Slab;
         w.Box(f, w.Name("Roof"), p.Masonry, p.Roof, WorldTags.Stone, new Vector3(0f, Plinth + H + Slab * 0.5f, 0f), new Vector3(W + 0.2f, Slab, D + 0.2f), jitter: 0.03f);
 
@@ -78,6 +84,31 @@ public static class Buildings
         return roofTop;
     }
 
+    /// <summary>
+    /// The face of one wall, drawn only: a cornice under the roof, frames around the doors, and sills, lintels and open
+    /// shutters at the windows. <paramref name="outward"/> is the sign of the wall frame's z toward the street.
+    /// </summary>
+    static void Dress(WorldBuilder w, Palette p, Frame wall, float length, float height, float outward, List<Opening> openings)
+    {
+        float face = outward * (Wall * 0.5f + 0.04f);
+        w.Detail(wall, p.Masonry, p.Trim, new Vector3(0f, Plinth + height - 0.12f, face), new Vector3(length + 0.1f, 0.2f, 0.1f), 0.02f);
+        w.Detail(wall, p.Masonry, p.Trim, new Vector3(0f, Plinth + 0.12f, face), new Vector3(length + 0.1f, 0.24f, 0.1f), 0.02f);
+        foreach (var o in openings)
+        {
+            float mid = Plinth + (o.Bottom + o.Top) * 0.5f, tall = o.Top - o.Bottom;
+            w.Detail(wall, p.Masonry, p.Trim, new Vector3(o.X, Plinth + o.Top + 0.08f, face), new Vector3(o.Width + 0.36f, 0.16f, 0.1f), 0.02f);
+            if (o.Bottom <= 0f)
+            {
+                foreach (int side in new[] { -1, 1 })
+                    w.Detail(wall, p.Masonry, p.Trim, new Vector3(o.X + side * (o.Width * 0.5f + 0.08f), Plinth + o.Top * 0.5f, face), new Vector3(0.16f, o.Top, 0.1f), 0.02f);
+                continue;
+            }
+            w.Detail(wall, p.Masonry, p.Trim, new Vector3(o.X, Plinth + o.Bottom - 0.06f, outward * (Wall * 0.5f + 0.08f)), new Vector3(o.Width + 0.3f, 0.1f, 0.18f), 0.02f);
+            foreach (int side in new[] { -1, 1 })
+                w.Detail(wall, p.Wood, p.Paint, new Vector3(o.X + side * (o.Width * 0.5f + 0.32f), mid, outward * (Wall * 0.5f + 0.03f)), new Vector3(0.56f, tall, 0.05f), 0.03f);
+        }
+    }
+
     static void Parapets(WorldBuilder w, Palette p, Frame f, HouseSpec s, float roofTop, float gapZ0, float gapZ1, float ladderX)
     {
         float W = s.Width + 0.2f, D = s.Depth + 0.2f, t = 0.25f, y = roofTop;
@@ -91,6 +122,12 @@ public static class Buildings
         w.Run(f.Local(W * 0.5f - t * 0.5f, 0f, 90f), D - 2f * t, ParapetHeight, t, p.Masonry, p.Trim, p.Trim, wall, sideCuts, y);
         // Roof-top fighting positions behind the parapet.
         var roof = f.Local(0f, 0f, 0f, y);
+        // A coping caps each parapet that has no way through it.
+        var caps = new List<(float X, float Z, float Length, float Yaw)> { (0f, -D * 0.5f + t * 0.5f, W, 0f), (-W * 0.5f + t * 0.5f, 0f, D, 90f) };
+        if (backCuts is null) caps.Add((0f, D * 0.5f - t * 0.5f, W, 0f));
+        if (sideCuts is null) caps.Add((W * 0.5f - t * 0.5f, 0f, D, 90f));
+        foreach (var (x, z, len, yaw) in caps)
+            w.Detail(f.Local(x, z, yaw), p.Masonry, p.Trim * 0.9f, new Vector3(0f, y + ParapetHeight + 0.04f, 0f), new Vector3(len + 0.04f, 0.08f, t + 0.12f), 0.02f);
         w.CoverSpot(roof.Local(-W * 0.25f, -D * 0.5f + t + 0.7f, 180f), ParapetHeight);
         w.CoverSpot(roof.Local(-W * 0.25f, D * 0.5f - t - 0.7f), ParapetHeight);
         w.CoverSpot(roof.Local(-W * 0.5f + t + 0.7f, 0f, -90f), ParapetHeight);

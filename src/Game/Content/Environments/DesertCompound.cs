@@ -34,7 +34,7 @@ public static class DesertCompound
         var ground = new TerrainField(224f, 2.8f, Height, detailHalfExtent: WorldNavigation.PlayHalfExtent + 4f); // coarser on the hills past the play area
         ground.Build(w, p.Ground, Classify, new Dictionary<string, Color>
         {
-            [WorldTags.Sand] = new(0.94f, 0.8f, 0.58f), [WorldTags.Dirt] = new(0.8f, 0.66f, 0.47f),
+            [WorldTags.Sand] = new(0.84f, 0.73f, 0.56f), [WorldTags.Dirt] = new(0.72f, 0.6f, 0.45f),
             [WorldTags.Gravel] = new(0.66f, 0.6f, 0.52f), [WorldTags.Stone] = new(0.74f, 0.56f, 0.42f),
         });
         Frame At(float x, float z, float yaw = 0f) => new(new Vector3(x, ground.HeightAt(x, z), z), yaw);
@@ -59,7 +59,8 @@ public static class DesertCompound
         look.FogColor = new Color(0.93f, 0.84f, 0.68f);
         look.FogStart = 70f;
         look.FogEnd = 300f;
-        look.AddSun(w.Root.Transform, 52f, -35f, new Color(1f, 0.92f, 0.76f), 1.2f);
+        // Low over the compound, ahead and to the right of the arriving player: in frame, not behind.
+        look.AddSun(w.Root.Transform, 26f, 215f, new Color(1f, 0.92f, 0.76f), 1.2f);
     }
 
     static float Height(float x, float z)

@@ -24,7 +24,7 @@ public static class JungleRiverVillage
     {
         var w = new WorldBuilder(root, 2, Name);
         var p = Palette.Make("Jungle", ProceduralTextures.Grass(128, 8), 6f, ProceduralTextures.Planks(128, 6, new Color(0.95f, 0.92f, 0.86f)), 2f,
-            new Color(0.2f, 0.42f, 0.38f, 0.72f));
+            new Color(0.42f, 0.32f, 0.19f, 0.86f)); // a slow, muddy brown river
         p.Wall = new Color(0.62f, 0.48f, 0.32f); p.Trim = new Color(0.48f, 0.36f, 0.24f); p.Roof = new Color(0.72f, 0.62f, 0.36f);
         p.Floor = new Color(0.5f, 0.46f, 0.4f); p.Sandbag = new Color(0.58f, 0.54f, 0.4f); p.Paint = new Color(0.3f, 0.38f, 0.24f);
         p.Leaf = new Color(0.22f, 0.48f, 0.18f); p.Rock = new Color(0.46f, 0.48f, 0.42f); p.Bark = new Color(0.38f, 0.3f, 0.22f);
@@ -36,7 +36,7 @@ public static class JungleRiverVillage
         var ground = new TerrainField(224f, 2.8f, Height, detailHalfExtent: WorldNavigation.PlayHalfExtent + 4f); // coarser on the hills past the play area
         ground.Build(w, p.Ground, Classify, new Dictionary<string, Color>
         {
-            [WorldTags.Grass] = new(0.46f, 0.66f, 0.3f), [WorldTags.Dirt] = new(0.5f, 0.4f, 0.28f), [WorldTags.Stone] = new(0.45f, 0.47f, 0.4f),
+            [WorldTags.Grass] = new(0.3f, 0.47f, 0.2f), [WorldTags.Dirt] = new(0.45f, 0.36f, 0.25f), [WorldTags.Stone] = new(0.45f, 0.47f, 0.4f),
         }, Surface);
         Frame At(float x, float z, float yaw = 0f) => new(new Vector3(x, ground.HeightAt(x, z), z), yaw);
 
@@ -60,7 +60,8 @@ public static class JungleRiverVillage
         look.FogColor = new Color(0.6f, 0.7f, 0.56f);
         look.FogStart = 25f;
         look.FogEnd = 180f;
-        look.AddSun(w.Root.Transform, 58f, 205f, new Color(1f, 0.95f, 0.8f), 1.1f);
+        // Low in the morning haze, ahead and to the right of the spawn, so it shows in the first view.
+        look.AddSun(w.Root.Transform, 27f, 212f, new Color(1f, 0.95f, 0.8f), 1.1f);
     }
 
     /// <summary>Centre line of the river: it winds along x.</summary>
@@ -119,6 +120,17 @@ public static class JungleRiverVillage
             w.Railing(f.Local(s * (width * 0.5f - 0.05f), 0f, 90f), length - 4f, p.Wood, p.Timber, WorldTags.Wood, 1.0f, deckTop);
             for (int i = 0; i < 5; i++)
                 w.Box(f, w.Name("Bridge Pile"), p.Wood, p.Bark, WorldTags.Wood, new Vector3(s * (width * 0.5f - 0.2f), -1.0f, -8f + i * 4f), new Vector3(0.3f, 3.6f, 0.3f));
+        }
+        // Each end meets its bank with a short flight of steps, so the deck is walked onto, not jumped onto.
+        foreach (int end in new[] { -1, 1 })
+        {
+            var tip = f.P(0f, 0f, end * length * 0.5f);
+            float groundY = at(tip.X, tip.Z, 0f).Origin.Y;
+            float rise = deckTop - groundY;
+            if (rise < 0.1f) continue;
+            const float tread = 0.4f;
+            int n = (int)MathF.Ceiling(rise / Climbing.StepRise);
+            w.Stairs(f.Local(0f, end * (length * 0.5f + n * tread), end > 0 ? 180f : 0f, groundY), width, rise, p.Wood, p.Timber, WorldTags.Wood, tread);
         }
         w.CoverSpot(f.Local(0.6f, -length * 0.5f + 4f, 90f), 1.0f);
         w.CoverSpot(f.Local(-0.6f, length * 0.5f - 4f, -90f), 1.0f);
@@ -190,7 +202,8 @@ public static class JungleRiverVillage
             float r = 70f + (i % 3) * 7f + CoverProps.Hash(i) * 4f;
             w.JungleTree(p, at(MathF.Cos(a) * r, MathF.Sin(a) * r, i * 47f), 11f + (i % 4) * 2f);
         }
-        (float x, float z)[] trees = [(-50f, 30f), (-15f, 20f), (40f, 15f), (-55f, -35f), (35f, -15f), (55f, -40f), (-10f, -48f), (10f, 62f),
+        // None stands on the line of sight from the player's spawn up the path to the bridge.
+        (float x, float z)[] trees = [(-50f, 30f), (-15f, 20f), (40f, 15f), (-55f, -35f), (35f, -15f), (55f, -40f), (-24f, -47f), (10f, 62f),
             (-60f, 58f), (62f, 62f), (16f, -58f), (-40f, -58f), (45f, -62f), (60f, 5f)];
         foreach (var (x, z) in trees) w.JungleTree(p, at(x, z, x * 3f), 12f);
         for (int i = 0; i < 16; i++)

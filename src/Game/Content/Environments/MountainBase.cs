@@ -56,7 +56,8 @@ public static class MountainBase
         look.FogColor = new Color(0.83f, 0.86f, 0.92f);
         look.FogStart = 30f;
         look.FogEnd = 220f;
-        look.AddSun(w.Root.Transform, 24f, 125f, new Color(1f, 0.88f, 0.78f), 1.05f);
+        // Low over the range ahead and to the left of the spawn, inside the view rather than at its corner.
+        look.AddSun(w.Root.Transform, 24f, 150f, new Color(1f, 0.88f, 0.78f), 1.05f);
     }
 
     static float Smooth(float a, float b, float v)
@@ -74,7 +75,9 @@ public static class MountainBase
         float h = step + (MathF.Max(step, ramp) - step) * corridor;
         float bumps = 0.15f * MathF.Sin(x * 0.21f) * MathF.Cos(z * 0.17f);
         float r = MathF.Max(MathF.Abs(x), MathF.Abs(z));
-        float peaks = Smooth(76f, 110f, r) * (38f + 10f * MathF.Sin(x * 0.07f) * MathF.Cos(z * 0.05f));
+        // A ragged range: broad massifs with finer spurs, never a regular wave.
+        float range = TerrainNoise.Fractal(x * 0.018f, z * 0.018f, 7);
+        float peaks = Smooth(76f, 110f, r) * (22f + 46f * range * range);
         return h + bumps + peaks;
     }
 

@@ -31,8 +31,9 @@ public static class Structures
             w.Box(f, w.Name("Stilt"), p.Wood, p.Bark, WorldTags.Wood, new Vector3(x, deckY * 0.5f - 0.3f, z), new Vector3(0.28f, deckY + 0.6f, 0.28f));
         w.Box(f, w.Name("Deck"), p.Wood, p.Timber, WorldTags.Wood, new Vector3(0f, deckY - 0.12f, 0f), new Vector3(deck, 0.24f, deck), jitter: 0.04f);
         var floor = f.Local(0f, 0f, 0f, deckY);
-        const float t = 0.15f, wallH = 2.4f;
-        w.Run(floor.Local(0f, -hut * 0.5f + t * 0.5f), hut, wallH, t, p.Masonry, p.Wall, p.Trim, WorldTags.Wood, [Opening.Door(0f, 1.4f, 2.1f)]);
+        // The doorway clears a standing player with room to spare.
+        const float t = 0.15f, wallH = 2.75f;
+        w.Run(floor.Local(0f, -hut * 0.5f + t * 0.5f), hut, wallH, t, p.Masonry, p.Wall, p.Trim, WorldTags.Wood, [Opening.Door(0f, 1.4f, 2.35f)]);
         w.Run(floor.Local(0f, hut * 0.5f - t * 0.5f, 180f), hut, wallH, t, p.Masonry, p.Wall, p.Trim, WorldTags.Wood, [Opening.Window(0f)]);
         w.Run(floor.Local(hut * 0.5f - t * 0.5f, 0f, 90f), hut - 2f * t, wallH, t, p.Masonry, p.Wall, p.Trim, WorldTags.Wood, [Opening.Window(0f, 1.0f)]);
         w.Run(floor.Local(-hut * 0.5f + t * 0.5f, 0f, -90f), hut - 2f * t, wallH, t, p.Masonry, p.Wall, p.Trim, WorldTags.Wood, [Opening.Window(0f, 1.0f)]);

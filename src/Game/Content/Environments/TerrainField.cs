@@ -151,7 +151,8 @@ public sealed class TerrainField
                     float slope = MathF.Acos(Math.Clamp(n.Y, -1f, 1f)) * 180f / MathF.PI;
                     string tag = classify(centre.X, centre.Z, centre.Y, slope);
                     var baseColour = colours.TryGetValue(tag, out var cc) ? cc : Color.White;
-                    float k = 0.93f + 0.14f * CoverProps.Hash((int)(centre.X * 7.31f) * 7919 + (int)(centre.Z * 5.17f));
+                    // Broad, gentle patches rather than a different shade per triangle.
+                    float k = 0.95f + 0.1f * Patches(centre.X, centre.Z);
                     var tint = baseColour * k;
                     v.Add(p0); v.Add(p1); v.Add(p2);
                     for (int q = 0; q < 3; q++) { nrm.Add(n); col.Add(tint with { A = 1f }); }
@@ -166,6 +167,10 @@ public sealed class TerrainField
         foreach (var ((tag, below), s) in solids)
             w.MeshSolid(below ? "River Bed" : "Ground " + tag, tag, s.V.ToArray(), s.I.ToArray(), below ? GameLayers.BelowWater : GameLayers.World);
     }
+
+    // Smooth 0–1 variation over tens of metres.
+    static float Patches(float x, float z) =>
+        0.5f + (MathF.Sin(x * 0.071f + 1.3f) * MathF.Cos(z * 0.053f) + 0.5f * MathF.Sin((x - z) * 0.031f + 0.7f)) / 3f;
 
     Vector3 P(int i, int j) => new(X(i), _h[i, j], X(j));
 }

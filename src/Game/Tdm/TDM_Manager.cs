@@ -1,0 +1,25 @@
+using System.Numerics;
+using Engine;
+
+namespace Game.Tdm;
+
+/// <summary>Drops a first batch of extra enemies at the children of <see cref="spawnLocation"/>.</summary>
+public sealed class TDM_Manager : Component
+{
+    public Template? theenemy;
+    public int firstTimeEnemySpawnCount = 4;
+    public GameObject? spawnLocation;
+
+    protected override void Start()
+    {
+        for (int i = 0; i < firstTimeEnemySpawnCount; i++) EnemyDrop();
+    }
+
+    /// <summary>One enemy at a drawn drop point, facing the world's forward.</summary>
+    public void EnemyDrop()
+    {
+        if (theenemy is null || spawnLocation is not { IsAlive: true } points || points.Transform.ChildCount == 0) return;
+        var at = points.Transform.GetChild(Rand.Range(0, points.Transform.ChildCount));
+        theenemy.Instantiate(at.Position, Quaternion.Identity);
+    }
+}
