@@ -23,11 +23,15 @@ public sealed class AI : Component
 
     Vector3 _goal;
     float _nextGoalTime;
+    // Wandering draws from its own sequence, seeded by where the character stands, so animals about the level leave
+    // the level's shared random draws (agents, spawns) as they would be without them.
+    System.Random _walk = new(1);
 
     protected override void Start()
     {
         homePosition = Transform.Position;
         _goal = homePosition;
+        _walk = new System.Random(unchecked((int)(homePosition.X * 73856093f) ^ (int)(homePosition.Z * 19349663f)));
         NPCRegistry.Find().Register(this);
     }
 
@@ -54,9 +58,9 @@ public sealed class AI : Component
         {
             if (Time.Elapsed >= _nextGoalTime || Flat(_goal - pos).Length() < 0.3f)
             {
-                var r = Rand.InsideUnitCircle * wanderRadius;
-                _goal = homePosition + new Vector3(r.X, 0f, r.Y);
-                _nextGoalTime = Time.Elapsed + Rand.Range(3f, 7f);
+                float angle = (float)_walk.NextDouble() * MathF.Tau, reach = MathF.Sqrt((float)_walk.NextDouble()) * wanderRadius;
+                _goal = homePosition + new Vector3(MathF.Cos(angle) * reach, 0f, MathF.Sin(angle) * reach);
+                _nextGoalTime = Time.Elapsed + 3f + 4f * (float)_walk.NextDouble();
             }
             step = Vec3.Normalize(Flat(_goal - pos)) * walkSpeed;
         }

@@ -10,6 +10,9 @@ public sealed class SlotWorldObjects : Component
     protected override void Start()
     {
         if (MissionLevels.ActiveEnvironment() is not { } env) return;
+        // The walkable surface is baked from the environment alone first: these objects blow up, break and are
+        // taken, so none of them may leave a hole or an island in it.
+        NavMesh.SamplePosition(Transform.Position, out _, 1f, NavMesh.AllAreas);
         EnvironmentProps.Fill(env.GameObject, MissionLevels.SlotOf(Transform));
     }
 }
