@@ -15,7 +15,7 @@ namespace Bench;
 /// </summary>
 public static class AgentsBench
 {
-    public const string Usage = "agents [--agents N] [--frames F] [--warmup W] [--seed S] [--env E] [--trace]   soldiers patrolling the largest environment: ms and bytes/frame";
+    public const string Usage = "agents [--agents N] [--frames F] [--warmup W] [--seed S] [--env E] [--combat] [--trace]   soldiers patrolling the largest environment (--combat: every other one on the other side, so they fight): ms and bytes/frame";
 
     public static int Run(string[] args)
     {
@@ -24,6 +24,7 @@ public static class AgentsBench
         int warmup = BenchArgs.Int(args, "--warmup", 300);
         int seed = BenchArgs.Int(args, "--seed", 7);
         int env = BenchArgs.Int(args, "--env", -1);
+        bool combat = args.Contains("--combat");
         if (env < 0) env = Largest(seed);
 
         using var host = Load(env, seed, out var root);
@@ -35,13 +36,19 @@ public static class AgentsBench
         {
             var nodes = routes[i % routes.Length].Nodes;
             var start = nodes[(i / routes.Length) % nodes.Length].Position + new Vector3(0.37f * (i / routes.Length), 0f, 0.21f);
-            SoldierTemplates.Regular(2, [1], nodes).Instantiate(start, Quaternion.Identity);
+            var template = combat && i % 2 == 1 ? SoldierTemplates.Teammate(1, [2], nodes) : SoldierTemplates.Regular(2, [1], nodes);
+            template.Instantiate(start, Quaternion.Identity);
         }
         using var listener = args.Contains("--trace") ? new SceneHarness.AllocationListener() : null;
         var (ms, p99, bytes) = Measure(host, warmup, frames);
-        Console.WriteLine(F($"{agents} agents on {title} ({routes.Length} patrol routes), {frames} frames after {warmup} warm-up:"));
+        Console.WriteLine(F($"{agents} agents{(combat ? " in two fighting sides" : "")} on {title} ({routes.Length} patrol routes), {frames} frames after {warmup} warm-up:"));
         Console.WriteLine(F($"  frame without agents {baseMs:0.000} ms, with agents {ms:0.000} ms (p99 {p99:0.000} ms)"));
         Console.WriteLine(F($"  agents' cost per frame {ms - baseMs:0.000} ms mean; allocated {bytes:0.0} B/frame (without agents {baseBytes:0.0} B/frame)"));
+        if (combat)
+        {
+            int living = GameObject.FindObjectsOfType<HealthScript>().Count(h => h.IsAlive && h.Enabled);
+            Console.WriteLine(F($"  {living} of {agents} agents still alive at the end"));
+        }
         listener?.Print();
         return 0;
     }

@@ -18,6 +18,7 @@ public static class Program
         ("render", RenderBench.Usage, RenderBench.Run),
         ("quality", QualityBench.Usage, QualityBench.Run),
         ("shots", ShotsBench.Usage, ShotsBench.Run),
+        ("minimap", MinimapBench.Usage, MinimapBench.Run),
         ("bdn", "bdn [filter | BenchmarkDotNet options]                       BenchmarkDotNet suites", RunBenchmarkDotNet),
     ];
 

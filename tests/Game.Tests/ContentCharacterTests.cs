@@ -47,6 +47,29 @@ public class ContentCharacterTests
         Assert.Equal(4, new[] { Figures.Player, Figures.Ally, Figures.Enemy, Figures.Boss }.Select(s => s.Body).Distinct().Count());
     }
 
+    [Theory]
+    [InlineData(0), InlineData(1), InlineData(2)]
+    public void Soldiers_wear_the_environments_camouflage_in_their_sides_shades_with_a_face_in_their_one_mesh(int environment)
+    {
+        using var stage = new Stage();
+        var ally = Figures.AllyIn(environment);
+        var enemy = Figures.EnemyIn(environment);
+        Assert.NotEqual(Figures.Ally.Body, ally.Body);
+        Assert.NotEqual(Figures.Enemy.Body, enemy.Body);
+        // Apart at a glance: one side light, the other dark, and blue against red on vest, belt and helmet band.
+        Assert.True(Game.Hud.HudStyle.Contrast(ally.Body, enemy.Body) >= 1.5f, $"{ally.Body} against {enemy.Body}");
+        Assert.True(ally.Accent.B > ally.Accent.R && enemy.Accent.R > enemy.Accent.B);
+        foreach (var style in new[] { ally, enemy })
+        {
+            var rig = Humanoid.Build(style);
+            Assert.NotNull(rig.Transform.FindDeep("Eye mesh"));
+            Assert.NotNull(rig.Transform.FindDeep("Mouth mesh"));
+            var renderer = Assert.Single(rig.GetComponentsInChildren<MeshRenderer>(true));
+            Assert.Contains(style.Body, renderer.Mesh!.Colors);
+            Assert.Contains(style.Accent, renderer.Mesh.Colors);
+        }
+    }
+
     [Fact]
     public void Walking_through_the_body_controller_sends_a_footstep_at_each_foot_contact()
     {

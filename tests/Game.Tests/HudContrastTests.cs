@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game.Hud;
+using Game.Mission;
 using Game.Player;
 using Game.World;
 
@@ -16,10 +17,22 @@ public sealed class HudContrastTests
     public void Player_hud_text_keeps_a_contrast_of_at_least_4_5_over_the_brightest_ground(int env)
     {
         using var w = new WorldFixture(env);
-        var ground = BrightestGround(w);
+        AssertReadable(PlayerHud.Build().Canvas, BrightestGround(w), includeHidden: true);
+    }
 
-        var hud = PlayerHud.Build();
-        var graphics = hud.Canvas.GetComponentsInChildren<Graphic>(includeInactive: true);
+    [Theory]
+    [MemberData(nameof(Environments))]
+    public void Mission_hud_text_keeps_a_contrast_of_at_least_4_5_over_the_brightest_ground(int env)
+    {
+        using var w = new WorldFixture(env);
+        var hud = new GameObject("UI Manager").AddComponent<UI_Manager>();
+        AssertReadable(MissionHud.Build(hud, player: null), BrightestGround(w), includeHidden: false);
+    }
+
+    // Hidden player lines show over the world later; the mission's hidden panels bring their own opaque cards.
+    static void AssertReadable(Canvas canvas, Color ground, bool includeHidden)
+    {
+        var graphics = canvas.GetComponentsInChildren<Graphic>(includeInactive: includeHidden);
         var failures = new List<string>();
         for (int i = 0; i < graphics.Length; i++)
         {
@@ -33,6 +46,7 @@ public sealed class HudContrastTests
                 if (ratio < 4.5f) failures.Add($"{Path(text.Transform)} in {ink} over {behind}: {ratio:0.00}:1");
             }
         }
+        Assert.Contains(graphics, g => g is Text);
         Assert.True(failures.Count == 0, $"ground {ground}: " + string.Join("; ", failures));
     }
 

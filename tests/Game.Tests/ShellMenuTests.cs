@@ -71,7 +71,7 @@ public sealed class ShellMenuTests
     }
 
     [Fact]
-    public void The_field_shows_the_placeholder_name_muted_a_typed_name_replaces_it_and_an_empty_one_saves_as_it()
+    public void The_field_shows_a_muted_prompt_then_a_caret_a_typed_name_follows_and_an_empty_one_saves_as_the_default()
     {
         using var f = new MenuFixture();
         f.OpenMenu();
@@ -80,6 +80,8 @@ public sealed class ShellMenuTests
         AssertShowsPlaceholder(field);
 
         field.BeginEdit();
+        Assert.True(field.CaretVisible);
+        Assert.False(field.Placeholder!.Enabled);
         field.Insert("Ace");
         Assert.Equal("Ace", Toolbox.DB!.Prefs.PlayerName);
         field.Text = "Ghost\tRider with a very long call sign";
@@ -100,7 +102,8 @@ public sealed class ShellMenuTests
         Assert.Equal("", field.Text);
         var hint = Assert.IsType<Text>(field.Placeholder);
         Assert.True(hint.Enabled);
-        Assert.Equal(PlayerProfile.Placeholder, hint.Value);
+        Assert.Equal(PlayerProfile.Prompt, hint.Value);
+        Assert.NotEqual(PlayerProfile.Placeholder, hint.Value);
         Assert.Equal(UIBuilder.MutedTextColor, hint.Color);
     }
 

@@ -41,8 +41,7 @@ public sealed class TacticalFirefightTests
     public void Agents_shoot_each_other_and_the_player_and_the_same_seed_fights_the_same_fight()
     {
         var first = Fight(5);
-        // The yard plays out differently from one process to the next (without guns too), so only that agents and the
-        // player are hit is asserted across processes; within one, the same seed repeats the fight.
+        // The same seed repeats the fight (from one process to the next too: see the replay tests).
         Assert.True(first.SoldiersHurt + first.TeammatesHurt > 0, $"no agent was hit: {first}");
         Assert.True(first.PlayerHits > 0, "no bullet reached the player");
         Assert.Equal(first, Fight(5));

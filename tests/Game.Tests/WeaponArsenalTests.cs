@@ -61,6 +61,28 @@ public class WeaponArsenalTests
     }
 
     [Fact]
+    public void A_run_holds_the_weapon_lowered_until_it_ends_and_then_brings_it_back_to_rest()
+    {
+        using var range = new WeaponFixture();
+        range.Settle();
+        var rifle = range.Draw(WeaponKind.AssaultRifle);
+        var model = rifle.Transform.Find(WeaponClips.ModelPath)!;
+        var animator = rifle.GetComponent<Animator>()!;
+        Assert.True(model.LocalPosition.Length() < 0.002f, $"starts at {model.LocalPosition}");
+
+        animator.SetTrigger(WeaponAnims.Sprinting);
+        range.Seconds(1f);
+        var held = model.LocalPosition;
+        range.Seconds(1f);
+        Assert.True(held.Length() > 0.05f, $"lowered only to {held}");
+        Assert.True(Vector3.Distance(held, model.LocalPosition) < 0.001f, $"drifted from {held} to {model.LocalPosition} during the run");
+
+        animator.SetTrigger(WeaponAnims.SprintingReverse);
+        range.Seconds(1f);
+        Assert.True(model.LocalPosition.Length() < 0.002f, $"rests at {model.LocalPosition}");
+    }
+
+    [Fact]
     public void Each_weapon_has_its_own_fire_and_reload_sounds()
     {
         using var range = new WeaponFixture();

@@ -49,6 +49,9 @@ internal sealed partial class PhysicsWorld : IFixedStepSimulation, IFrameSystem,
             NarrowPhaseFilter = Skin,
             // Gravity is integrated here (see BeforeSubStep): the library's reaches a new body only from its second step.
             Gravity = JVector.Zero,
+            // The library's broad phase hands out new contacts in an order that changes from process to process, and the
+            // solve order changes the result: this mode orders them itself, so a seed replays the same in every run.
+            SolveMode = SolveMode.Deterministic,
         };
         J.PreSubStep += BeforeSubStep;
         J.PostSubStep += AfterSubStep;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Minimap;
 using Game.Mission;
 using Game.Player;
 using Game.Ui;
@@ -36,37 +37,56 @@ public static class MissionHud
     static void PlayParts(Transform root, UI_Manager hud, FPSPlayer? player)
     {
         var left = new Vector2(0f, 1f);
-        var level = UiKit.Chip(root, "Level Chip", UiIcons.Star, "1", left, new Vector2(48f, -70f), 250f, UiStyle.Accent);
-        UiKit.Label(level.Transform.Parent!, "Caption", "LEVEL", UiStyle.Caption, TextAnchor.MiddleLeft, UiStyle.TextMuted, bold: true,
-            anchor: MiddleLeft, position: new Vector2(86f, 0f), box: new Vector2(80f, 40f));
+        var level = Chip(root, "Level Chip", UiIcons.Star, "1", left, new Vector2(HudStyle.Margin, -HudStyle.Margin), 250f, HudStyle.Accent);
+        HudStyle.Text(level.Transform.Parent!, "Caption", "LEVEL", HudStyle.Label, TextAnchor.MiddleLeft, HudStyle.InkMuted,
+            MiddleLeft, new Vector2(86f, 0f), new Vector2(80f, 40f));
         level.Rect!.Place(MiddleLeft, new Vector2(160f, 0f), new Vector2(80f, 60f));
         hud.show_cur_lvl = level;
 
-        var enemies = UiKit.Chip(root, "Enemies Chip", UiIcons.Target, "", left, new Vector2(318f, -70f), 270f, UiStyle.Danger);
+        var enemies = Chip(root, "Enemies Chip", UiIcons.Target, "", left, new Vector2(HudStyle.Margin + 266f, -HudStyle.Margin), 270f, HudStyle.Danger);
         var chip = enemies.Transform.Parent!;
         enemies.Alignment = TextAnchor.MiddleRight;
         enemies.Rect!.Place(MiddleLeft, new Vector2(84f, 0f), new Vector2(72f, 60f));
         hud.remaingEnem = enemies;
-        UiKit.Label(chip, "Slash", "/", 30f, TextAnchor.MiddleCenter, UiStyle.TextMuted, bold: true, anchor: MiddleLeft, position: new Vector2(160f, 0f), box: new Vector2(24f, 60f));
-        hud.total_enemy = UiKit.Label(chip, "Total", "0", 30f, TextAnchor.MiddleLeft, UiStyle.TextMuted, bold: true,
-            anchor: MiddleLeft, position: new Vector2(188f, 0f), box: new Vector2(70f, 60f));
-        hud.cointxt = UiKit.Chip(root, "Coin Chip", UiIcons.Coin, "0", left, new Vector2(608f, -70f), 250f, UiStyle.Gold);
+        HudStyle.Text(chip, "Slash", "/", HudStyle.Readout, TextAnchor.MiddleCenter, HudStyle.InkMuted, MiddleLeft, new Vector2(160f, 0f), new Vector2(24f, 60f));
+        hud.total_enemy = HudStyle.Text(chip, "Total", "0", HudStyle.Readout, TextAnchor.MiddleLeft, HudStyle.InkMuted,
+            MiddleLeft, new Vector2(188f, 0f), new Vector2(70f, 60f));
+        hud.cointxt = Chip(root, "Coin Chip", UiIcons.Coin, "0", left, new Vector2(HudStyle.Margin + 552f, -HudStyle.Margin), 250f, UiStyle.Gold);
 
-        var pause = UiKit.IconButton(root, "PauseButton", PauseIcon, UiButtonStyle.Ghost, 96f, new Vector2(1f, 1f), new Vector2(-400f, -70f));
+        // Left of the auto-fire plate, level with the chips.
+        var pausePlate = HudStyle.BackingPlate(root, "PauseButton", Vector2.One, new Vector2(-392f, -HudStyle.Margin), new Vector2(76f, 76f));
+        pausePlate.RaycastTarget = true;
+        UiKit.Image(pausePlate.Transform, "Icon", PauseIcon, HudStyle.Ink, Centre, Vector2.Zero, new Vector2(40f, 40f));
+        var pause = pausePlate.GameObject.AddComponent<Button>();
+        pause.Colors = UiStyle.ButtonColors;
         pause.OnClick.AddListener(() => { if (!hud.MissionOver && !hud.Paused) hud.OnTapPause(); });
 
-        var bar = UiKit.ProgressBar(root, "Health Bar", Bottom, new Vector2(0f, 60f), new Vector2(560f, 34f));
+        // The bar runs along the foot of the player's health plate in the lower left, so number and bar read as one health
+        // readout where players of the genre look for it (no second caption in the middle of the view).
+        var bar = UiKit.ProgressBar(root, "Health Bar", Vector2.Zero, new Vector2(HudStyle.Margin + 18f, HudStyle.Margin + 7f), new Vector2(394f, 12f));
+        bar.Transform.Parent!.GetComponent<Image>()!.Color = HudStyle.Outline;
+        bar.Rect!.Stretch(2f);
         bar.Color = UiStyle.Success;
         bar.FillAmount = 1f;
-        UiKit.Label(bar.Transform.Parent!, "Health Caption", "HEALTH", UiStyle.Caption, TextAnchor.MiddleCenter, UiStyle.TextBright, bold: true);
 
         hud.indicator2 = DamageHud.Build(root, player, bar.Transform.Parent!.GetComponent<UIRect>()).IndicatorPanel;
+        hud.MiniMap = MapMarkers.Player(root, player?.FPSWalkerComponent?.CameraObj?.Transform).GameObject;
 
         if (player is null) return;
         player.healthBar = bar;
         hud.player = player.GameObject;
         hud.crosshair = player.hudCanvasObj;
         hud.painFadd = player.painFadeObj;
+    }
+
+    // A readout on a HUD plate: icon at the leading edge, value in the display face. Returns the value's text.
+    static Text Chip(Transform root, string name, Sprite icon, string value, Vector2 anchor, Vector2 position, float width, Color iconColor)
+    {
+        var plate = HudStyle.BackingPlate(root, name, anchor, position, new Vector2(width, 76f));
+        UiKit.Image(plate.Transform, "Icon", icon, iconColor, MiddleLeft, new Vector2(44f, 0f), new Vector2(50f, 50f)).Rect!.Pivot = Centre;
+        var text = HudStyle.Text(plate.Transform, "Value", value, HudStyle.Readout, TextAnchor.MiddleLeft, HudStyle.Ink, MiddleLeft,
+            new Vector2(84f, 0f), new Vector2(width - 108f, 60f));
+        return text;
     }
 
     static GameObject BossWarning(Transform root)

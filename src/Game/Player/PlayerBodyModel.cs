@@ -26,7 +26,6 @@ public sealed class PlayerBodyModel : Component, IPlayerBodyModel
         // Dressed for the environment chosen in the menu.
         var style = Figures.PlayerIn(MissionEnvironments.EntryFor(Prefs.GetInt(SavedKeys.Environment)));
         var rig = Humanoid.Build(style);
-        FigureFace.Add(rig.Transform, style);
         rig.Transform.SetParent(Transform, false);
         animator = rig.AddComponent<Animator>();
         animator.Controller = FigureControllers.PlayerBody();

@@ -69,6 +69,7 @@ public sealed class GameRuntime : IDisposable
             Host.AddExtraScene(PlayerTestScene.Definition); // the movement yard, by name only
             Host.AddExtraScene(PracticeRangeScene.Definition); // the shooting range, by name only
             Host.AddExtraScene(TacticalYardScene.Definition); // soldiers on patrol, by name only
+            Host.AddExtraScene(TacticalFirefightScene.Definition); // two squads fighting, by name only
             GameSceneCount = Scenes.GameScenes.Register(Host);
         }
     }

@@ -57,7 +57,7 @@ public static partial class MenuScene
         var profile = card.GameObject.AddComponent<PlayerProfile>();
         UiKit.Label(card.Transform, "Field Label", "CALL SIGN", UiStyle.Small, TextAnchor.MiddleLeft, UiStyle.Accent, bold: true,
             anchor: new Vector2(0.5f, 1f), position: new Vector2(0f, -150f), box: new Vector2(860f, 34f));
-        var field = UiKit.TextBox(card.Transform, "NameField", PlayerProfile.Placeholder, PlayerProfile.MaxNameLength, new Vector2(0f, 10f), new Vector2(860f, 96f));
+        var field = UiKit.TextBox(card.Transform, "NameField", PlayerProfile.Prompt, PlayerProfile.MaxNameLength, new Vector2(0f, 10f), new Vector2(860f, 96f));
         field.OnValueChanged.AddListener(_ => profile.UpdateName());
         profile.Textfield = field;
         UiKit.Label(card.Transform, "Hint", $"Up to {PlayerProfile.MaxNameLength} characters. The name is kept until you close the game.", UiStyle.Caption, TextAnchor.MiddleLeft, UiStyle.TextMuted,

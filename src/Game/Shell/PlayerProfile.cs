@@ -12,10 +12,13 @@ public sealed class PlayerProfile : Component
     /// <summary>The name an empty entry becomes.</summary>
     public const string Placeholder = "PLAYER NAME";
 
+    /// <summary>The muted hint in the empty field: a prompt, so it never reads as a name already typed.</summary>
+    public const string Prompt = "Type your call sign";
+
     /// <summary>The name entry.</summary>
     public InputField? Textfield;
 
-    // The placeholder name is shown by the field's own muted placeholder, not as text a typed name would be added to.
+    // The default name is left out of the field, so the muted prompt shows instead of text a typed name would be added to.
     protected override void Start()
     {
         string name = Toolbox.DB!.Prefs.PlayerName;

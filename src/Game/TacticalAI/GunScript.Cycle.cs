@@ -202,6 +202,7 @@ public sealed partial class GunScript
             audioSource.PlayOneShot(bulletSound);
         }
         animationScript?.PlayFiringAnimation();
+        GetComponentInParent<Game.Minimap.MapIcon>()?.NoticeShot(); // heard: the map shows the shooter for a while
         if (shotEffects is not null) shotEffects.Flash(muzzleFlashSpawn ?? bulletSpawn, flashDestroyTime);
         if (muzzleFlash is not null && muzzleFlashSpawn is not null)
         {

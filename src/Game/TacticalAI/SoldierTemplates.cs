@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Game.Content.Characters;
 using Game.Content.Sounds;
+using Game.Minimap;
 using Game.World;
 
 namespace TacticalAI;
@@ -17,7 +18,7 @@ public static class SoldierTemplates
 
     /// <summary>A regular enemy soldier of a team, hostile to the given teams; patrols the route when given one, else wanders.</summary>
     public static Template Regular(int team, int[] enemies, Transform[]? patrol = null, AgentWeaponKind weapon = AgentWeaponKind.Rifle) =>
-        Soldier("Enemy Soldier", Figures.Enemy, team, enemies, patrol, AIType.Tactical, weapon, Toughness.Regular, GameLayers.Characters);
+        Soldier("Enemy Soldier", Figures.EnemyIn(Figures.ChosenEnvironment), team, enemies, patrol, AIType.Tactical, weapon, Toughness.Regular, GameLayers.Characters);
 
     /// <summary>The boss: bigger and marked, armoured, and charges straight at its target with a machine gun.</summary>
     public static Template Boss(int team, int[] enemies, Transform[]? patrol = null) =>
@@ -25,7 +26,7 @@ public static class SoldierTemplates
 
     /// <summary>A teammate of the player's side, on the teammates' layer: the player's side's rounds pass through it.</summary>
     public static Template Teammate(int team, int[] enemies, Transform[]? patrol = null, AgentWeaponKind weapon = AgentWeaponKind.Rifle) =>
-        Soldier("Teammate", Figures.Ally, team, enemies, patrol, AIType.Tactical, weapon, Toughness.Regular, GameLayers.TeamPlayer);
+        Soldier("Teammate", Figures.AllyIn(Figures.ChosenEnvironment), team, enemies, patrol, AIType.Tactical, weapon, Toughness.Regular, GameLayers.TeamPlayer);
 
     /// <summary>Damage multipliers of the body parts: a head shot counts double, a hand or shin half.</summary>
     public static readonly (string Bone, float Multiplier)[] BodyParts =
@@ -113,6 +114,7 @@ public static class SoldierTemplates
             senses.targetObjectTransform = eye.Transform;
             senses.myAIBaseScript = brain;
             health.myTargetScript = senses;
+            MapMarkers.Soldier(root, teammate: name == "Teammate", boss: name == "Boss");
             return root;
         });
 

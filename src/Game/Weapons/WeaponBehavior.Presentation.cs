@@ -67,7 +67,7 @@ public sealed partial class WeaponBehavior
     public Vector3 initialWeaponMeshScale = Vector3.One;
     public bool thirdpersonState;
 
-    public static readonly int SprintingHash = Animator.StringToHash("Sprinting"), SprintingReverseHash = Animator.StringToHash("SprintingReverse");
+    public static readonly int SprintingHash = Animator.StringToHash(WeaponAnims.Sprinting), SprintingReverseHash = Animator.StringToHash(WeaponAnims.SprintingReverse);
 
     bool presentationReady;
 

@@ -198,6 +198,13 @@ public static class WeaponClips
             if (trigger != WeaponAnims.Switch) state.AddTransition(rest).AtExitTime(1f).Fade(0.1f);
         }
         layer.AddAnyStateTransition(rest).When(WeaponAnims.IdleForward, AnimatorConditionMode.If).Fade(0.05f).CanTransitionToSelf = true;
+        // A run holds the sprint clip's lowered key until the run ends, then eases back to rest.
+        var lowered = m.Sprint[1];
+        var run = layer.AddState(WeaponAnims.Sprinting, Clip(kind + ".Sprinting", [Rest, lowered]));
+        layer.AddAnyStateTransition(run).When(WeaponAnims.Sprinting, AnimatorConditionMode.If).Fade(0.05f);
+        var back = layer.AddState(WeaponAnims.SprintingReverse, Clip(kind + ".SprintingReverse", [lowered with { T = 0f }, Rest with { T = lowered.T }]));
+        layer.AddAnyStateTransition(back).When(WeaponAnims.SprintingReverse, AnimatorConditionMode.If).Fade(0.05f);
+        back.AddTransition(rest).AtExitTime(1f).Fade(0.1f);
         return c;
     }
 }

@@ -38,6 +38,7 @@ public static class Humanoid
         parts.Dress(neck, parts.Capsule(0.05f, 0.14f), parts.Skin, new Vector3(0f, 0.03f, 0f));
         var head = Bone(HumanoidBones.Head, neck, new Vector3(0f, Dims.HeadUp, 0f));
         parts.Dress(head, parts.Box(new Vector3(0.2f, 0.24f, 0.22f)), parts.Skin, new Vector3(0f, 0.1f, 0.01f));
+        if (style.Face) Face(head, parts);
         if (style.Helmet)
         {
             parts.Dress(head, parts.Box(new Vector3(0.25f, 0.11f, 0.27f)), parts.Body, new Vector3(0f, 0.21f, 0f), "Helmet");
@@ -96,6 +97,18 @@ public static class Humanoid
     /// <summary>Distance in metres beyond which figures are drawn with coarser limbs.</summary>
     public const float FarDistance = 20f;
 
+    /// <summary>Brows, eyes, nose and mouth as small blocks on the head's front (+Z), part of the one skinned mesh.</summary>
+    static void Face(Transform head, Parts parts)
+    {
+        foreach (int side in new[] { -1, 1 })
+        {
+            parts.Dress(head, parts.Box(new Vector3(0.04f, 0.028f, 0.012f)), Parts.Eye, new Vector3(side * 0.048f, 0.115f, 0.121f), "Eye");
+            parts.Dress(head, parts.Box(new Vector3(0.06f, 0.016f, 0.016f)), Parts.Brow, new Vector3(side * 0.05f, 0.148f, 0.122f), "Brow");
+        }
+        parts.Dress(head, parts.Box(new Vector3(0.034f, 0.06f, 0.03f)), (parts.Skin * 0.88f).WithAlpha(1f), new Vector3(0f, 0.08f, 0.128f), "Nose");
+        parts.Dress(head, parts.Box(new Vector3(0.07f, 0.014f, 0.012f)), Parts.Lips, new Vector3(0f, 0.036f, 0.121f), "Mouth");
+    }
+
     /// <summary>A blocky rifle whose barrel points along +Z from the grip at the origin.</summary>
     static GameObject BuildRifle(Parts parts)
     {
@@ -123,6 +136,7 @@ public static class Humanoid
     {
         public Color Body, Accent, Skin, Boots;
         public static readonly Color Metal = new(0.16f, 0.16f, 0.17f), Wood = new(0.4f, 0.26f, 0.14f);
+        public static readonly Color Eye = new(0.08f, 0.07f, 0.06f), Brow = new(0.22f, 0.15f, 0.1f), Lips = new(0.5f, 0.28f, 0.24f);
         /// <summary>The figure's own material (white: the colours are in the mesh), so one soldier can be tinted alone.</summary>
         public readonly Material Figure = new("Figure");
         public readonly List<SkinnedMesh.Part> Dressed = new();

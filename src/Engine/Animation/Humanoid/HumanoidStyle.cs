@@ -21,6 +21,9 @@ public sealed record HumanoidStyle
     /// <summary>Shoulder pads and a crest that single the figure out (a leader).</summary>
     public bool Marked { get; init; }
 
+    /// <summary>Eyes, brows, nose and mouth on the head.</summary>
+    public bool Face { get; init; } = true;
+
     /// <summary>Puts a rifle in the right hand's weapon mount.</summary>
     public bool Rifle { get; init; } = true;
 

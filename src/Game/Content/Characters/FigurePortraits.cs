@@ -35,7 +35,6 @@ public static class FigurePortraits
         var figure = Humanoid.Build(style);
         try
         {
-            FigureFace.Add(figure.Transform, style);
             Pose(figure.Transform);
             return UiPortrait.Render(figure, width, height, light, "portrait-commando");
         }

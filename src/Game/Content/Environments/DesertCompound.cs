@@ -31,12 +31,13 @@ public static class DesertCompound
         p.ClothA = new Color(0.78f, 0.28f, 0.18f); p.ClothB = new Color(0.2f, 0.42f, 0.62f);
 
         Light(w);
-        var ground = new TerrainField(224f, 2.8f, Height, detailHalfExtent: WorldNavigation.PlayHalfExtent + 4f); // coarser on the hills past the play area
+        var ground = new TerrainField(224f, GroundCell, Height, detailHalfExtent: WorldNavigation.PlayHalfExtent + 4f); // coarser on the hills past the play area
         ground.Build(w, p.Ground, Classify, new Dictionary<string, Color>
         {
             [WorldTags.Sand] = new(0.84f, 0.73f, 0.56f), [WorldTags.Dirt] = new(0.72f, 0.6f, 0.45f),
             [WorldTags.Gravel] = new(0.66f, 0.6f, 0.52f), [WorldTags.Stone] = new(0.74f, 0.56f, 0.42f),
         });
+        Roads.Lay(w, ground, p.Ground, new Color(0.66f, 0.6f, 0.52f), RoadLayout);
         Frame At(float x, float z, float yaw = 0f) => new(new Vector3(x, ground.HeightAt(x, z), z), yaw);
 
         PerimeterWall(w, p);
@@ -44,6 +45,8 @@ public static class DesertCompound
         Courtyard(w, p, At);
         Approach(w, p, At);
         Scenery(w, p, At);
+        // Palms and a fence by the approach that rustle as the player pushes through.
+        w.RustlingPalm(p, At(-7f, -58f)); w.RustlingPalm(p, At(8f, -54f)); w.RustlingFence(p, At(-11f, -62f, 90f), 4);
         Markers(w);
         w.FinishDrawing();
         return w.Root;
@@ -84,11 +87,21 @@ public static class DesertCompound
         return t * t * (3f - 2f * t);
     }
 
+    const float GroundCell = 2.8f;
+
+    // The southern approach, and the two lanes crossing the compound.
+    static readonly Road[] RoadLayout =
+    [
+        new(new Vector2(0f, -112f), new Vector2(0f, South + 1f), 4.5f),
+        new(new Vector2(0f, South + 1f), new Vector2(0f, North), 3f),
+        new(new Vector2(-HalfX, 0f), new Vector2(HalfX, 0f), 3f),
+    ];
+
     static string Classify(float x, float z, float y, float slope)
     {
         if (slope > 30f) return WorldTags.Stone;
-        if (MathF.Abs(x) < 4.5f && z < South + 1f) return WorldTags.Gravel;
-        if (MathF.Abs(x) < HalfX && z > South && z < North) return MathF.Abs(x) < 3f || MathF.Abs(z) < 3f ? WorldTags.Gravel : WorldTags.Dirt;
+        if (Roads.Under(RoadLayout, x, z, GroundCell)) return WorldTags.Gravel;
+        if (MathF.Abs(x) < HalfX && z > South && z < North) return WorldTags.Dirt;
         return WorldTags.Sand;
     }
 

@@ -33,11 +33,12 @@ public static class JungleRiverVillage
         stone.Wall = new Color(0.7f, 0.72f, 0.62f); stone.Trim = new Color(0.58f, 0.6f, 0.52f);
 
         Light(w);
-        var ground = new TerrainField(224f, 2.8f, Height, detailHalfExtent: WorldNavigation.PlayHalfExtent + 4f); // coarser on the hills past the play area
+        var ground = new TerrainField(224f, GroundCell, Height, detailHalfExtent: WorldNavigation.PlayHalfExtent + 4f); // coarser on the hills past the play area
         ground.Build(w, p.Ground, Classify, new Dictionary<string, Color>
         {
             [WorldTags.Grass] = new(0.3f, 0.47f, 0.2f), [WorldTags.Dirt] = new(0.45f, 0.36f, 0.25f), [WorldTags.Stone] = new(0.45f, 0.47f, 0.4f),
         }, Surface);
+        Roads.Lay(w, ground, p.Ground, new Color(0.45f, 0.36f, 0.25f), RoadLayout, floor: Surface);
         Frame At(float x, float z, float yaw = 0f) => new(new Vector3(x, ground.HeightAt(x, z), z), yaw);
 
         River(w, p);
@@ -45,6 +46,7 @@ public static class JungleRiverVillage
         Village(w, p, stone, At);
         SouthBank(w, p, stone, At);
         Forest(w, p, At);
+        w.Ferry(p, new Vector3(-40f, Surface + 0.15f, RiverZ(-40f) - 9.5f), new Vector3(-40f, Surface + 0.15f, RiverZ(-40f) + 9.5f));
         Markers(w);
         w.FinishDrawing();
         return w.Root;
@@ -84,13 +86,20 @@ public static class JungleRiverVillage
         return h + Smooth(78f, 112f, r) * (24f + 6f * MathF.Sin(x * 0.09f + z * 0.06f));
     }
 
+    const float GroundCell = 2.8f;
+
+    // The footpath to the bridge and on from it into the village.
+    static readonly Road[] RoadLayout =
+    [
+        new(new Vector2(BridgeX, -112f), new Vector2(BridgeX, 45f), 2.5f),
+    ];
+
     static string Classify(float x, float z, float y, float slope)
     {
         if (slope > 32f) return WorldTags.Stone;
         float d = MathF.Abs(z - RiverZ(x));
         if (d < 12f) return WorldTags.Dirt;
-        if (MathF.Abs(x - BridgeX) < 2.5f && z < 0f) return WorldTags.Dirt;
-        if (MathF.Abs(x - BridgeX) < 2.5f && z > 0f && z < 45f) return WorldTags.Dirt;
+        if (Roads.Under(RoadLayout, x, z, GroundCell)) return WorldTags.Dirt;
         return WorldTags.Grass;
     }
 
@@ -219,16 +228,53 @@ public static class JungleRiverVillage
             if (MathF.Abs(z - RiverZ(x)) < 12f) continue;
             w.Bush(p, at(x, z, i * 20f), 1.2f + CoverProps.Hash(i) * 0.8f);
         }
+        Undergrowth(w, p, at);
         (float x, float z, float s)[] rocks = [(-52f, 14f, 2.4f), (30f, 22f, 2f), (-10f, -40f, 2.2f), (50f, -25f, 2.8f), (-58f, 40f, 2.5f), (10f, 55f, 2f)];
         foreach (var (x, z, s) in rocks) w.Rock(p, at(x, z, x), s, cover: true);
     }
 
+    // A second, inner ring of canopy and ferns all over the ground, kept off the river, the path and the view from the
+    // spawn, and clear of every spawn point.
+    static void Undergrowth(WorldBuilder w, Palette p, Func<float, float, float, Frame> at)
+    {
+        bool Open(float x, float z, float margin)
+        {
+            if (MathF.Abs(z - RiverZ(x)) < 10f + margin || MathF.Abs(x - BridgeX) < 3.5f + margin) return true;
+            if (MathF.Abs(x - SpawnX) < 8f + margin && z > SpawnZ - 6f && z < SpawnZ + 34f) return true;
+            foreach (var (ex, ez, _) in EnemySpawns)
+                if ((ex - x) * (ex - x) + (ez - z) * (ez - z) < (4f + margin) * (4f + margin)) return true;
+            // Round the huts and houses, so their stairs and doors stay free.
+            foreach (var (hx, hz) in Dwellings)
+                if ((hx - x) * (hx - x) + (hz - z) * (hz - z) < (9f + margin) * (9f + margin)) return true;
+            return false;
+        }
+        for (int i = 0; i < 28; i++)
+        {
+            float a = i * 0.2244f + 0.11f, r = 60f + CoverProps.Hash(i * 5 + 3) * 6f;
+            float x = MathF.Cos(a) * r, z = MathF.Sin(a) * r;
+            if (Open(x, z, 4f)) continue;
+            w.JungleTree(p, at(x, z, i * 31f), 10f + (i % 3) * 2f);
+        }
+        for (int i = 0; i < 520; i++)
+        {
+            float x = -72f + CoverProps.Hash(i * 7 + 11) * 144f, z = -72f + CoverProps.Hash(i * 7 + 12) * 144f;
+            if (Open(x, z, 0f)) continue;
+            w.Fern(p, at(x, z, i * 53f), 0.8f + CoverProps.Hash(i * 7 + 13) * 0.6f);
+        }
+    }
+
+    const float SpawnX = BridgeX - 3f, SpawnZ = -62f;
+
+    // Where the village's huts and houses stand (see Village).
+    static readonly (float x, float z)[] Dwellings = [(-30f, 32f), (-21.6f, 32f), (-42f, 48f), (-12f, 52f), (4f, 30f), (22f, 44f), (-36f, 14f)];
+
+    static readonly (float x, float z, float yaw)[] EnemySpawns = [(-26f, 24f, 180f), (-4f, 30f, 190f), (8f, 48f, 180f), (28f, 32f, 200f),
+        (44f, 30f, 200f), (-46f, 36f, 150f), (30f, -24f, 220f), (-42f, -40f, 130f)];
+
     static void Markers(WorldBuilder w)
     {
-        w.PlayerSpawn(BridgeX - 3f, 0.4f, -62f, 0f);
-        (float x, float z, float yaw)[] enemies = [(-26f, 24f, 180f), (-4f, 30f, 190f), (8f, 48f, 180f), (28f, 32f, 200f),
-            (44f, 30f, 200f), (-46f, 36f, 150f), (30f, -24f, 220f), (-42f, -40f, 130f)];
-        foreach (var (x, z, yaw) in enemies) w.EnemySpawn(x, 0.5f, z, yaw);
+        w.PlayerSpawn(SpawnX, 0.4f, SpawnZ, 0f);
+        foreach (var (x, z, yaw) in EnemySpawns) w.EnemySpawn(x, 0.5f, z, yaw);
         w.Patrol("Village Patrol", new(-35f, 0.5f, 25f), new(0f, 0.5f, 22f), new(30f, 0.5f, 35f), new(10f, 0.5f, 58f), new(-30f, 0.5f, 58f));
         w.Patrol("Bank Patrol", new(-30f, 0.5f, -25f), new(BridgeX, 0.5f, -22f), new(25f, 0.5f, -35f));
         w.Patrol("Temple Patrol", new(34f, 0.5f, 36f), new(58f, 0.5f, 28f), new(60f, 0.5f, 60f), new(34f, 0.5f, 60f));

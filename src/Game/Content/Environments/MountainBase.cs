@@ -31,16 +31,18 @@ public static class MountainBase
         p.Crate = new Color(0.5f, 0.44f, 0.3f); p.Timber = new Color(0.42f, 0.32f, 0.22f);
 
         Light(w);
-        var ground = new TerrainField(224f, 2.8f, Height, detailHalfExtent: WorldNavigation.PlayHalfExtent + 4f); // coarser on the hills past the play area
+        var ground = new TerrainField(224f, GroundCell, Height, detailHalfExtent: WorldNavigation.PlayHalfExtent + 4f); // coarser on the hills past the play area
         ground.Build(w, p.Ground, Classify, new Dictionary<string, Color>
         {
             [WorldTags.Sand] = new(0.93f, 0.95f, 0.99f), [WorldTags.Gravel] = new(0.56f, 0.56f, 0.58f), [WorldTags.Stone] = new(0.46f, 0.47f, 0.52f),
         });
+        Roads.Lay(w, ground, p.Ground, new Color(0.56f, 0.56f, 0.58f), RoadLayout);
         Frame At(float x, float z, float yaw = 0f) => new(new Vector3(x, ground.HeightAt(x, z), z), yaw);
 
         Yard(w, p, At);
         Plateau_(w, p, At);
         Perimeter(w, p, At);
+        w.CargoElevator(p, At(-12f, 8f), Plateau, 12f);
         Markers(w);
         w.FinishDrawing();
         return w.Root;
@@ -81,11 +83,19 @@ public static class MountainBase
         return h + bumps + peaks;
     }
 
+    const float GroundCell = 2.8f;
+
+    // The road up from the southern gate to the plateau, and the lane across the yard.
+    static readonly Road[] RoadLayout =
+    [
+        new(new Vector2(RoadX, -112f), new Vector2(RoadX, 30f), 4.5f),
+        new(new Vector2(-55f, -32f), new Vector2(RoadX - 4.5f, -32f), 3.5f),
+    ];
+
     static string Classify(float x, float z, float y, float slope)
     {
         if (slope > 34f) return WorldTags.Stone;
-        if (MathF.Abs(x - RoadX) < 4.5f && z < 30f) return WorldTags.Gravel;
-        if (MathF.Abs(z + 32f) < 3.5f && x > -55f && x < RoadX) return WorldTags.Gravel;
+        if (Roads.Under(RoadLayout, x, z, GroundCell)) return WorldTags.Gravel;
         return WorldTags.Sand;
     }
 

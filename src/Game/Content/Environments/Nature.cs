@@ -57,7 +57,26 @@ public static class Nature
             var leaf = p.Leaf * (0.8f + 0.35f * CoverProps.Hash(w.NextSeed()));
             w.Draw(p.Plain, MeshBuilder.Sphere(r, 6, 3, leaf, MeshBuilder.Jitter(0.15f, w.NextSeed())), f.P(0f, height * 0.8f, 0f) + off + new Vector3(0f, (k % 2) * 1.2f, 0f), f.Rot(0f, a, 0f));
         }
+        // Vines hang from the canopy's rim: drawn only, so they never snag a walker.
+        var vine = p.Leaf * 0.6f;
+        for (int k = 0; k < 3; k++)
+        {
+            float a = k * 120f + 60f + CoverProps.Hash(w.NextSeed()) * 30f, length = height * (0.3f + 0.2f * CoverProps.Hash(w.NextSeed()));
+            var off = Vector3.Transform(new Vector3(0f, 0f, 2.6f), Quat.Euler(0f, a, 0f));
+            w.Draw(p.Plain, MeshBuilder.Box(new Vector3(0.07f, length, 0.07f), vine with { A = 1f }), f.P(0f, height * 0.72f - length * 0.5f, 0f) + off, f.Rot(0f, a, 0f));
+        }
         w.Solid(w.Name("Tree"), WorldTags.Wood, f.P(0f, 1.6f, 0f), new Vector3(1.0f, 3.2f, 1.0f), f.Rotation);
+    }
+
+    /// <summary>A fern of the undergrowth: drooping fronds round a low heart, drawn only so paths through it stay walkable.</summary>
+    public static void Fern(this WorldBuilder w, Palette p, Frame f, float size = 1f)
+    {
+        var leaf = (p.Leaf * (0.7f + 0.4f * CoverProps.Hash(w.NextSeed()))) with { A = 1f };
+        for (int k = 0; k < 5; k++)
+        {
+            var rot = f.Rot(0f, k * 72f + CoverProps.Hash(w.NextSeed()) * 30f, 0f) * Quat.Euler(-35f, 0f, 0f);
+            w.Draw(p.Plain, MeshBuilder.Box(new Vector3(0.28f * size, 0.03f, 1.1f * size), leaf), f.P(0f, 0.32f * size, 0f) + Vector3.Transform(new Vector3(0f, 0f, 0.5f * size), rot), rot);
+        }
     }
 
     /// <summary>A boulder: a squashed faceted sphere, solid inside its drawn shape. Large ones give cover.</summary>

@@ -21,6 +21,9 @@ public sealed class Palette
     /// <summary>Painted and rusty metal.</summary>
     public required Material Metal;
 
+    /// <summary>Ribbed sheet cladding for sheds and hangars.</summary>
+    public required Material Cladding;
+
     /// <summary>Untextured: everything coloured by its vertices (cloth, sandbags, rocks, foliage).</summary>
     public required Material Plain;
 
@@ -47,6 +50,24 @@ public sealed class Palette
     /// <summary>Surface tag of the walls' material ("Stone" for masonry, "Wood" for timber walls).</summary>
     public string WallSurface = "Stone";
 
+    // Eight ribs across two metres of sheet, a lapped seam at the sheet's end, rivets along it and faint weather streaks.
+    static Texture2D CladdingTexture()
+    {
+        const int size = 64;
+        var pixels = new Color[size * size];
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float rib = 0.8f + 0.2f * MathF.Cos(x * MathF.PI * 2f / 8f);
+                float streak = 0.96f + 0.04f * MathF.Sin(x * 1.7f + MathF.Sin(x * 0.37f) * 3f);
+                float seam = y < 2 ? 0.62f : y == 2 ? 1.05f : 1f;
+                float rivet = y == 5 && x % 8 == 4 ? 0.7f : 1f;
+                float k = Math.Clamp(rib * streak * seam * rivet, 0f, 1f);
+                pixels[y * size + x] = new Color(k, k, k);
+            }
+        return Texture2D.FromColors(size, size, pixels, "Cladding");
+    }
+
     /// <summary>Builds the usual set: textures tiled per metre at the given scale.</summary>
     public static Palette Make(string env, Texture2D ground, float groundTile, Texture2D masonry, float masonryTile, Color waterColor)
     {
@@ -58,6 +79,7 @@ public sealed class Palette
             Masonry = new Material(env + " masonry") { Texture = masonry, TextureScale = new Vector2(1f / masonryTile) },
             Wood = new Material(env + " wood") { Texture = wood, TextureScale = new Vector2(0.5f) },
             Metal = new Material(env + " metal") { Texture = metal, TextureScale = new Vector2(0.25f) },
+            Cladding = new Material(env + " cladding") { Texture = CladdingTexture(), TextureScale = new Vector2(0.5f) },
             Plain = new Material(env + " plain"),
             Glass = new Material(new Color(0.55f, 0.7f, 0.78f, 0.45f), env + " glass") { Transparent = true },
             Water = new Material(waterColor, env + " water") { Transparent = true },

@@ -48,10 +48,12 @@ public static class Structures
     public static void Hangar(this WorldBuilder w, Palette p, Frame f, float width, float depth, float height)
     {
         const float t = 0.4f;
-        w.Run(f.Local(0f, depth * 0.5f - t * 0.5f, 180f), width, height, t, p.Metal, p.Paint, p.Paint * 0.8f, WorldTags.Metal, [Opening.Door(-width * 0.3f, 1.6f, 2.4f)]);
-        w.Run(f.Local(width * 0.5f - t * 0.5f, 0f, 90f), depth - 2f * t, height, t, p.Metal, p.Paint, p.Paint * 0.8f, WorldTags.Metal);
-        w.Run(f.Local(-width * 0.5f + t * 0.5f, 0f, -90f), depth - 2f * t, height, t, p.Metal, p.Paint, p.Paint * 0.8f, WorldTags.Metal);
-        w.Box(f, w.Name("Hangar Roof"), p.Metal, p.Roof, WorldTags.Metal, new Vector3(0f, height + 0.2f, 0f), new Vector3(width + 0.6f, 0.4f, depth + 0.4f));
+        // Sheeting a shade lighter than the paint, so the ribs read on the side away from the sun.
+        var sheet = (p.Paint * 1.45f) with { A = 1f };
+        w.Run(f.Local(0f, depth * 0.5f - t * 0.5f, 180f), width, height, t, p.Cladding, sheet, p.Paint, WorldTags.Metal, [Opening.Door(-width * 0.3f, 1.6f, 2.4f)]);
+        w.Run(f.Local(width * 0.5f - t * 0.5f, 0f, 90f), depth - 2f * t, height, t, p.Cladding, sheet, p.Paint, WorldTags.Metal);
+        w.Run(f.Local(-width * 0.5f + t * 0.5f, 0f, -90f), depth - 2f * t, height, t, p.Cladding, sheet, p.Paint, WorldTags.Metal);
+        w.Box(f, w.Name("Hangar Roof"), p.Cladding, p.Roof, WorldTags.Metal, new Vector3(0f, height + 0.2f, 0f), new Vector3(width + 0.6f, 0.4f, depth + 0.4f));
         w.Box(f, w.Name("Hangar Floor"), p.Masonry, p.Floor, WorldTags.Stone, new Vector3(0f, -0.4f, 0f), new Vector3(width, 0.9f, depth), jitter: 0.02f);
         for (int i = 0; i < 4; i++)
             w.Detail(f, p.Metal, p.Paint * 0.7f, new Vector3(-width * 0.5f + width * (i + 0.5f) / 4f, height - 0.3f, 0f), new Vector3(0.3f, 0.5f, depth - 1f));
