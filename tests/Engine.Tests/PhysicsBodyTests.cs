@@ -404,4 +404,20 @@ public class PhysicsBodyTests
         protected internal override void OnCollisionStay(Collision c) => Stays += c.ContactCount > 0 ? 1 : 0;
         protected internal override void OnTriggerStay(Collider other) => Stays++;
     }
+
+    [Fact]
+    public void A_body_whose_only_collider_is_a_trigger_can_be_switched_off_and_on_again()
+    {
+        using var t = new TestHost();
+        var box = Phys.Box("dart", new Vector3(0, 5, 0), new Vector3(0.1f, 0.1f, 0.6f), trigger: true);
+        var rb = Phys.Dynamic(box, 0.1f);
+        t.Steps(2);
+        box.GameObject.SetActive(false);
+        box.GameObject.SetActive(true);
+        Assert.DoesNotContain(Debug.Lines(), l => l.Contains("Exception"));
+        float y = box.Transform.Position.Y;
+        t.Steps(10);
+        Assert.True(box.Transform.Position.Y < y - 0.05f); // still a falling body
+        Assert.Equal(0.1f, rb.Mass, 0.001f);
+    }
 }

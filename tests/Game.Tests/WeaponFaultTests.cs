@@ -121,7 +121,12 @@ public class WeaponFaultTests
         using var f = new WeaponFixture().Settle();
         var bow = f.Draw(WeaponKind.Bow);
         bow.projectileForce = 0f;
-        foreach (var arrow in KavoObjectPool.instance!.objRegistry[Arsenal.ArrowPool].pooledObjs) arrow.AddComponent<RecordingArrow>();
+        foreach (var arrow in KavoObjectPool.instance!.objRegistry[Arsenal.ArrowPool].pooledObjs)
+        {
+            // The recorder stands in for the arrow's own flight, so the bow hands it what it hands the real one.
+            EngineObject.DestroyImmediate(arrow.GetComponent<Game.WorldObjects.ArrowObject>()!);
+            arrow.AddComponent<RecordingArrow>();
+        }
         f.Hold(GameControls.Fire);
         f.Seconds(0.75f); // half of the 1.5 s hold
         f.Hold(GameControls.Fire, false);

@@ -105,13 +105,16 @@ internal sealed partial class PhysicsWorld
         var body = rb.J!;
         if (body.MotionType != MotionType.Dynamic) return;
         bool anyTrigger = false;
-        foreach (var c in rb.Colliders) anyTrigger |= c.IsTrigger;
+        foreach (var c in rb.Colliders) anyTrigger |= HasTriggerShape(c);
         if (anyTrigger)
-            foreach (var c in rb.Colliders) if (c.IsTrigger) body.RemoveShape(c.Registration.Shapes[0], MassInertiaUpdateMode.Preserve);
+            foreach (var c in rb.Colliders) if (HasTriggerShape(c)) body.RemoveShape(c.Registration.Shapes[0], MassInertiaUpdateMode.Preserve);
         body.SetMassInertia(rb.Mass);
         if (anyTrigger)
-            foreach (var c in rb.Colliders) if (c.IsTrigger) body.AddShape(c.Registration.Shapes[0], MassInertiaUpdateMode.Preserve);
+            foreach (var c in rb.Colliders) if (HasTriggerShape(c)) body.AddShape(c.Registration.Shapes[0], MassInertiaUpdateMode.Preserve);
     }
+
+    // A trigger whose shape is not built yet (its object is being switched on) has nothing to take out.
+    static bool HasTriggerShape(Collider c) => c.IsTrigger && c.Registration.Shapes.Count > 0;
 
     /// <summary>Moves the body to where its transform is now, keeping its velocity.</summary>
     public void TeleportToTransform(Rigidbody rb)

@@ -75,6 +75,7 @@ public static class MissionLevels
         var pick = new GameObject(slot % 3 == 2 ? "Health Pickup" : "Weapon Pickup");
         pick.Transform.SetParent(child.Transform, false);
         pick.AddComponent<SlotPickup>().health = slot % 3 == 2;
+        child.AddComponent<WorldObjects.SlotWorldObjects>();
         child.SetActive(false);
     }
 

@@ -11,6 +11,11 @@ public sealed partial class FPSPlayer
 {
     bool wasZoomed;
 
+    /// <summary>The line shown under the crosshair over a usable object, naming the key bound to Use; null otherwise.</summary>
+    public string? usePrompt;
+    GameObject? promptTarget;
+    Game.WorldObjects.UsePrompt? promptView;
+
     void UpdateAimState()
     {
         var input = InputComponent!;
@@ -55,6 +60,7 @@ public sealed partial class FPSPlayer
             || (walker is not null && Now < walker.sprintStopTime + 0.4f);
         canBackstab = false;
         Collider? target = !busy && CastUseRay(out var hit) ? hit.Collider : null;
+        ShowPrompt(target is not null && target.CompareTag("Usable") ? target.GameObject : null);
         if (input.usePress)
         {
             usePressTime = Now;
@@ -117,6 +123,16 @@ public sealed partial class FPSPlayer
         StopSprint();
         objToPickup = null;
         usePressTime = -16f;
+    }
+
+    // Built once per object looked at, so looking at the same item costs nothing per frame.
+    void ShowPrompt(GameObject? target)
+    {
+        promptView ??= GameObject.AddComponent<Game.WorldObjects.UsePrompt>();
+        if (target == promptTarget) return;
+        promptTarget = target;
+        usePrompt = target is null ? null : Game.WorldObjects.UsePrompt.Text(target);
+        promptView.Show(usePrompt);
     }
 
     void StopSprint()

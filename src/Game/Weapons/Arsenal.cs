@@ -226,7 +226,7 @@ public static class Arsenal
         w.offhandMeleeAttack = false;
     }
 
-    // A plain body for arrows and grenades until they carry their own flight and fuse.
+    // Arrows fly and stick, frag grenades carry their fuse and blast; a smoke grenade is a plain body.
     static Template Projectile(string name, Vector3 size, float mass, WeaponKind look) => new(name, () =>
     {
         var go = new GameObject(name);
@@ -237,6 +237,8 @@ public static class Arsenal
         var model = new GameObject("Model");
         model.Transform.SetParent(go.Transform, false);
         model.AddComponent<MeshRenderer>().Set(look == WeaponKind.Bow ? MeshBuilder.Box(size, new Color(0.5f, 0.4f, 0.25f)) : MeshBuilder.Sphere(size.X * 0.5f, 8, 6, new Color(0.25f, 0.35f, 0.2f)), new Material(Color.White, name));
+        if (look == WeaponKind.Bow) WorldObjects.WorldObjectKit.MakeArrow(go, (int)WeaponKind.Bow, ArrowPool);
+        else if (look == WeaponKind.FragGrenade) WorldObjects.WorldObjectKit.MakeGrenade(go, FragPool);
         return go;
     });
 
@@ -253,6 +255,7 @@ public static class Arsenal
         model.Transform.SetParent(go.Transform, false);
         model.Transform.LocalPosition = -mesh.Bounds.Center;
         model.AddComponent<MeshRenderer>().Set(mesh, new Material(Color.White, kind + " pickup"));
+        WorldObjects.WorldObjectKit.MakeWeaponPickup(go, (int)kind, mesh.Bounds.Size);
         return go;
     });
 }

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Engine;
+using Game.World;
+
+namespace Game.Companions;
+
+/// <summary>
+/// The brain of a non-tactical character (a goat, a bird, a villager): it wanders about its home, and runs from
+/// whoever hurt it for a while. Receivers read its faction and set its target when it is attacked.
+/// </summary>
+public sealed class AI : Component
+{
+    public int factionNum = 1;
+    public bool huntPlayer, playerAttacked, damaged, ignoreFriendlyFire = true;
+    public Transform? target;
+    public float targetEyeHeight;
+    public float attackedTime = -100f;
+    public float walkSpeed = 1.2f, fleeSpeed = 4.5f;
+    /// <summary>How far from home it wanders, and for how long it runs after a hit (scaled seconds).</summary>
+    public float wanderRadius = 6f, fleeTime = 4f;
+    public Vector3 homePosition, lastAttackerPos;
+    public int groundMask = 1 << GameLayers.World;
+
+    Vector3 _goal;
+    float _nextGoalTime;
+    // Wandering draws from its own sequence, seeded by where the character stands, so animals about the level leave
+    // the level's shared random draws (agents, spawns) as they would be without them.
+    System.Random _walk = new(1);
+
+    protected override void Start()
+    {
+        homePosition = Transform.Position;
+        _goal = homePosition;
+        _walk = new System.Random(unchecked((int)(homePosition.X * 73856093f) ^ (int)(homePosition.Z * 19349663f)));
+        NPCRegistry.Find().Register(this);
+    }
+
+    /// <summary>Told by its hit points that it was hurt, and from where.</summary>
+    public void Attacked(Vector3 attackerPos)
+    {
+        attackedTime = Time.Elapsed;
+        lastAttackerPos = attackerPos;
+    }
+
+    public bool Fleeing => Time.Elapsed < attackedTime + fleeTime;
+
+    protected override void Update()
+    {
+        var pos = Transform.Position;
+        Vector3 step;
+        if (Fleeing)
+        {
+            var away = pos - lastAttackerPos;
+            away.Y = 0f;
+            step = Vec3.Normalize(away) * fleeSpeed;
+        }
+        else
+        {
+            if (Time.Elapsed >= _nextGoalTime || Flat(_goal - pos).Length() < 0.3f)
+            {
+                float angle = (float)_walk.NextDouble() * MathF.Tau, reach = MathF.Sqrt((float)_walk.NextDouble()) * wanderRadius;
+                _goal = homePosition + new Vector3(MathF.Cos(angle) * reach, 0f, MathF.Sin(angle) * reach);
+                _nextGoalTime = Time.Elapsed + 3f + 4f * (float)_walk.NextDouble();
+            }
+            step = Vec3.Normalize(Flat(_goal - pos)) * walkSpeed;
+        }
+        if (step == Vector3.Zero) return;
+        var next = pos + step * Time.DeltaTime;
+        // Keeps to the ground and turns back at walls rather than walking through them.
+        if (Physics.Raycast(pos + Vector3.UnitY * 0.5f, Vec3.Normalize(step), 0.8f, groundMask, QueryTriggerInteraction.Ignore))
+        {
+            _nextGoalTime = 0f;
+            return;
+        }
+        if (Physics.Raycast(next + Vector3.UnitY * 1.5f, -Vector3.UnitY, out var ground, 3f, groundMask, QueryTriggerInteraction.Ignore)) next.Y = ground.Point.Y;
+        Transform.Position = next;
+        Transform.Rotation = Quat.LookRotation(Vec3.Normalize(step), Vector3.UnitY);
+    }
+
+    static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+}
