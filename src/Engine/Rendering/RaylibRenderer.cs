@@ -83,7 +83,7 @@ internal sealed class RaylibRenderer : IFrameSystem, IDisposable
         float aspect = (float)vw / vh;
         var profile = RenderSettings.Profile;
         var shadow = DrawShadowMap(world, camera, aspect, profile);
-        if (shadow is not null) draws += shadow.Casters;
+        if (shadow is not null) draws += shadow.Draws;
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(vx, vy, vw, vh);
         Clear(camera, vx, vy, vw, vh, height, aspect, world);

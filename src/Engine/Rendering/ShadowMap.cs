@@ -32,8 +32,8 @@ internal sealed unsafe class ShadowMap : IDisposable
         public float NormalOffset;
     }
 
-    // Depth-only drawing of rigid meshes and of skinned figures (placed by their bones).
-    readonly Shader _depth, _depthSkinned;
+    // Depth-only drawing of rigid meshes, of copies of one mesh in one draw, and of skinned figures (placed by their bones).
+    readonly Shader _depth, _depthInstanced, _depthSkinned;
     readonly int _bones;
     Raylib_cs.Material _material;
     readonly Target[] _targets = new Target[2];
@@ -41,6 +41,9 @@ internal sealed unsafe class ShadowMap : IDisposable
     int _size;
     bool _unavailable;
     readonly List<MeshRenderer> _casters = new();
+    Matrix4x4[] _instances = new Matrix4x4[64];
+    // Fewer copies than this are cheaper drawn one by one than through a per-instance buffer.
+    const int MinInstances = 4;
     readonly Vector3[] _corners = new Vector3[8];
 
     ref Target Front => ref _targets[1 - _back];
@@ -66,11 +69,17 @@ internal sealed unsafe class ShadowMap : IDisposable
     /// <summary>Meshes drawn into the map this frame.</summary>
     public int Casters => _casters.Count;
 
+    /// <summary>Draw calls the map took this frame (copies of one mesh share one).</summary>
+    public int Draws { get; private set; }
+
     public ShadowMap()
     {
         _depth = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         _depthSkinned = Raylib.LoadShaderFromMemory(VertexPlacements.Rewrite(ShaderSources.DepthVertex, VertexPlacement.Skinned), ShaderSources.DepthFragment);
         _bones = Raylib.GetShaderLocation(_depthSkinned, "uBones");
+        _depthInstanced = Raylib.LoadShaderFromMemory(VertexPlacements.Rewrite(ShaderSources.DepthVertex, VertexPlacement.Instanced), ShaderSources.DepthFragment);
+        // raylib feeds per-instance matrices to the attribute at the model-matrix slot.
+        _depthInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_depthInstanced, VertexPlacements.InstanceAttribute);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _depth;
     }
@@ -106,16 +115,29 @@ internal sealed unsafe class ShadowMap : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(worldToClip));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-        for (int i = 0; i < _casters.Count; i++)
+        int draws = 0;
+        for (int i = 0; i < _casters.Count; draws++)
         {
             var r = _casters[i];
             var mesh = GpuResources.Mesh(r.DrawnMesh ?? r.Mesh!).Rl;
             if (r.Bones is null)
             {
+                int run = RigidRun(i);
+                if (run >= MinInstances)
+                {
+                    if (_instances.Length < run) _instances = new Matrix4x4[Math.Max(run, _instances.Length * 2)];
+                    for (int k = 0; k < run; k++) _instances[k] = _casters[i + k].GlModel;
+                    _material.Shader = _depthInstanced;
+                    Raylib.DrawMeshInstanced(mesh, _material, _instances, run);
+                    i += run;
+                    continue;
+                }
                 _material.Shader = _depth;
                 Raylib.DrawMesh(mesh, _material, r.GlModel);
+                i++;
                 continue;
             }
+            i++;
             // The bones place every vertex in the world: the mesh itself goes in at identity.
             _material.Shader = _depthSkinned;
             var rows = r.BoneRows();
@@ -123,6 +145,7 @@ internal sealed unsafe class ShadowMap : IDisposable
             Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
         }
         _material.Shader = _depth;
+        Draws = draws;
         Rlgl.DrawRenderBatchActive();
         Rlgl.ColorMask(true, true, true, true);
         Rlgl.EnableBackfaceCulling();
@@ -201,6 +224,26 @@ internal sealed unsafe class ShadowMap : IDisposable
             if (!box.Intersects(center, radius) || !slice.Intersects(center, radius + ShadowReach) || IsGround(r, radius)) continue;
             _casters.Add(r);
         }
+        // Copies of one mesh side by side, so they go into the map in one draw.
+        _casters.Sort(ByMesh);
+    }
+
+    static readonly Comparison<MeshRenderer> ByMesh = static (a, b) =>
+    {
+        int skinned = (a.Bones is null ? 0 : 1).CompareTo(b.Bones is null ? 0 : 1);
+        return skinned != 0 ? skinned : MeshId(a).CompareTo(MeshId(b));
+    };
+
+    // The GPU copy's array id: handed out in upload order, so the same in every run.
+    static uint MeshId(MeshRenderer r) => GpuResources.Mesh(r.DrawnMesh ?? r.Mesh!).Rl.VaoId;
+
+    // How many casters from this one on are rigid copies of its mesh.
+    int RigidRun(int start)
+    {
+        var mesh = _casters[start].DrawnMesh ?? _casters[start].Mesh;
+        int end = start + 1;
+        while (end < _casters.Count && _casters[end].Bones is null && (_casters[end].DrawnMesh ?? _casters[end].Mesh) == mesh) end++;
+        return end - start;
     }
 
     // Meshes wide in both directions and flat are the ground (whole or in regions): its own shadows are too faint to
@@ -293,5 +336,6 @@ internal sealed unsafe class ShadowMap : IDisposable
         _material.Shader = _depth;
         Raylib.UnloadMaterial(_material);
         Raylib.UnloadShader(_depthSkinned);
+        Raylib.UnloadShader(_depthInstanced);
     }
 }

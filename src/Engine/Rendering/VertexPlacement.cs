@@ -22,6 +22,9 @@ internal static class VertexPlacements
     /// <summary>Name of the instanced stages' per-instance matrix attribute.</summary>
     public const string InstanceAttribute = "instanceTransform";
 
+    /// <summary>First of the four attribute slots the per-instance matrix takes.</summary>
+    public const int InstanceLocation = 10;
+
     public static string Rewrite(string source, VertexPlacement placement) => placement switch
     {
         VertexPlacement.Skinned => ModelFrom(source, $$"""
@@ -37,7 +40,9 @@ internal static class VertexPlacements
 
             """),
         VertexPlacement.Instanced => ModelFrom(source, $$"""
-            in mat4 {{InstanceAttribute}};
+            // A slot of its own, past every mesh attribute: raylib points this slot of the mesh's vertex array at the
+            // per-instance buffer, so sharing a slot a mesh attribute uses would break that mesh for later draws.
+            layout(location = {{InstanceLocation}}) in mat4 {{InstanceAttribute}};
             mat4 PlacedModel() { return {{InstanceAttribute}}; }
             // Instances may be scaled unevenly: normals take the inverse transpose.
             mat4 PlacedNormal(mat4 model) { return mat4(transpose(inverse(mat3(model)))); }
