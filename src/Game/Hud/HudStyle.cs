@@ -39,6 +39,20 @@ public static class HudStyle
     /// <summary>Distance of HUD blocks from the window's edges.</summary>
     public const float Margin = 36f;
 
+    /// <summary>
+    /// The health bar along the foot of the player's health plate in the lower left, so number and bar read as one
+    /// health readout where players of the genre look for it (no second caption in the middle of the view).
+    /// </summary>
+    public static Image HealthBar(Transform parent)
+    {
+        var bar = UiKit.ProgressBar(parent, "Health Bar", Vector2.Zero, new Vector2(Margin + 18f, Margin + 7f), new Vector2(394f, 12f));
+        bar.Transform.Parent!.GetComponent<Image>()!.Color = Outline;
+        bar.Rect!.Stretch(2f);
+        bar.Color = UiStyle.Success;
+        bar.FillAmount = 1f;
+        return bar;
+    }
+
     /// <summary>A backing plate at an anchor (pivot on the anchor): a rounded dark card with an accent stripe on its leading edge.</summary>
     public static Image BackingPlate(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {

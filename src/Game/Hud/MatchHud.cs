@@ -25,10 +25,7 @@ public static class MatchHud
         var controls = UiKit.Fill(root, "Controls");
         hud.Controls = controls.GameObject;
         Scores(root, hud);
-        var bar = UiKit.ProgressBar(controls.Transform, "Health Bar", Bottom, new Vector2(0f, 60f), new Vector2(560f, 34f));
-        bar.Color = UiStyle.Success;
-        bar.FillAmount = 1f;
-        UiKit.Label(bar.Transform.Parent!, "Health Caption", "HEALTH", UiStyle.Caption, TextAnchor.MiddleCenter, UiStyle.TextBright, bold: true);
+        var bar = HudStyle.HealthBar(controls.Transform);
         var pause = UiKit.IconButton(controls.Transform, "PauseButton", MissionHud.PauseIcon, UiButtonStyle.Ghost, 96f, new Vector2(1f, 1f), new Vector2(-400f, -70f));
         pause.OnClick.AddListener(() => { if (!hud.isGameOver && !hud.Paused) hud.OnTapPause(); });
 

@@ -61,13 +61,7 @@ public static class MissionHud
         pause.Colors = UiStyle.ButtonColors;
         pause.OnClick.AddListener(() => { if (!hud.MissionOver && !hud.Paused) hud.OnTapPause(); });
 
-        // The bar runs along the foot of the player's health plate in the lower left, so number and bar read as one health
-        // readout where players of the genre look for it (no second caption in the middle of the view).
-        var bar = UiKit.ProgressBar(root, "Health Bar", Vector2.Zero, new Vector2(HudStyle.Margin + 18f, HudStyle.Margin + 7f), new Vector2(394f, 12f));
-        bar.Transform.Parent!.GetComponent<Image>()!.Color = HudStyle.Outline;
-        bar.Rect!.Stretch(2f);
-        bar.Color = UiStyle.Success;
-        bar.FillAmount = 1f;
+        var bar = HudStyle.HealthBar(root);
 
         hud.indicator2 = DamageHud.Build(root, player, bar.Transform.Parent!.GetComponent<UIRect>()).IndicatorPanel;
         hud.MiniMap = MapMarkers.Player(root, player?.FPSWalkerComponent?.CameraObj?.Transform).GameObject;
