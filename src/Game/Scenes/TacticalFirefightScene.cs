@@ -26,42 +26,29 @@ public static class TacticalFirefightScene
 
     public static SceneDefinition Definition => new(Name, Build);
 
-    static void Build()
+    static void Build() => TacticalYardScene.BuildEnvironment(root =>
     {
-        RenderSettings.Reset();
-        TacticalScene.AddController();
-        var root = MissionEnvironments.Build(MissionEnvironments.EntryFor(Prefs.GetInt("envnumberpref")));
-        PlayAreaBoundary.Add(root);
-        WorldNavigation.Prepare(root);
-        new GameObject("Scenario Holds").AddComponent<ScenarioHolds>();
-        SceneManager.AfterBuild(() =>
+        var env = root.GetComponent<MissionEnvironment>()!;
+        var blueStart = GameObject.FindWithTag(env.PlayerSpawnTag)?.Transform;
+        var redStart = GameObject.FindGameObjectsWithTag(env.EnemySpawnTag) is { Length: > 0 } spawns ? spawns[0].Transform : null;
+        if (blueStart is null || redStart is null)
         {
-            MissionEnvironments.Settle([root]);
-            MissionEnvironments.Choose([root], 0); // the only root here is entry 0 of its list
-            TacticalScene.AddParkourLinks(root);
-            TacticalScene.AddCoverNodes(root);
-            var env = root.GetComponent<MissionEnvironment>()!;
-            var blueStart = GameObject.FindWithTag(env.PlayerSpawnTag)?.Transform;
-            var redStart = GameObject.FindGameObjectsWithTag(env.EnemySpawnTag) is { Length: > 0 } spawns ? spawns[0].Transform : null;
-            if (blueStart is null || redStart is null)
-            {
-                Debug.LogWarning($"{env.Title} has no player or enemy spawn: the firefight has no squads.");
-                return;
-            }
-            var blueRoute = new[] { Waypoint("Blue start", blueStart.Position), Waypoint("Blue objective", redStart.Position) };
-            var redRoute = new[] { Waypoint("Red start", redStart.Position), Waypoint("Red objective", blueStart.Position) };
-            int blue = SquadSize;
-            if (Prefs.GetInt(PlayerKey) == 1 && WorldViewer.Enter(root).GetComponentInChildren<FPSPlayer>() is { } fps)
-            {
-                TacticalYardScene.MakeTarget(fps.GameObject);
-                blue--;
-            }
-            else SpectatorCamera.Add(env, blueStart.Position, redStart.Position);
-            PlaceSquad(blue, blueStart, redStart.Position, i => SoldierTemplates.Teammate(Blue, [Red], blueRoute));
-            PlaceSquad(SquadSize, redStart, blueStart.Position, i => SoldierTemplates.Regular(Red, [Blue], redRoute,
-                i == 0 ? AgentWeaponKind.MachineGun : AgentWeaponKind.Rifle));
-        });
-    }
+            Debug.LogWarning($"{env.Title} has no player or enemy spawn: the firefight has no squads.");
+            return;
+        }
+        var blueRoute = new[] { Waypoint("Blue start", blueStart.Position), Waypoint("Blue objective", redStart.Position) };
+        var redRoute = new[] { Waypoint("Red start", redStart.Position), Waypoint("Red objective", blueStart.Position) };
+        int blue = SquadSize;
+        if (Prefs.GetInt(PlayerKey) == 1 && WorldViewer.Enter(root).GetComponentInChildren<FPSPlayer>() is { } fps)
+        {
+            TacticalYardScene.MakeTarget(fps.GameObject);
+            blue--;
+        }
+        else SpectatorCamera.Add(env, blueStart.Position, redStart.Position);
+        PlaceSquad(blue, blueStart, redStart.Position, i => SoldierTemplates.Teammate(Blue, [Red], blueRoute));
+        PlaceSquad(SquadSize, redStart, blueStart.Position, i => SoldierTemplates.Regular(Red, [Blue], redRoute,
+            i == 0 ? AgentWeaponKind.MachineGun : AgentWeaponKind.Rifle));
+    });
 
     static Transform Waypoint(string name, Vector3 at)
     {

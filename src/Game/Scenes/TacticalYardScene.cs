@@ -23,7 +23,19 @@ public static class TacticalYardScene
 
     public static SceneDefinition Definition => new(Name, Build);
 
-    static void Build()
+    static void Build() => BuildEnvironment(root =>
+    {
+        var player = WorldViewer.Enter(root);
+        if (player.GetComponentInChildren<FPSPlayer>() is { } fps) MakeTarget(fps.GameObject);
+        PlaceSoldiers(root);
+        PlaceTeammates(player.Transform);
+    });
+
+    /// <summary>
+    /// The saved environment readied for agents: the controller first, the play area, navigation, scenario holds, and
+    /// once built, the settled root with its parkour links and cover nodes handed to <paramref name="populate"/>.
+    /// </summary>
+    public static void BuildEnvironment(Action<GameObject> populate)
     {
         RenderSettings.Reset();
         TacticalScene.AddController();
@@ -37,10 +49,7 @@ public static class TacticalYardScene
             MissionEnvironments.Choose([root], 0); // the only root here is entry 0 of its list
             TacticalScene.AddParkourLinks(root);
             TacticalScene.AddCoverNodes(root);
-            var player = WorldViewer.Enter(root);
-            if (player.GetComponentInChildren<FPSPlayer>() is { } fps) MakeTarget(fps.GameObject);
-            PlaceSoldiers(root);
-            PlaceTeammates(player.Transform);
+            populate(root);
         });
     }
 
