@@ -96,6 +96,45 @@ public sealed class TdmSceneTests
     }
 
     [Fact]
+    public void After_a_return_hits_show_on_the_damage_hud_again_and_the_next_death_runs_the_death_camera_again()
+    {
+        using var run = Match();
+        var hud = UI_Manager1.instance!;
+        var manager = TDMManager.Instance!;
+        var fps = GameObject.FindObjectOfType<FPSPlayer>()!;
+        var damage = GameObject.FindObjectOfType<qv_HudDamageManager>()!;
+        var enemy = new GameObject("Shooter");
+        enemy.Transform.Position = fps.Transform.Position + new System.Numerics.Vector3(0f, 0f, 20f);
+        hud.LetsStart();
+        HostClock.Seconds(run.Host, 4f);
+        fps.OnDamage(1000f, enemy);
+        fps.ApplyDamage(1000f);
+        Assert.True(damage.Health <= 0f);
+        HostClock.Seconds(run.Host, 1.2f);
+        Assert.False(manager.RespawnPending);
+        HostClock.Seconds(run.Host, 3f);
+        Assert.Equal(0f, damage.m_canvasGroup!.Alpha, 3); // the return starts with a clear view
+
+        // The case that used to break: the first death left the hit counter dead, so nothing reacted any more.
+        var rest = damage.ShakeObject!.AnchoredPosition;
+        fps.OnDamage(30f, enemy);
+        Assert.Equal(70f, damage.Health);
+        Assert.Equal(0.4f, damage.Alpha, 4);
+        HostClock.Frames(run.Host, 2);
+        Assert.NotEqual(rest, damage.ShakeObject.AnchoredPosition);
+        Assert.True(damage.m_canvasGroup.Alpha > 0f);
+
+        int deaths = hud.playerKillCount;
+        fps.OnDamage(1000f, enemy);
+        fps.ApplyDamage(1000f);
+        Assert.True(manager.RespawnPending);
+        Assert.Equal(deaths + 1, hud.playerKillCount);
+        HostClock.Seconds(run.Host, 1.2f);
+        Assert.Equal(100f, fps.hitPoints);
+        Assert.Equal(100f, damage.Health);
+    }
+
+    [Fact]
     public void A_whole_match_played_by_the_bot_ends_by_the_clock_or_the_kill_limit()
     {
         using var run = Match(seed: 21);

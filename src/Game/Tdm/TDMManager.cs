@@ -1,4 +1,5 @@
 using Engine;
+using Game.Hud;
 using Game.Player;
 using Game.Runtime;
 using Game.Weapons;
@@ -168,6 +169,8 @@ public sealed class TDMManager : Component, IMatchManager, IMatchKills, IMatchDe
         RespawnPending = false;
         var fps = player?.GetComponentInChildren<FPSPlayer>(true);
         fps?.ResfreshHealthOnRespawn();
+        // The damage HUD counts its own health; without this it would stay dead after the first death.
+        if (fps is not null) fps.GetComponent<qv_DamageCallback>()?.Revive(fps.hitPoints);
         if (DeathCam.Alive()) Destroy(DeathCam!);
         DeathCam = null;
     }
