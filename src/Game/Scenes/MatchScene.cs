@@ -28,6 +28,9 @@ public static class MatchScene
     /// <summary>Rings of waypoints around the player's spawn, metres; near ones for teammates, far ones for opponents.</summary>
     static readonly float[] Rings = [14f, 20f, 26f, 46f, 54f, 62f, 70f];
     const int PointsPerRing = 10;
+    /// <summary>Extra enemies kept on the far ring beside the opposing team.</summary>
+    public const int ExtraEnemies = 2;
+    const float DropRing = 60f;
 
     public static void Build()
     {
@@ -49,8 +52,10 @@ public static class MatchScene
             var placed = WorldViewer.Enter(root);
             var fps = placed.GetComponentInChildren<FPSPlayer>();
             var spawn = RespawnPoint(root);
-            var waypoints = Waypoints(spawn?.Transform.Position ?? placed.Transform.Position);
+            var centre = spawn?.Transform.Position ?? placed.Transform.Position;
+            var waypoints = Waypoints(centre);
             var manager = Manager(placed, fps, waypoints);
+            manager.extraEnemyDrops = ExtraDrops(waypoints, centre);
             if (fps is null) return;
             ArmPlayer(fps);
             // Made after the player, so the HUD's start-panel freeze comes after the player's own start.
@@ -97,6 +102,26 @@ public static class MatchScene
                 point.Transform.SetPositionAndRotation(hit.Position, Quat.LookRotation(new Vector3(toSpawn.X, 0f, toSpawn.Z), Vector3.UnitY));
             }
         return group.AddComponent<WaypointGroup>();
+    }
+
+    // Switched on with the opponents; drops on the far waypoints, and one more for each of its enemies that dies.
+    static GameObject ExtraDrops(WaypointGroup waypoints, Vector3 centre)
+    {
+        var points = new GameObject("Enemy Drop Points");
+        foreach (var w in waypoints.wayPoints)
+        {
+            if (Vector3.Distance(w.Position, centre) < DropRing) continue;
+            var p = new GameObject("Drop Point");
+            p.Transform.SetParent(points.Transform, false);
+            p.Transform.Position = w.Position;
+        }
+        var go = new GameObject("TDM_Manager");
+        go.SetActive(false);
+        var drops = go.AddComponent<TDM_Manager>();
+        drops.theenemy = SoldierTemplates.Regular(OpponentTeam, [PlayerTeam]);
+        drops.firstTimeEnemySpawnCount = ExtraEnemies;
+        drops.spawnLocation = points;
+        return go;
     }
 
     static TDMManager Manager(GameObject placed, FPSPlayer? fps, WaypointGroup waypoints)

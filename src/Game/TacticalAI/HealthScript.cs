@@ -3,6 +3,8 @@ using Game.World;
 
 namespace TacticalAI;
 
+public delegate void OnEnemyKill();
+
 /// <summary>
 /// An agent's health and regrowing shield: hits lower them, hard hits stagger the agent or keep it from firing out of
 /// cover, and the hit that empties health turns the body into a ragdoll and counts the kill for the mission or match.
@@ -47,6 +49,16 @@ public sealed class HealthScript : Component
     /// <summary>Damage received on the normal path so far, after the body-part multipliers.</summary>
     public float damageTaken;
     public int hitsTaken;
+
+    /// <summary>This agent's death raises <see cref="SpawnEnemy"/> (an extra enemy whose dropper keeps its batch on the map).</summary>
+    public bool raisesSpawnEnemy;
+
+    /// <summary>Shared by all agents of the running host: raised by the death of an agent marked <see cref="raisesSpawnEnemy"/>.</summary>
+    public static event OnEnemyKill? SpawnEnemy
+    {
+        add => TacticalSession.Ensure.SpawnEnemy += value;
+        remove => TacticalSession.Ensure.SpawnEnemy -= value;
+    }
 
     int _singleHitFrame = -1;
     Rigidbody[] _limbs = [];
@@ -176,6 +188,7 @@ public sealed class HealthScript : Component
             var level_ = Find<IMissionDeathEffects>();
             Spawn(hud.killcout == hud.tltEnmy && level % 2 == 1 ? level_?.BossDeath : level_?.EnemDeath);
         }
+        if (raisesSpawnEnemy) TacticalSession.Current?.SpawnEnemy?.Invoke();
         if (!Enabled) return;
         FallDown(slowMotionHud: match ? null : hud);
         if (match || hud is null) return;

@@ -36,6 +36,9 @@ public sealed class TDMManager : Component, IMatchManager, IMatchKills, IMatchDe
     public Template? EnemDeath { get; set; }
     public Template? TeamDeath { get; set; }
 
+    /// <summary>The extra enemy dropper, switched on when the opponents arrive.</summary>
+    public GameObject? extraEnemyDrops;
+
     public readonly List<Transform> NearNpc = new();
     public readonly List<GameObject> Npc = new();
     public GameObject? NPCInstance;
@@ -79,6 +82,7 @@ public sealed class TDMManager : Component, IMatchManager, IMatchKills, IMatchDe
     public void OpponentPlayerSpawning()
     {
         foreach (var template in OpponenteamPlayer) SpawnTeamplayer(template, OpponentMax, OpponentMin);
+        extraEnemyDrops?.SetActive(true);
     }
 
     /// <summary>One agent on a waypoint inside the distance window, else (while the list has room) on any waypoint of the area.</summary>
