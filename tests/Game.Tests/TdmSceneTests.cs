@@ -129,6 +129,8 @@ public sealed class TdmSceneTests
         fps.ApplyDamage(1000f);
         Assert.True(manager.RespawnPending);
         Assert.Equal(deaths + 1, hud.playerKillCount);
+        Assert.True(manager.DeathCam!.ActiveInHierarchy);
+        Assert.Equal(1, DeathCameras(run.Host)); // the same camera, used again
         HostClock.Seconds(run.Host, 1.2f);
         Assert.Equal(100f, fps.hitPoints);
         Assert.Equal(100f, damage.Health);

@@ -108,12 +108,12 @@ public sealed class TDMManager : Component, IMatchManager, IMatchKills, IMatchDe
             // Place and facing are drawn apart, so an agent may face the way another candidate faces.
             var position = NearNpc[Rand.Range(0, NearNpc.Count)].Position;
             var rotation = NearNpc[Rand.Range(0, NearNpc.Count)].Rotation;
-            NPCInstance = template.Instantiate(position, rotation);
+            NPCInstance = SoldierPool.Current.Spawn(template, position, rotation);
         }
         else if (room)
         {
             var point = points[Rand.Range(0, points.Count)];
-            NPCInstance = template.Instantiate(point.Position, point.Rotation);
+            NPCInstance = SoldierPool.Current.Spawn(template, point.Position, point.Rotation);
         }
         else return;
         if (room) Npc.Add(NPCInstance);
@@ -161,7 +161,16 @@ public sealed class TDMManager : Component, IMatchManager, IMatchKills, IMatchDe
         if (RespawnPending) return;
         RespawnPending = true;
         Time.TimeScale = DeathCamTimeScale;
-        if (deadplayer is not null && PosPlayer is { IsAlive: true } at) DeathCam = deadplayer.Instantiate(at.Position, at.Rotation);
+        if (PosPlayer is { IsAlive: true } at)
+        {
+            // One death camera for the match, kept switched off between deaths.
+            if (DeathCam.Alive())
+            {
+                DeathCam!.Transform.SetPositionAndRotation(at.Position, at.Rotation);
+                DeathCam.SetActive(true);
+            }
+            else if (deadplayer is not null) DeathCam = deadplayer.Instantiate(at.Position, at.Rotation);
+        }
         player?.SetActive(false);
         UI_Manager1.instance?.HideForDeath();
         Invoke(nameof(CheckedNBalance), DeathCamSeconds);
@@ -175,8 +184,7 @@ public sealed class TDMManager : Component, IMatchManager, IMatchKills, IMatchDe
         fps?.ResfreshHealthOnRespawn();
         // The damage HUD counts its own health; without this it would stay dead after the first death.
         if (fps is not null) fps.GetComponent<qv_DamageCallback>()?.Revive(fps.hitPoints);
-        if (DeathCam.Alive()) Destroy(DeathCam!);
-        DeathCam = null;
+        DeathCam?.SetActive(false);
     }
 
     /// <summary>Gives the player 200 hit points.</summary>

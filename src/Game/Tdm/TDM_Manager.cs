@@ -28,7 +28,7 @@ public sealed class TDM_Manager : Component
     {
         if (theenemy is null || spawnLocation is not { IsAlive: true } points || points.Transform.ChildCount == 0) return;
         var at = points.Transform.GetChild(Rand.Range(0, points.Transform.ChildCount));
-        var enemy = theenemy.Instantiate(at.Position, Quaternion.Identity);
+        var enemy = SoldierPool.Current.Spawn(theenemy, at.Position, Quaternion.Identity);
         // Its death brings the next drop.
         foreach (var health in enemy.GetComponentsInChildren<HealthScript>()) health.raisesSpawnEnemy = true;
     }
