@@ -1,0 +1,84 @@
+using Engine;
+using Game.Weapons;
+
+namespace Game.WorldObjects;
+
+/// <summary>
+/// A thrown smoke canister: when its fuse runs out it hisses and pours out a grey cloud for a while where it lies,
+/// and goes back to the pool once the last of the cloud has thinned away.
+/// </summary>
+public sealed class SmokeGrenadeObject : Component, IGrenadeObject
+{
+    public float fuseTimeAmt { get; set; } = 1.5f;
+    public float startTime;
+    /// <summary>Scaled seconds the canister keeps pouring smoke.</summary>
+    public float smokeTime = 14f;
+    public int objectPoolIndex;
+    public bool popped;
+    public ParticleSystem? cloud;
+    public AudioSource? aSource;
+
+    protected override void Awake()
+    {
+        cloud ??= GetComponentInChildren<ParticleSystem>(true);
+        aSource = GetComponent<AudioSource>();
+        if (cloud is not null) cloud.Duration = smokeTime;
+    }
+
+    protected override void OnEnable()
+    {
+        startTime = Time.Elapsed;
+        popped = false;
+        if (cloud is null) return;
+        cloud.Stop();
+        cloud.Clear();
+    }
+
+    protected override void Update()
+    {
+        if (!popped)
+        {
+            if (Time.Elapsed <= startTime + fuseTimeAmt) return;
+            popped = true;
+            cloud?.Play();
+            if (aSource is not null)
+            {
+                aSource.Pitch = WorldReceivers.Pitch(0.9f);
+                aSource.Play();
+            }
+            return;
+        }
+        if (cloud is { IsPlaying: true }) return;
+        if (objectPoolIndex != 0 && KavoObjectPool.instance is { IsAlive: true } pool) pool.RecyclePooledObj(objectPoolIndex, GameObject);
+        else Destroy(GameObject);
+    }
+
+    /// <summary>
+    /// The cloud: a few dozen large, slow, soft puffs that swell and drift up, few enough for the particle budget even
+    /// with every pooled canister going at once.
+    /// </summary>
+    public static ParticleSystem MakeCloud(Transform parent)
+    {
+        var go = new GameObject("Smoke Cloud");
+        go.Transform.SetParent(parent, false);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.PlayOnAwake = false;
+        ps.Looping = false;
+        ps.RateOverTime = 7f;
+        ps.MaxParticles = MaxPuffs;
+        ps.StartLifetime = new FloatRange(6f, 8f);
+        ps.StartSpeed = new FloatRange(0.3f, 0.9f);
+        ps.StartSize = new FloatRange(1f, 1.6f);
+        ps.StartColor = new ColorRange(new Color(0.78f, 0.78f, 0.76f, 0.85f), new Color(0.62f, 0.63f, 0.62f, 0.75f));
+        ps.GravityModifier = -0.012f;
+        ps.Damping = 0.35f;
+        ps.Shape = ParticleShape.Sphere;
+        ps.ShapeRadius = 0.4f;
+        ps.ColorOverLifetime = new Gradient((0f, Color.White.WithAlpha(0f)), (0.12f, Color.White), (0.7f, Color.White.WithAlpha(0.8f)), (1f, Color.White.WithAlpha(0f)));
+        ps.SizeOverLifetime = new ScalarGradient((0f, 0.6f), (1f, 2.6f));
+        return ps;
+    }
+
+    /// <summary>Most puffs one canister has alive at once.</summary>
+    public const int MaxPuffs = 60;
+}
