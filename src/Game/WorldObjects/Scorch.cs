@@ -36,7 +36,7 @@ public static class Scorch
         }
         bool found = best >= 0;
         if (found)
-            Decals.Add(hits[best].Point + hits[best].Normal * 0.02f, hits[best].Normal, Math.Clamp(blastRadius * 0.4f, 1.2f, 3f), Tint, Lifetime, Image);
+            Decals.Add(hits[best].Point + hits[best].Normal * 0.02f, hits[best].Normal, Math.Clamp(blastRadius * 0.5f, 1.5f, 3.5f), Tint, Lifetime, Image);
         for (int i = 0; i < n; i++) hits[i] = default;
         return found;
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Game.Weapons;
 
@@ -9,6 +10,8 @@ namespace Game.WorldObjects;
 /// </summary>
 public sealed class SmokeGrenadeObject : Component, IGrenadeObject
 {
+    static readonly Quaternion Upward = Quat.Euler(-90f, 0f, 0f);
+
     public float fuseTimeAmt { get; set; } = 1.5f;
     public float startTime;
     /// <summary>Scaled seconds the canister keeps pouring smoke.</summary>
@@ -48,7 +51,13 @@ public sealed class SmokeGrenadeObject : Component, IGrenadeObject
             }
             return;
         }
-        if (cloud is { IsPlaying: true }) return;
+        if (cloud is { IsPlaying: true } pouring)
+        {
+            // The canister rolls; the cloud wells up from just above it whichever way it lies.
+            pouring.Transform.Position = Transform.Position + Vector3.UnitY * 0.4f;
+            pouring.Transform.Rotation = Upward;
+            return;
+        }
         if (objectPoolIndex != 0 && KavoObjectPool.instance is { IsAlive: true } pool) pool.RecyclePooledObj(objectPoolIndex, GameObject);
         else Destroy(GameObject);
     }
@@ -64,18 +73,19 @@ public sealed class SmokeGrenadeObject : Component, IGrenadeObject
         var ps = go.AddComponent<ParticleSystem>();
         ps.PlayOnAwake = false;
         ps.Looping = false;
-        ps.RateOverTime = 7f;
+        ps.RateOverTime = 8f;
         ps.MaxParticles = MaxPuffs;
         ps.StartLifetime = new FloatRange(6f, 8f);
-        ps.StartSpeed = new FloatRange(0.3f, 0.9f);
-        ps.StartSize = new FloatRange(1f, 1.6f);
-        ps.StartColor = new ColorRange(new Color(0.78f, 0.78f, 0.76f, 0.85f), new Color(0.62f, 0.63f, 0.62f, 0.75f));
+        ps.StartSpeed = new FloatRange(0.8f, 1.8f);
+        ps.StartSize = new FloatRange(1.8f, 2.6f);
+        ps.StartColor = new ColorRange(new Color(0.88f, 0.88f, 0.86f, 0.95f), new Color(0.7f, 0.71f, 0.7f, 0.9f));
         ps.GravityModifier = -0.012f;
-        ps.Damping = 0.35f;
-        ps.Shape = ParticleShape.Sphere;
-        ps.ShapeRadius = 0.4f;
-        ps.ColorOverLifetime = new Gradient((0f, Color.White.WithAlpha(0f)), (0.12f, Color.White), (0.7f, Color.White.WithAlpha(0.8f)), (1f, Color.White.WithAlpha(0f)));
-        ps.SizeOverLifetime = new ScalarGradient((0f, 0.6f), (1f, 2.6f));
+        ps.Damping = 0.5f;
+        ps.Shape = ParticleShape.Cone;
+        ps.ShapeAngle = 55f;
+        ps.ShapeRadius = 0.3f;
+        ps.ColorOverLifetime = new Gradient((0f, Color.White.WithAlpha(0.3f)), (0.1f, Color.White), (0.75f, Color.White.WithAlpha(0.85f)), (1f, Color.White.WithAlpha(0f)));
+        ps.SizeOverLifetime = new ScalarGradient((0f, 0.5f), (0.3f, 1.2f), (1f, 2.2f));
         return ps;
     }
 
