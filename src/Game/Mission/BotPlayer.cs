@@ -10,9 +10,10 @@ namespace Game.Mission;
 
 /// <summary>
 /// Plays the mission for tests and soak runs, through the same controls a person uses: it walks the navigation
-/// surface toward the nearest enemy, turns the player's own look onto it once in sight, and fires, aims and reloads
-/// the weapon in hand. It shoots mines it sees ahead rather than walk onto them, goes for a medkit or health pack
-/// when hurt, and steps side to side while it trades fire. Started with <see cref="Begin"/> (e.g. a scenario's
+/// surface toward the nearest enemy, turns the player's own look onto the part of it a shot can reach, and fires
+/// single aimed shots from a crouch, reloads and changes a dry gun. It shoots the mines it sees rather than walk onto
+/// them, fetches a medkit or health pack when hurt and ammunition when short between fights, and jumps and sidesteps
+/// out of a spot where it walks without getting anywhere. Started with <see cref="Begin"/> (e.g. a scenario's
 /// "invoke BotPlayer.Begin"); it never starts by itself.
 /// </summary>
 public sealed class BotPlayer : Component
@@ -31,7 +32,7 @@ public sealed class BotPlayer : Component
     public int sightMask = Arsenal.BulletMask;
     /// <summary>Below this share of the maximum health the bot goes for the nearest medkit or health pack it can reach.</summary>
     public float lowHealth = 0.25f;
-    /// <summary>Metres: a mine in sight within this range is shot; closer than the safe range it is only walked away from.</summary>
+    /// <summary>Metres: a mine in sight is noticed within the first range and shot once within the second; closer than the safe range it is left alone, as its blast would reach the player.</summary>
     public float mineRange = 12f, mineShotRange = 7f, mineSafeRange = 3f;
     /// <summary>Scaled seconds between shots: long enough for the recoil to settle.</summary>
     public float shotInterval = 0.2f;
@@ -56,7 +57,7 @@ public sealed class BotPlayer : Component
     Transform? _supplySought;
     readonly HashSet<Transform> _givenUp = new();
     Vector3 _lastFeet;
-    Transform? _aimPart, _heal;
+    Transform? _aimPart, _supply;
     MineExplosion? _mine;
 
     public void Begin() => active = true;
@@ -82,20 +83,20 @@ public sealed class BotPlayer : Component
         var eye = camera.Transform.Position;
         bool hurt = player.hitPoints < lowHealth * player.maximumHitPoints;
         // A fallen target or a used-up medkit brings the next choice forward.
-        if (Time.Elapsed >= _nextPlan || (target is not null && !target.Alive()) || (_heal is not null && !_heal.Alive()))
+        if (Time.Elapsed >= _nextPlan || (target is not null && !target.Alive()) || (_supply is not null && !_supply.Alive()))
         {
             _nextPlan = Time.Elapsed + replanInterval;
             target = Nearest(feet, eye);
             var weaponNow = PlayerWeapons.ins?.CurrentWeaponBehaviorComponent;
-            _heal = hurt ? NearestHealth(feet) : null;
+            _supply = hurt ? NearestHealth(feet) : null;
             // Short of rounds for the weapon in hand, an ammunition box for it is fetched the same way.
-            if (_heal is null && PlayerWeapons.ins is { } inventory && weaponNow is { doReload: true } w && w.bulletsLeft + w.ammo < w.bulletsPerClip)
-                _heal = NearestAmmo(feet, inventory.currentWeapon) ?? NearestDrop(feet, inventory.currentWeapon);
+            if (_supply is null && PlayerWeapons.ins is { } inventory && weaponNow is { doReload: true } w && w.bulletsLeft + w.ammo < w.bulletsPerClip)
+                _supply = NearestAmmo(feet, inventory.currentWeapon) ?? NearestDrop(feet, inventory.currentWeapon);
             _mine = avoidMines ? NearestMine(eye) : null;
             // A supply not reached in good time (on a shelf, behind a fence) is given up for this mission.
-            if (_heal is not null && _heal != _supplySought) { _supplySought = _heal; _supplySince = Time.Elapsed; }
-            if (_heal is not null && Time.Elapsed - _supplySince > supplyPatience) { _givenUp.Add(_heal); _heal = null; }
-            Plan(feet, _heal is not null ? _heal.Position : target.Alive() ? target!.Transform.Position : (Vector3?)null);
+            if (_supply is not null && _supply != _supplySought) { _supplySought = _supply; _supplySince = Time.Elapsed; }
+            if (_supply is not null && Time.Elapsed - _supplySince > supplyPatience) { _givenUp.Add(_supply); _supply = null; }
+            Plan(feet, _supply is not null ? _supply.Position : target.Alive() ? target!.Transform.Position : (Vector3?)null);
         }
         var weapon = PlayerWeapons.ins?.CurrentWeaponBehaviorComponent;
         var walker = player.FPSWalkerComponent;
@@ -112,7 +113,7 @@ public sealed class BotPlayer : Component
             Engage(camera, eye, _mine!.Transform.Position + new Vector3(0f, 0.03f, 0f), fight: true, walk: false, weapon);
             return;
         }
-        if (!target.Alive() && _heal is null)
+        if (!target.Alive() && _supply is null)
         {
             goal = BotGoal.Idle;
             Release();
@@ -123,10 +124,10 @@ public sealed class BotPlayer : Component
         var aim = AimPoint();
         float distance = target.Alive() ? Vector3.Distance(eye, aim) : float.MaxValue;
         // Supplies are fetched between fights, or when the gun in hand is dry.
-        if (_heal is not null && (!targetInSight || weapon is { bulletsLeft: 0, ammo: 0 }))
+        if (_supply is not null && (!targetInSight || weapon is { bulletsLeft: 0, ammo: 0 }))
         {
-            goal = BotGoal.Heal;
-            HealAt(camera, feet, eye, _heal);
+            goal = BotGoal.Supply;
+            FetchSupply(camera, feet, eye, _supply);
             return;
         }
         goal = targetInSight ? BotGoal.Fight : BotGoal.Approach;
@@ -190,15 +191,16 @@ public sealed class BotPlayer : Component
         GameControls.SelectWeapon5, GameControls.SelectWeapon6, GameControls.SelectWeapon7, GameControls.SelectWeapon8, GameControls.SelectWeapon9,
     ];
 
-    void HealAt(Camera camera, Vector3 feet, Vector3 eye, Transform heal)
+    void FetchSupply(Camera camera, Vector3 feet, Vector3 eye, Transform supply)
     {
         firing = false;
         ScriptedInput.Hold(GameControls.Fire, false);
+        ScriptedInput.Hold(GameControls.Crouch, false);
         Sidestep();
-        bool near = Flat(heal.Position - feet).Length() < 1.6f;
+        bool near = Flat(supply.Position - feet).Length() < 1.6f;
         // A health pack is walked through; a medkit is looked at and taken with the use button.
-        Turn(camera.Transform.Forward, (near ? heal.Position : LookAhead(feet, eye)) - eye, level: !near);
-        ScriptedInput.Hold(GameControls.Forward, !near || heal.GetComponent<Pickup>() is null);
+        Turn(camera.Transform.Forward, (near ? supply.Position : LookAhead(feet, eye)) - eye, level: !near);
+        ScriptedInput.Hold(GameControls.Forward, !near || supply.GetComponent<Pickup>() is null);
         if (near) Tap(GameControls.Use);
     }
 
@@ -320,7 +322,7 @@ public sealed class BotPlayer : Component
     {
         while (_corner < _cornerCount - 1 && Flat(_corners[_corner] - feet).Length() < 1.5f) _corner++;
         if (_corner < _cornerCount) return _corners[_corner];
-        return _heal.Alive() ? _heal!.Position : target.Alive() ? target!.Transform.Position : feet;
+        return _supply.Alive() ? _supply!.Position : target.Alive() ? target!.Transform.Position : feet;
     }
 
     // In sight when a shot from the eye would strike it first, as the player's own hit ray does.
@@ -353,4 +355,4 @@ public sealed class BotPlayer : Component
 }
 
 /// <summary>What the bot player is doing.</summary>
-public enum BotGoal { Idle, Approach, Fight, Mine, Heal }
+public enum BotGoal { Idle, Approach, Fight, Mine, Supply }
