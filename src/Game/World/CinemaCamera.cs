@@ -24,6 +24,15 @@ public sealed class CinemaCamera : Component
     /// <summary>HUD objects hidden during the shot and shown again after (only those that were showing).</summary>
     public GameObject[] HideDuring = [];
 
+    /// <summary>Components switched off during the shot and back on after (only those that were on): whatever else places the camera.</summary>
+    public Component[] PauseDuring = [];
+
+    /// <summary>The camera the shot takes over; none takes the main camera.</summary>
+    public Camera? Shooting;
+
+    /// <summary>Starts the shot on the first frame, once every other object has started and shown what it shows.</summary>
+    public bool PlayOnStart;
+
     /// <summary>The player moved along <see cref="PlayerPath"/> during the shot; left where the path ends.</summary>
     public Transform? Player;
     public Vector3[] PlayerPath = [];
@@ -38,13 +47,14 @@ public sealed class CinemaCamera : Component
     Vector3 _localPosition;
     Quaternion _localRotation;
     bool[] _shown = [];
+    bool[] _paused = [];
     float _t;
 
-    /// <summary>Starts the shot with the main camera; false when there is none or no path.</summary>
+    /// <summary>Starts the shot with its camera (or the main one); false when there is none or no path.</summary>
     public bool Play()
     {
         if (Playing) return true;
-        var cam = Camera.Main;
+        var cam = Shooting.Alive() ? Shooting : Camera.Main;
         if (cam is null || Path.Length == 0) return false;
         _camera = cam;
         var t = cam.Transform;
@@ -60,10 +70,26 @@ public sealed class CinemaCamera : Component
             _shown[i] = hud.ActiveSelf;
             hud.SetActive(false);
         }
+        _paused = new bool[PauseDuring.Length];
+        for (int i = 0; i < PauseDuring.Length; i++)
+        {
+            var c = PauseDuring[i];
+            if (!c.Alive() || !c.Enabled) continue;
+            _paused[i] = true;
+            c.Enabled = false;
+        }
         _t = 0f;
         Playing = true;
         Place();
         return true;
+    }
+
+    protected override void Update()
+    {
+        if (!PlayOnStart) return;
+        PlayOnStart = false;
+        // Nothing to show: the shot is over before it began.
+        if (!Play()) Finished?.Invoke();
     }
 
     protected override void LateUpdate()
@@ -90,6 +116,8 @@ public sealed class CinemaCamera : Component
         }
         for (int i = 0; i < HideDuring.Length && i < _shown.Length; i++)
             if (_shown[i] && HideDuring[i].Alive()) HideDuring[i].SetActive(true);
+        for (int i = 0; i < PauseDuring.Length && i < _paused.Length; i++)
+            if (_paused[i] && PauseDuring[i].Alive()) PauseDuring[i].Enabled = true;
         if (Player.Alive() && PlayerPath.Length > 0) Player!.Position = PlayerPath[^1];
         Finished?.Invoke();
     }
