@@ -43,6 +43,8 @@ public static class MinimapBench
                 Seed = 1,
                 Presets = [new("envnumberpref", env.ToString(CultureInfo.InvariantCulture))],
             });
+            // Measured from the spawn view, as a player who turned the intro sweep off sees it.
+            Game.Shell.GameSettings.Current.IntroSweep = false;
             var host = runtime.Host;
             IDisplay display;
             try { display = Window.Open(host, new DisplayOptions { Width = size.Width, Height = size.Height, VSync = false, Title = "Commando minimap bench" }); }

@@ -39,6 +39,9 @@ public sealed class CinemaCamera : Component
 
     public bool Playing { get; private set; }
 
+    /// <summary>The most one frame advances the shot, unscaled seconds.</summary>
+    const float MaxStep = 0.1f;
+
     /// <summary>Raised once when the shot ends, played out or skipped.</summary>
     public event Action? Finished;
 
@@ -97,7 +100,8 @@ public sealed class CinemaCamera : Component
         if (!Playing) return;
         // The key that started the level must not skip the shot on its first frame.
         if (Skippable && _t > 0f && Input.AnyKeyDown) { Stop(); return; }
-        _t += Time.UnscaledDeltaTime / MathF.Max(Duration, 0.01f);
+        // A loading hitch is one long frame: it must not eat the shot.
+        _t += MathF.Min(Time.UnscaledDeltaTime, MaxStep) / MathF.Max(Duration, 0.01f);
         if (_t >= 1f) { Stop(); return; }
         Place();
     }
