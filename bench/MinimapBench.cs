@@ -11,7 +11,7 @@ namespace Bench;
 
 /// <summary>
 /// Windowed, in one run per environment: the mission's frame time with the HUD minimap showing and hidden, rounds
-/// interleaved so both see the same machine load. Prints milliseconds per frame and the minimap's share.
+/// interleaved (alternating which goes first) so both see the same machine load and the same fight. Prints milliseconds per frame and the minimap's share.
 /// </summary>
 public static class MinimapBench
 {
@@ -62,12 +62,17 @@ public static class MinimapBench
                 if (shots is not null) { Pictures(host, display, env, shots); return null; }
                 var on = new List<double>();
                 var off = new List<double>();
+                // The fight grows heavier as the soldiers close in: every other round measures the map second, so the
+                // drift falls on both sides alike.
                 for (int round = 0; round < rounds; round++)
                 {
-                    map.GameObject.SetActive(true);
-                    on.Add(Time(host, frames));
-                    map.GameObject.SetActive(false);
-                    off.Add(Time(host, frames));
+                    bool mapFirst = round % 2 == 0;
+                    for (int half = 0; half < 2; half++)
+                    {
+                        bool showing = mapFirst == (half == 0);
+                        map.GameObject.SetActive(showing);
+                        (showing ? on : off).Add(Time(host, frames));
+                    }
                 }
                 double with = Median(on), without = Median(off);
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
