@@ -103,7 +103,7 @@ public static class MinimapBench
         foreach (var go in placed) GameObject.Destroy(go);
         if (GameObject.FindObjectOfType<MovingPlatform>() is not { } lift || env != 1) return;
         var player = GameObject.FindObjectOfType<FPSPlayer>()!;
-        // The soldiers keep shooting: a ride cut short by the failure screen shows nothing.
+        // The soldiers keep shooting at a rider standing in the open.
         player.invulnerable = true;
         player.Transform.Position = lift.Transform.Position + new System.Numerics.Vector3(0f, 1.4f, -1.2f);
         for (int i = 0; i < 150; i++) host.RunFrame(1 / 60.0);
