@@ -33,7 +33,7 @@ public sealed class PlayerBodyModel : Component, IPlayerBodyModel
     readonly List<MeshRenderer> parts = new();
     Animator? animator;
     GameObject? rig;
-    Transform? headBone, chestBone, spineBone, rightMount, leftMount;
+    Transform? headBone, chestBone, spineBone, rightUpperArm, rightLowerArm, rightMount, leftMount;
     bool shown;
     int lastWeapon = -1;
     bool piecesHidden;
@@ -46,6 +46,8 @@ public sealed class PlayerBodyModel : Component, IPlayerBodyModel
         mLookAngProne = new Vector3(-0.2f, 0f, 0f), mLookAngProne2 = new Vector3(-0.3f, 0f, 0f),
         mLookAngBow = new Vector3(-0.4f, 0f, 0f), mLookAngBow2 = new Vector3(-0.45f, 0f, 0f),
         swimFireAng = 20f,
+        // A long gun is shouldered with the right side back, out of the torso's shadow from the shoulder camera.
+        aimOffset = 30f,
     };
 
     static readonly int MoveStateHash = Animator.StringToHash("MoveState"), MoveDirHash = Animator.StringToHash("MoveDir");
@@ -59,8 +61,8 @@ public sealed class PlayerBodyModel : Component, IPlayerBodyModel
     protected override void Awake()
     {
         walker ??= GetComponentInParent<FPSRigidBodyWalker>();
-        // Dressed for the environment chosen in the menu.
-        var style = Figures.PlayerIn(MissionEnvironments.EntryFor(Prefs.GetInt(SavedKeys.Environment)));
+        // Dressed for the environment chosen in the menu; the hands hold the current weapon's own pieces, not the figure's rifle.
+        var style = Figures.PlayerIn(MissionEnvironments.EntryFor(Prefs.GetInt(SavedKeys.Environment))) with { Rifle = false };
         rig = Humanoid.Build(style);
         rig.Transform.SetParent(Transform, false);
         animator = rig.AddComponent<Animator>();
@@ -71,6 +73,8 @@ public sealed class PlayerBodyModel : Component, IPlayerBodyModel
         chestBone = rig.Transform.FindDeep(HumanoidBones.Chest);
         spineBone = rig.Transform.FindDeep(HumanoidBones.Spine);
         rightMount = rig.Transform.FindDeep(HumanoidBones.WeaponMount);
+        rightUpperArm = rig.Transform.FindDeep(HumanoidBones.RightUpperArm);
+        rightLowerArm = rig.Transform.FindDeep(HumanoidBones.RightLowerArm);
         if (headBone is null)
             Debug.LogWarning("<color=red>Player model avatar error:</color> Please check your player character setup and animator avatar reference.");
         // The bow rides the left hand as the gun rides the right: along the forearm, out of the palm.
@@ -133,6 +137,37 @@ public sealed class PlayerBodyModel : Component, IPlayerBodyModel
         Animate(frame);
         if (weapons is not null && weapon is not null) UpdatePieces(weapons, weapon);
         Bend();
+        AimHeldGun(weapon);
+    }
+
+    /// <summary>Metres ahead of the camera the raised gun points at.</summary>
+    const float AimDistance = 40f;
+
+    // The raised gun points where the crosshair is, whatever the twist of the clip's arms; lowered it rests in the hand.
+    void AimHeldGun(WeaponBehavior? weapon)
+    {
+        if ((uint)lastWeapon >= (uint)thirdPersonWeaponModels.Length || thirdPersonWeaponModels[lastWeapon]?.weaponObject is not { } gun) return;
+        var w = walker!;
+        bool raised = legs.armsState is 1 or 2 && weapon is { tpWeaponAnimType: 3 or 5 } && !w.prone;
+        if (!raised)
+        {
+            gun.Transform.LocalRotation = Quaternion.Identity;
+            return;
+        }
+        // Along the player's look, which the orbit camera follows unless it circles the standing player.
+        float pitch = w.SmoothMouseLookComponent?.rotationY ?? 0f;
+        var look = Vector3.Transform(Vector3.UnitZ, Quat.Euler(-pitch, Quat.ToEuler(w.Transform.Rotation).Y, 0f));
+        var at = w.Transform.Position + Vector3.UnitY * 0.9f + look * AimDistance;
+        // A pistol is held out at arm's length in the right hand, clear of the body.
+        if (weapon!.tpWeaponAnimType == 3 && rightUpperArm is { } upper && rightLowerArm is { } lower)
+        {
+            lower.LocalRotation = Quaternion.Identity;
+            var reach = at - upper.Position;
+            if (reach.LengthSquared() > 1e-4f) upper.Rotation = Quat.FromToRotation(-upper.Up, Vector3.Normalize(reach)) * upper.Rotation;
+        }
+        var along = at - gun.Transform.Position;
+        if (along.LengthSquared() < 1e-4f) return;
+        gun.Transform.Rotation = Quat.LookRotation(Vector3.Normalize(along), Vector3.UnitY);
     }
 
     void Animate(in BodyAnimState.Frame frame)
