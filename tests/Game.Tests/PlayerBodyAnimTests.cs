@@ -1,3 +1,4 @@
+using System.Numerics;
 using Game.Player;
 
 namespace Game.Tests;
@@ -365,5 +366,83 @@ public class PlayerBodyWeaponTests
         f.Tap("Toggle Camera");
         f.Seconds(1f);
         Assert.False(Shows("Pistol"));
+    }
+
+    static Game.Weapons.PlayerWeapons Inventory(PlayerFixture f) => (Game.Weapons.PlayerWeapons)f.Player.PlayerWeaponsComponent!;
+
+    // The arsenal's pistol takes the pistol's short reload pose, its rifle the long one.
+    [Theory]
+    [InlineData("Select Weapon 1", 0.8f, 1.2f)]
+    [InlineData("Select Weapon 2", 2.1f, 2.4f)]
+    public void Each_weapon_of_the_arsenal_holds_its_own_reload_pose(string select, float still, float done)
+    {
+        using var f = new PlayerFixture(armed: true).Settle();
+        Game.Scenes.RangeArmoury.CarryAll();
+        var body = Engine.GameObject.FindObjectOfType<PlayerBodyModel>()!;
+        f.Seconds(1f);
+        f.Tap(select);
+        f.Seconds(1.5f);
+        Assert.Equal(select[^1] - '0', Inventory(f).currentWeapon);
+        f.Tap("Fire");
+        f.Seconds(0.5f);
+        f.Tap("Reload");
+        Assert.True(f.Until(() => body.legs.armsState == 3, 0.5f), "no reload pose");
+        float start = body.legs.reloadStartTime;
+        Assert.True(f.Until(() => Engine.Time.Elapsed >= start + still, 3f));
+        Assert.Equal(3, body.legs.armsState);
+        Assert.True(f.Until(() => Engine.Time.Elapsed >= start + done, 3f));
+        Assert.NotEqual(3, body.legs.armsState);
+    }
+
+    [Fact]
+    public void In_the_orbit_view_the_rifle_flashes_and_ejects_from_the_gun_in_the_hand()
+    {
+        using var f = new PlayerFixture(armed: true).Settle();
+        f.Tap("Toggle Camera");
+        f.Seconds(1.5f);
+        var weapon = Inventory(f).CurrentWeaponBehaviorComponent!;
+        Assert.NotNull(weapon.TPmuzzleRenderer);
+        f.Hold("Zoom");
+        f.Seconds(1f);
+        f.Hold("Fire");
+        f.Frames(2);
+        f.Release("Fire");
+        Assert.Same(weapon.TPmuzzleRenderer, weapon.muzzleRendererComponent);
+        Assert.True(weapon.TPmuzzleRenderer!.Enabled, "no flash at the third-person muzzle");
+        var body = f.Walker.Transform.Position;
+        // The flash and the casing come from the hands of the body, not from the camera behind it.
+        var muzzle = weapon.thirdPersonSmokePos!.Position;
+        Assert.InRange(Vector3.Distance(muzzle, body), 0.2f, 1.6f);
+        Assert.True(Vector3.Distance(muzzle, f.Camera.Transform.Position) > 0.8f);
+        Assert.True(f.Until(() => weapon.shell is not null, 0.5f), "no casing");
+        Assert.InRange(Vector3.Distance(weapon.shell!.Transform.Position, weapon.shellEjectPositionTP!.Position), 0f, 0.5f);
+        f.Release("Zoom");
+    }
+
+    [Fact]
+    public void The_bow_rides_the_left_hand_with_a_quiver_on_the_back_and_shows_its_arrow_once_drawn()
+    {
+        using var f = new PlayerFixture(armed: true).Settle();
+        Game.Scenes.RangeArmoury.CarryAll();
+        f.Tap("Toggle Camera");
+        f.Seconds(1f);
+        f.Tap("Select Weapon 8");
+        f.Seconds(1.5f);
+        var body = Engine.GameObject.FindObjectOfType<PlayerBodyModel>()!;
+        var pieces = body.thirdPersonWeaponModels[(int)Game.Weapons.WeaponKind.Bow]!;
+        static bool Under(Engine.GameObject go, string bone) { for (var t = go.Transform; t is not null; t = t.Parent) if (t.GameObject.Name == bone) return true; return false; }
+        Assert.True(pieces.weaponObject2!.ActiveInHierarchy && Under(pieces.weaponObject2, Engine.HumanoidBones.LeftHand));
+        Assert.True(pieces.weaponObjectBack!.ActiveInHierarchy && Under(pieces.weaponObjectBack, Engine.HumanoidBones.Chest));
+        Assert.False(pieces.weaponObject!.ActiveInHierarchy);
+        Assert.True(Under(pieces.weaponObject, Engine.HumanoidBones.RightHand));
+        f.Hold("Fire");
+        f.Seconds(0.2f);
+        Assert.False(pieces.weaponObject.ActiveInHierarchy);
+        f.Seconds(0.5f);
+        Assert.True(pieces.weaponObject.ActiveInHierarchy, "the arrow shows on the drawn bow");
+        f.Release("Fire");
+        f.Seconds(0.5f);
+        Assert.False(pieces.weaponObject.ActiveInHierarchy);
+        Assert.True(pieces.weaponObject2.ActiveInHierarchy);
     }
 }
