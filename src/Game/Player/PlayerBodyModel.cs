@@ -294,6 +294,11 @@ public sealed class PlayerBodyModel : Component, IPlayerBodyModel
     /// <summary>Whether the body is drawn now.</summary>
     public bool Shown => shown;
 
+    /// <summary>For scenario scripts: the arms' state, whether the bow's arrow is shown, the model's posture.</summary>
+    public int ArmsState => legs.armsState;
+    public bool ArrowVisible => legs.arrowVisible;
+    public int MoveState => legs.moveState;
+
     public void SetThirdPerson(bool on)
     {
         shown = on;

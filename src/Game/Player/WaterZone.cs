@@ -83,7 +83,7 @@ public sealed class WaterZone : Component
         bubblesEffect ??= ImpactLooks.Bubbles();
         bubblesEffect.RateOverTime = 3f;
         bubblesEffect.MaxParticles = 96;
-        rippleEffect ??= SurfaceParticles("Ripples", rate: 2, speed: 0.05f, size: new(0.5f, 0.7f), life: new(1.2f, 1.6f), grow: 3f, gravity: 0f, alpha: 0.35f);
+        rippleEffect ??= SurfaceParticles("Ripples", rate: 2, speed: 0.05f, size: new(0.3f, 0.45f), life: new(1.2f, 1.6f), grow: 3f, gravity: 0f, alpha: 0.18f);
         splashTrail ??= SurfaceParticles("Wake", rate: 3, speed: 0.8f, size: new(0.12f, 0.22f), life: new(0.35f, 0.6f), grow: 2f, gravity: 0.6f, alpha: 0.7f);
         // A new system starts playing as it is switched on: these only ever burst when told.
         foreach (var ps in waterSplash.GetComponentsInChildren<ParticleSystem>(true)) Quiet(ps);
