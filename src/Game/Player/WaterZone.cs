@@ -92,10 +92,12 @@ public sealed class WaterZone : Component
         Quiet(splashTrail);
     }
 
+    // Sized now (an empty emit fits the pool to its cap), so the first splash in play allocates nothing.
     static void Quiet(ParticleSystem ps)
     {
         ps.Stop();
         ps.Clear();
+        ps.Emit(0);
     }
 
     static ParticleSystem SurfaceParticles(string name, int rate, float speed, FloatRange size, FloatRange life, float grow, float gravity, float alpha)
@@ -192,6 +194,12 @@ public sealed class WaterZone : Component
         {
             // Walking in on the ground makes no splash; the water test starts with the next step.
             if (!_walker!.jumping && _walker.grounded) return;
+            // Swimming on from the next stretch of river is no fall into the water.
+            if (_walker.inWater)
+            {
+                EnterWater(other);
+                return;
+            }
             EnterWater(other);
             Splash(other.Transform.Position, surface);
             return;
