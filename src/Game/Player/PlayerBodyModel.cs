@@ -125,7 +125,7 @@ public sealed class PlayerBodyModel : Component, IPlayerBodyModel
             frame.SwingTime = weapon.meleeSwingDelay;
         }
         legs.Step(frame);
-        if (cam is not null) cam.constantLooking = !shown;
+        if (cam is not null) cam.constantLooking = !cam.thirdPersonActive;
         if (weapon is not null)
         {
             weapon.disableFiring = legs.InTransition(frame.Now);
