@@ -84,7 +84,7 @@ internal readonly record struct QualityProfile(
     bool ShadowMap, int ShadowMapSize, float ShadowDistance, bool SoftShadows, float DrawDistance, float ParticleScreens, int ParticleCap,
     float DetailScale, float MinPixels)
 {
-    static readonly QualityProfile LowProfile = new(false, 0, 0f, false, 110f, 0.6f, 1500, 0.5f, 3f);
+    static readonly QualityProfile LowProfile = new(false, 0, 0f, false, 90f, 0.6f, 1500, 0.5f, 3f);
     static readonly QualityProfile MediumProfile = new(true, 1024, 32f, false, 220f, 1f, 4000, 0.75f, 1.5f);
     static readonly QualityProfile HighProfile = new(true, 2048, 48f, true, float.PositiveInfinity, 1.5f, 8000, 1f, 1f);
 

@@ -225,7 +225,9 @@ internal sealed unsafe class ShadowMap : IDisposable
             if ((mask & (1 << r.GameObject.Layer)) == 0) continue;
             r.WorldSphere(out var center, out float radius);
             if (!box.Intersects(center, radius) || !slice.Intersects(center, radius + ShadowReach) || IsGround(r, radius)) continue;
-            if (r.MeshAt(MathF.Max(Vector3.Distance(center, eye) - radius, 0f), detailScale) is not { } mesh) continue;
+            // A figure's shadow shows no facets: its coarse mesh serves at any distance.
+            var mesh = r.Bones is not null && r.FarMesh is { VertexCount: > 0 } coarse ? coarse : r.MeshAt(MathF.Max(Vector3.Distance(center, eye) - radius, 0f), detailScale);
+            if (mesh is null) continue;
             r.DrawnMesh = mesh;
             if (count == _keys.Length)
             {
