@@ -190,8 +190,8 @@ public sealed class RenderingCameraTests : IDisposable
     [InlineData(GraphicsQuality.High, 0.2f, 50f, true)]
     [InlineData(GraphicsQuality.High, 0.2f, 400f, false)]
     [InlineData(GraphicsQuality.Low, 0.2f, 50f, true)]
-    [InlineData(GraphicsQuality.Low, 0.2f, 100f, false)]
-    [InlineData(GraphicsQuality.Low, 4f, 100f, true)]
+    [InlineData(GraphicsQuality.Low, 0.2f, 80f, false)]
+    [InlineData(GraphicsQuality.Low, 4f, 80f, true)]
     public void Renderers_smaller_on_screen_than_the_levels_least_size_are_left_out(GraphicsQuality quality, float side, float distance, bool drawn)
     {
         RenderSettings.Quality = quality;
