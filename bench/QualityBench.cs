@@ -16,7 +16,7 @@ namespace Bench;
 /// </summary>
 public static class QualityBench
 {
-    public const string Usage = "quality [--env E | --showcase] [--vantage spawn|enemy|high] [--frames F] [--warmup W] [--rounds R] [--width W --height H] [--breakdown]   windowed: an environment's frame (default 0, from the player's spawn or a free camera at a vantage point), or the showcase's, at every graphics level; --breakdown lists what each camera draws";
+    public const string Usage = "quality [--env E | --showcase] [--vantage spawn|enemy|high] [--frames F] [--warmup W] [--rounds R] [--width W --height H] [--grenade] [--breakdown]   windowed: an environment's frame (default 0, from the player's spawn or a free camera at a vantage point), or the showcase's, at every graphics level; --grenade sets a grenade's blast off 12 m ahead every 1.5 s; --breakdown lists what each camera draws";
 
     const double Frame = 1.0 / 60.0;
 
@@ -39,11 +39,11 @@ public static class QualityBench
         string? vantage = at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
         var size = (Width: BenchArgs.Int(args, "--width", 1280), Height: BenchArgs.Int(args, "--height", 720));
         Console.WriteLine($"graphics levels at {size.Width}x{size.Height}, {frames} frames x {rounds} interleaved rounds per level, {(vantage is null ? "player standing at the spawn" : "free camera at the " + vantage + " vantage point")}");
-        return Environment(args.Contains("--showcase") ? -1 : env, vantage, size, frames, warmup, rounds, args.Contains("--breakdown"));
+        return Environment(args.Contains("--showcase") ? -1 : env, vantage, size, frames, warmup, rounds, args.Contains("--grenade"), args.Contains("--breakdown"));
     }
 
     // env -1 is the engine showcase.
-    static int Environment(int env, string? vantage, (int Width, int Height) size, int frames, int warmup, int rounds, bool breakdown)
+    static int Environment(int env, string? vantage, (int Width, int Height) size, int frames, int warmup, int rounds, bool grenade, bool breakdown)
     {
         KeyValuePair<string, string>[] presets = vantage is null ? [] : [new(Game.World.WorldViewer.VantageKey, vantage)];
         using var game = WindowedGame.Open("Commando quality bench", size, env < 0 ? null : env, out var error,
@@ -54,8 +54,9 @@ public static class QualityBench
             return 2;
         }
         var host = game.Host;
-        var loop = new GameLoop(host, game.Display, null);
-        game.Settle(warmup, () => loop.RunFrame(fixedStep: true));
+        var gameLoop = new GameLoop(host, game.Display, null);
+        game.Settle(warmup, () => gameLoop.RunFrame(fixedStep: true));
+        var loop = grenade ? new Blasts(gameLoop) : (IFrames)new Plain(gameLoop);
         var ms = new List<double>[Levels.Length];
         var bytes = new long[Levels.Length];
         var draws = new int[Levels.Length];
@@ -83,6 +84,47 @@ public static class QualityBench
         RenderSettings.ProfileOverride = null;
         Report(env, SceneManager.GetActiveScene().Name, ms, bytes, draws, frames * rounds);
         return 0;
+    }
+
+    interface IFrames { void RunFrame(bool fixedStep); }
+
+    sealed class Plain(GameLoop loop) : IFrames
+    {
+        public void RunFrame(bool fixedStep) => loop.RunFrame(fixedStep);
+    }
+
+    /// <summary>Frames with a grenade's blast (the burst, its smoke and the fireball's flash) going off ahead of the camera every 90 frames.</summary>
+    sealed class Blasts : IFrames
+    {
+        readonly GameLoop _loop;
+        readonly GameObject _burst = Game.Weapons.ImpactLooks.Explosion();
+        readonly GameObject _flash = new("Bench blast");
+        readonly ParticleSystem[] _systems;
+        int _frame;
+
+        public Blasts(GameLoop loop)
+        {
+            _loop = loop;
+            var eye = Camera.Main!.Transform;
+            var ahead = eye.Position + System.Numerics.Vector3.Normalize(new System.Numerics.Vector3(eye.Forward.X, 0f, eye.Forward.Z)) * 12f;
+            if (Physics.Raycast(ahead + System.Numerics.Vector3.UnitY * 30f, -System.Numerics.Vector3.UnitY, out var hit, 80f)) ahead = hit.Point;
+            _burst.Transform.Position = ahead;
+            _flash.Transform.Position = ahead + new System.Numerics.Vector3(0f, 1f, 0f);
+            _flash.SetActive(false);
+            _flash.AddComponent<TacticalAI.ExplosionFlash>();
+            _systems = _burst.GetComponentsInChildren<ParticleSystem>();
+        }
+
+        public void RunFrame(bool fixedStep)
+        {
+            if (_frame++ % 90 == 0)
+            {
+                _flash.SetActive(false);
+                _flash.SetActive(true);
+                foreach (var ps in _systems) ps.Emit((int)MathF.Round(ps.RateOverTime));
+            }
+            _loop.RunFrame(fixedStep);
+        }
     }
 
     static void Report(int env, string scene, List<double>[] ms, long[] bytes, int[] draws, int frames)
