@@ -225,4 +225,35 @@ public sealed class RenderingCameraTests : IDisposable
         Assert.Equal(drawn, set.Opaque.Contains(r));
         if (drawn) Assert.Same(r.Mesh, r.DrawnMesh);
     }
+
+    [Fact]
+    public void Small_copies_a_light_reaches_come_out_apart_from_the_copies_it_does_not()
+    {
+        var cam = CameraAt(Vector3.Zero);
+        var shell = MeshBuilder.Box(new Vector3(0.3f));
+        var material = new Material();
+        var flash = new GameObject("flash").AddComponent<Light>();
+        flash.Type = LightType.Point;
+        flash.Range = 3f;
+        flash.Transform.Position = new Vector3(0, 0, 10);
+        var lit = new HashSet<MeshRenderer>();
+        // Copies along the view, every third one beside the flash: by distance alone they would interleave.
+        for (int i = 0; i < 12; i++)
+        {
+            var go = new GameObject("shell " + i);
+            bool near = i % 3 == 0;
+            go.Transform.Position = near ? new Vector3(0.5f * (i / 3), 0, 10) : new Vector3(1f, 0, i % 2 == 0 ? 3f + 0.3f * i : 16f + i * 2f);
+            var r = go.AddComponent<MeshRenderer>().Set(shell, material);
+            if (near) lit.Add(r);
+        }
+        var vp = cam.ViewGl() * cam.ProjectionGl(cam.Aspect);
+        var lights = new FrameLights();
+        lights.Choose(RenderWorld.Of(_t.Host), Vector3.Zero, new Frustum(vp));
+        var set = new VisibleSet();
+        set.Collect(RenderWorld.Of(_t.Host), cam, vp, lights);
+        Assert.Equal(12, set.Opaque.Count);
+        var reached = set.Opaque.Select(r => lit.Contains(r)).ToArray();
+        // One switch between the copies the flash reaches and the rest: two instanced runs, not eight.
+        Assert.Equal(1, reached.Zip(reached.Skip(1)).Count(p => p.First != p.Second));
+    }
 }

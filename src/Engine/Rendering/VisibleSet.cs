@@ -5,7 +5,8 @@ namespace Engine;
 /// <summary>
 /// What one camera sees this frame: opaque renderers in rough near-to-far bands (so the depth test spares the pixels
 /// they hide), grouped by material and mesh inside a band so state changes stay few; small rigid ones, which hide
-/// little, last of all grouped by material and mesh only, so their copies meet in one instanced draw; transparent
+/// little, last of all grouped by material, mesh and the point lights that reach them, so their copies meet in
+/// instanced draws that light only what a light reaches; transparent
 /// ones far to near. Renderers smaller on screen than the graphics level's least size are left out, and each one is
 /// drawn with the mesh its distance calls for. Both sorts are n log n on packed keys, reused across frames without
 /// allocating.
@@ -25,8 +26,8 @@ internal sealed class VisibleSet
     const float SmallRadius = 1f;
     const ulong SmallBand = 63;
 
-    /// <summary>Fills the lists from the world for a camera with its world-to-clip matrix.</summary>
-    public void Collect(RenderWorld world, Camera camera, in Matrix4x4 viewProjection)
+    /// <summary>Fills the lists from the world for a camera with its world-to-clip matrix and, when given, the camera's lights.</summary>
+    public void Collect(RenderWorld world, Camera camera, in Matrix4x4 viewProjection, FrameLights? lights = null)
     {
         Opaque.Clear();
         Transparent.Clear();
@@ -58,7 +59,7 @@ internal sealed class VisibleSet
             if (r.Material is { Transparent: true })
                 Add(ref _transparentKeys, ref _transparentItems, ref _transparentCount, FarToNear(distance), r);
             else
-                Add(ref _opaqueKeys, ref _opaqueItems, ref _opaqueCount, OpaqueKey(r, surface, radius < SmallRadius && r.Bones is null), r);
+                Add(ref _opaqueKeys, ref _opaqueItems, ref _opaqueCount, OpaqueKey(r, surface, radius < SmallRadius && r.Bones is null ? lights?.Touching(center, radius) ?? 0 : -1), r);
         }
         Sorted(_opaqueKeys, _opaqueItems, _opaqueCount, Opaque);
         Sorted(_transparentKeys, _transparentItems, _transparentCount, Transparent);
@@ -84,17 +85,19 @@ internal sealed class VisibleSet
     }
 
     /// <summary>
-    /// Distance band (half an octave each; small meshes in the last), then material, then mesh, then exact distance.
-    /// Bands keep most of the front-to-back order the fill rate needs; inside one, draws sharing a material follow
-    /// each other.
+    /// Distance band (half an octave each; small meshes in the last), then material, then mesh, then (small meshes)
+    /// the mask of the lights reaching them, then distance. Bands keep most of the front-to-back order the fill rate
+    /// needs; inside one, draws sharing a material follow each other. A light mask below zero marks a mesh that is not small.
     /// </summary>
-    ulong OpaqueKey(MeshRenderer r, float distance, bool small)
+    ulong OpaqueKey(MeshRenderer r, float distance, int lightMask)
     {
+        bool small = lightMask >= 0;
         ulong band = small ? SmallBand : (ulong)Math.Min((int)(MathF.Log2(1f + distance) * 2f), (int)SmallBand - 1);
         ulong material = r.Material is null ? 0UL : (ulong)(Id(r.Material) & 0x3FFF);
         ulong mesh = (ulong)(Id(r.DrawnMesh ?? r.Mesh!) & 0xFFF);
         // Non-negative floats order the same as their bit patterns.
         ulong near = BitConverter.SingleToUInt32Bits(distance);
+        if (small) near = (ulong)(lightMask & 0xFF) << 24 | near >> 8;
         return band << 58 | material << 44 | mesh << 32 | near;
     }
 
