@@ -36,6 +36,8 @@ internal sealed class WindowedGame : IDisposable
         string dataDir = Directory.CreateTempSubdirectory("commando-bench-").FullName;
         var all = environment is { } e ? [new(SavedKeys.Environment, e.ToString(CultureInfo.InvariantCulture)), .. presets] : presets;
         var runtime = new GameRuntime(new RuntimeOptions { DataDirectory = dataDir, Headless = false, Deterministic = true, Seed = 1, Presets = all });
+        // Measured from the spawn view, as a player who turned the intro sweep off sees it.
+        GameSettings.Current.IntroSweep = false;
         runtime.AddScene(Showcase.SandboxScene.Definition);
         IDisplay display;
         try { display = Window.Open(runtime.Host, new DisplayOptions { Width = size.Width, Height = size.Height, VSync = false, Title = title }); }

@@ -45,6 +45,8 @@ public static class MissionScene
             })).ToArray();
         Environments = roots;
         new GameObject("Scenario Holds").AddComponent<ScenarioHolds>();
+        // Before the player, who looks the animals' registry up once as it starts.
+        Companions.NPCRegistry.Find();
         new GameObject("Bot Player").AddComponent<BotPlayer>();
         Sounds();
         var fade = LevelLoadFade.Create();
@@ -61,7 +63,8 @@ public static class MissionScene
             var placed = WorldViewer.Enter(chosen);
             var fps = placed.GetComponentInChildren<FPSPlayer>();
             if (fps is not null) ArmPlayer(fps, fade.GameObject, level);
-            MissionHud.Build(hud, fps);
+            var hudCanvas = MissionHud.Build(hud, fps);
+            if (fps is not null) MissionIntro.Queue(fps, hudCanvas.GameObject);
         });
     }
 

@@ -226,7 +226,7 @@ public static class Arsenal
         w.offhandMeleeAttack = false;
     }
 
-    // Arrows fly and stick, frag grenades carry their fuse and blast; a smoke grenade is a plain body.
+    // Arrows fly and stick, frag grenades carry their fuse and blast, smoke grenades their fuse and cloud.
     static Template Projectile(string name, Vector3 size, float mass, WeaponKind look) => new(name, () =>
     {
         var go = new GameObject(name);
@@ -239,23 +239,30 @@ public static class Arsenal
         model.AddComponent<MeshRenderer>().Set(look == WeaponKind.Bow ? MeshBuilder.Box(size, new Color(0.5f, 0.4f, 0.25f)) : MeshBuilder.Sphere(size.X * 0.5f, 8, 6, new Color(0.25f, 0.35f, 0.2f)), new Material(Color.White, name));
         if (look == WeaponKind.Bow) WorldObjects.WorldObjectKit.MakeArrow(go, (int)WeaponKind.Bow, ArrowPool);
         else if (look == WeaponKind.FragGrenade) WorldObjects.WorldObjectKit.MakeGrenade(go, FragPool);
+        else if (look == WeaponKind.SmokeGrenade) WorldObjects.WorldObjectKit.MakeSmokeGrenade(go, SmokePool);
         return go;
     });
 
-    static Template Pickup(WeaponKind kind) => new(kind + " Pickup", () =>
+    // Every kill in a mission drops one: the model and its material are built once per kind and shared.
+    static Template Pickup(WeaponKind kind)
     {
-        var go = new GameObject(kind + " Pickup") { Tag = PickupTag(kind) };
-        var mesh = WeaponModels.For(kind, withHands: false);
-        // The box fits the weapon, the model centred in it (models are built about their grip).
-        go.AddComponent<BoxCollider>().Size = Vector3.Max(mesh.Bounds.Size, new Vector3(0.04f));
-        var rb = go.AddComponent<Rigidbody>();
-        rb.Mass = 2f;
-        rb.Interpolation = RigidbodyInterpolation.Interpolate;
-        var model = new GameObject("Model");
-        model.Transform.SetParent(go.Transform, false);
-        model.Transform.LocalPosition = -mesh.Bounds.Center;
-        model.AddComponent<MeshRenderer>().Set(mesh, new Material(Color.White, kind + " pickup"));
-        WorldObjects.WorldObjectKit.MakeWeaponPickup(go, (int)kind, mesh.Bounds.Size);
-        return go;
-    });
+        Mesh? shared = null;
+        Material? material = null;
+        return new(kind + " Pickup", () =>
+        {
+            var go = new GameObject(kind + " Pickup") { Tag = PickupTag(kind) };
+            var mesh = shared ??= WeaponModels.For(kind, withHands: false);
+            // The box fits the weapon, the model centred in it (models are built about their grip).
+            go.AddComponent<BoxCollider>().Size = Vector3.Max(mesh.Bounds.Size, new Vector3(0.04f));
+            var rb = go.AddComponent<Rigidbody>();
+            rb.Mass = 2f;
+            rb.Interpolation = RigidbodyInterpolation.Interpolate;
+            var model = new GameObject("Model");
+            model.Transform.SetParent(go.Transform, false);
+            model.Transform.LocalPosition = -mesh.Bounds.Center;
+            model.AddComponent<MeshRenderer>().Set(mesh, material ??= new Material(Color.White, kind + " pickup"));
+            WorldObjects.WorldObjectKit.MakeWeaponPickup(go, (int)kind, mesh.Bounds.Size);
+            return go;
+        });
+    }
 }
