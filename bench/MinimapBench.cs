@@ -32,55 +32,30 @@ public static class MinimapBench
 
     static string? Environment(int env, int frames, int rounds, (int Width, int Height) size, string? shots)
     {
-        string dataDir = Directory.CreateTempSubdirectory("commando-minimap-bench-").FullName;
-        try
+        using var game = WindowedGame.Open("Commando minimap bench", size, env, out var error);
+        if (game is null) return error;
+        var host = game.Host;
+        game.Settle(120);
+        var map = GameObject.FindObjectOfType<MinimapView>() ?? throw new InvalidOperationException("The mission HUD has no minimap.");
+        if (shots is not null) { Pictures(host, game.Display, env, shots); return null; }
+        var on = new List<double>();
+        var off = new List<double>();
+        // The fight grows heavier as the soldiers close in: every other round measures the map second, so the
+        // drift falls on both sides alike.
+        for (int round = 0; round < rounds; round++)
         {
-            using var runtime = new GameRuntime(new RuntimeOptions
+            bool mapFirst = round % 2 == 0;
+            for (int half = 0; half < 2; half++)
             {
-                DataDirectory = dataDir,
-                Headless = false,
-                Deterministic = true,
-                Seed = 1,
-                Presets = [new("envnumberpref", env.ToString(CultureInfo.InvariantCulture))],
-            });
-            // Measured from the spawn view, as a player who turned the intro sweep off sees it.
-            Game.Shell.GameSettings.Current.IntroSweep = false;
-            var host = runtime.Host;
-            IDisplay display;
-            try { display = Window.Open(host, new DisplayOptions { Width = size.Width, Height = size.Height, VSync = false, Title = "Commando minimap bench" }); }
-            catch (WindowUnavailableException e) { return e.Message; }
-            using (display)
-            {
-                host.LoadFirstScene(GameScenes.Mission);
-                var ads = host.TryService<Game.Ads.AdOverlay>();
-                for (int i = 0; i < 120; i++)
-                {
-                    if (ads is { Session: not null, CanClose: true }) ads.Close();
-                    host.RunFrame(1 / 60.0);
-                }
-                var map = GameObject.FindObjectOfType<MinimapView>() ?? throw new InvalidOperationException("The mission HUD has no minimap.");
-                if (shots is not null) { Pictures(host, display, env, shots); return null; }
-                var on = new List<double>();
-                var off = new List<double>();
-                // The fight grows heavier as the soldiers close in: every other round measures the map second, so the
-                // drift falls on both sides alike.
-                for (int round = 0; round < rounds; round++)
-                {
-                    bool mapFirst = round % 2 == 0;
-                    for (int half = 0; half < 2; half++)
-                    {
-                        bool showing = mapFirst == (half == 0);
-                        map.GameObject.SetActive(showing);
-                        (showing ? on : off).Add(Time(host, frames));
-                    }
-                }
-                double with = Median(on), without = Median(off);
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"  environment {env}: with {with,6:F2} ms, without {without,6:F2} ms, minimap {with - without:+0.00;-0.00} ms = {(with - without) / with * 100,5:F1}% of the frame"));
+                bool showing = mapFirst == (half == 0);
+                map.GameObject.SetActive(showing);
+                (showing ? on : off).Add(Time(host, frames));
             }
-            return null;
         }
-        finally { try { Directory.Delete(dataDir, true); } catch (IOException) { } }
+        double with = Median(on), without = Median(off);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  environment {env}: with {with,6:F2} ms, without {without,6:F2} ms, minimap {with - without:+0.00;-0.00} ms = {(with - without) / with * 100,5:F1}% of the frame"));
+        return null;
     }
 
     // Edge arrows for targets behind and to the left, and in the mountain base a ride up the cargo elevator.
