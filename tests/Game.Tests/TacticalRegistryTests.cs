@@ -6,7 +6,7 @@ namespace Game.Tests;
 
 public sealed class TacticalRegistryTests
 {
-    static int[] Ids(Target[] targets) => targets.Select(t => t.uniqueIdentifier).ToArray();
+    static int[] Ids(IEnumerable<Target> targets) => targets.Select(t => t.uniqueIdentifier).ToArray();
 
     [Fact]
     public void Ids_start_at_one_and_are_never_reused_and_every_membership_change_is_pushed()

@@ -52,6 +52,8 @@ public sealed class ControllerScript : Component
     public const string ControllerTag = "AI Controller";
 
     readonly List<Target> _allies = new(), _enemies = new();
+    readonly List<List<Target>> _snapshots = new();
+    int _snapshotDepth;
 
     /// <summary>The last sounds relayed (point, radius, scaled time), oldest overwritten first; the debug overlay draws them.</summary>
     public readonly (Vector3 Position, float Radius, float Time)[] RecentSounds = new (Vector3, float, float)[16];
@@ -120,13 +122,26 @@ public sealed class ControllerScript : Component
     /// <summary>Pushes every target its allies and enemies; quadratic, so only on membership and priority changes.</summary>
     public void UpdateAllEnemiesEnemyLists()
     {
-        // A push may change membership (a target losing its brain); walk a snapshot.
-        var snapshot = currentTargets.ToArray();
-        foreach (var t in snapshot)
+        // A push may change membership (a target losing its brain) and push again; each depth walks its own snapshot.
+        if (_snapshotDepth == _snapshots.Count) _snapshots.Add(new List<Target>(currentTargets.Count));
+        var snapshot = _snapshots[_snapshotDepth++];
+        snapshot.Clear();
+        snapshot.AddRange(currentTargets);
+        try
         {
-            var allies = GetCurrentTargetsWithIDs(t.targetScript.alliedTeamsIDs);
-            var enemies = GetCurrentTargetsWithIDs(t.targetScript.enemyTeamsIDs);
-            t.targetScript.UpdateEnemyAndAllyLists(allies, enemies);
+            for (int i = 0; i < snapshot.Count; i++)
+            {
+                var ts = snapshot[i].targetScript;
+                if (ts.myAIBaseScript is null) continue; // only agents keep enemy lists
+                ts.enemyTargets.Clear();
+                CollectOnTeams(ts.enemyTeamsIDs, ts.enemyTargets);
+                ts.UpdateEnemyAndAllyLists();
+            }
+        }
+        finally
+        {
+            snapshot.Clear();
+            _snapshotDepth--;
         }
     }
 

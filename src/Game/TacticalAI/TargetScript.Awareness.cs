@@ -7,11 +7,11 @@ namespace TacticalAI;
 public sealed partial class TargetScript
 {
     /// <summary>The controller's new lists: keeps the noticed enemies that are still enemies, then looks and chooses again.</summary>
-    public void UpdateEnemyAndAllyLists(Target[] allies, Target[] enemies)
+    /// <summary>Takes in the enemy list the controller has just filled.</summary>
+    public void UpdateEnemyAndAllyLists()
     {
         if (myAIBaseScript is null) return;
-        enemyTargets = enemies;
-        if (enemies.Length == 0)
+        if (enemyTargets.Count == 0)
         {
             myAIBaseScript.EndEngage();
             engaging = false;
@@ -33,8 +33,9 @@ public sealed partial class TargetScript
 
     bool IsEnemy(int id)
     {
-        foreach (var e in enemyTargets)
-            if (e.uniqueIdentifier == id) return true;
+        // Indexed: a nested push may refill the list while this runs.
+        for (int i = 0; i < enemyTargets.Count; i++)
+            if (enemyTargets[i].uniqueIdentifier == id) return true;
         return false;
     }
 
@@ -42,7 +43,7 @@ public sealed partial class TargetScript
     public void CheckForLOSAwareness(bool shouldCheck360Degrees)
     {
         var targets = enemyTargets;
-        for (int i = 0; i < targets.Length; i++)
+        for (int i = 0; i < targets.Count; i++)
         {
             var enemy = targets[i];
             if (!eyeTransform.Alive() || !enemy.transform.Alive()) continue;
@@ -135,10 +136,10 @@ public sealed partial class TargetScript
             AlertAlliesOfEnemy_Shout();
             myAIBaseScript.SetMyTarget(choice.transform, choice.targetScript.myLOSTarget);
         }
-        else if (enemyTargets.Length > 0)
+        else if (enemyTargets.Count > 0)
         {
             // The last enemy of the list is never the fallback, as the game has always chosen.
-            var fallback = enemyTargets[Rand.Range(0, enemyTargets.Length - 1)];
+            var fallback = enemyTargets[Rand.Range(0, enemyTargets.Count - 1)];
             myAIBaseScript.SetMyTarget(fallback.transform, fallback.targetScript.myLOSTarget);
         }
         else myAIBaseScript.RemoveMyTarget();

@@ -38,7 +38,8 @@ public sealed partial class TargetScript : Component
     /// <summary>Every enemy noticed since awareness was last lost completely; these are not noticed again until it is.</summary>
     public List<int> targetIDs = new(4);
 
-    public Target[] enemyTargets = [];
+    /// <summary>Every enemy in the registry, pushed by the controller (filled in place, so a push allocates nothing).</summary>
+    public readonly List<Target> enemyTargets = new(8);
     public Target? currentEnemyTarget;
     public bool engaging;
 
@@ -71,8 +72,9 @@ public sealed partial class TargetScript : Component
     public bool canAcceptDynamicObjectRequests;
     public bool debugFieldOfView;
 
-    /// <summary>Cleared when the application quits, so destruction at shutdown leaves the registry alone.</summary>
-    public bool isPlaying = true;
+    /// <summary>False once the application quits, so destruction at shutdown leaves the registry alone (read, not
+    /// subscribed: a quit handler per agent would cost an allocation at every death).</summary>
+    public bool isPlaying => !Application.QuitRequested;
 
     readonly CachedWait _losWait = new(), _chooseWaitEngaged = new(), _chooseWaitIdle = new();
 
@@ -92,10 +94,7 @@ public sealed partial class TargetScript : Component
         effectiveFOV = myFieldOfView * 0.5f;
         maxDistToNoticeTarget *= maxDistToNoticeTarget;
         if (myAIBaseScript is not null) myAIBaseScript.myTargetScript = this;
-        Application.Quitting += OnQuit;
     }
-
-    void OnQuit() => isPlaying = false;
 
     protected override void Start()
     {
@@ -107,7 +106,6 @@ public sealed partial class TargetScript : Component
 
     protected override void OnDestroy()
     {
-        Application.Quitting -= OnQuit;
         if (!isPlaying) return;
         ControllerScript.currentController?.RemoveTargetFromTargetList(myUniqueID);
     }
