@@ -147,9 +147,10 @@ public sealed class SpectatorCamera : Component
     {
         if (Close() is { } close)
         {
-            // Beside and a little above, looking slightly down at it.
-            Transform.Position = close + _side * 5f + new Vector3(0f, 2.5f, 0f);
-            Transform.LookAt(close + new Vector3(0f, 0.6f, 0f));
+            // Beside and a little above, looking slightly down at it; a grenade is small, so closer.
+            bool small = _watch == "grenade";
+            Transform.Position = close + _side * (small ? 2.2f : 5f) + new Vector3(0f, small ? 0.8f : 2.5f, 0f);
+            Transform.LookAt(close + new Vector3(0f, small ? 0f : 0.6f, 0f));
             return;
         }
         _refresh -= Time.DeltaTime;
