@@ -6,7 +6,7 @@ namespace Game.Tests;
 
 public sealed class TacticalRegistryTests
 {
-    static int[] Ids(IEnumerable<Target> targets) => targets.Select(t => t.uniqueIdentifier).ToArray();
+    static int[] Ids(Target[] targets) => targets.Select(t => t.uniqueIdentifier).ToArray();
 
     [Fact]
     public void Ids_start_at_one_and_are_never_reused_and_every_membership_change_is_pushed()
@@ -32,14 +32,13 @@ public sealed class TacticalRegistryTests
     static void UnityDestroy(Component c) => EngineObject.Destroy(c.GameObject);
 
     [Fact]
-    public void A_push_fills_each_agent_s_own_enemy_list_and_allocates_nothing()
+    public void A_push_with_no_change_in_membership_allocates_nothing_and_lists_every_enemy()
     {
         using var f = new TacticalFixture();
         var agents = new[] { f.Agent(2, [1], Vector3.Zero), f.Agent(2, [1], new Vector3(3f, 0f, 0f)), f.Agent(1, [2], new Vector3(0f, 0f, 30f)) };
         for (int i = 0; i < 4; i++) f.Passive(1, new Vector3(-6f + 4f * i, 0f, 12f));
         f.Frames(5);
         for (int i = 0; i < 3; i++) f.Controller.UpdateAllEnemiesEnemyLists();
-        var lists = agents.Select(a => a.myTargetScript!.enemyTargets).ToArray();
         // The quietest of three rounds: a push that allocates shows in every round.
         long quietest = long.MaxValue;
         for (int round = 0; round < 3; round++)
@@ -49,8 +48,7 @@ public sealed class TacticalRegistryTests
             quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
         }
         Assert.Equal(0, quietest);
-        for (int i = 0; i < agents.Length; i++) Assert.Same(lists[i], agents[i].myTargetScript!.enemyTargets);
-        Assert.Equal(5, agents[0].myTargetScript!.enemyTargets.Count); // four posts and the blue agent
+        Assert.Equal(5, agents[0].myTargetScript!.enemyTargets.Length); // four posts and the blue agent
         Assert.Equal([agents[0].myTargetScript!.myUniqueID, agents[1].myTargetScript!.myUniqueID], Ids(agents[2].myTargetScript!.enemyTargets));
     }
 

@@ -52,8 +52,6 @@ public sealed class ControllerScript : Component
     public const string ControllerTag = "AI Controller";
 
     readonly List<Target> _allies = new(), _enemies = new();
-    readonly List<List<Target>> _snapshots = new();
-    int _snapshotDepth;
 
     /// <summary>The last sounds relayed (point, radius, scaled time), oldest overwritten first; the debug overlay draws them.</summary>
     public readonly (Vector3 Position, float Radius, float Time)[] RecentSounds = new (Vector3, float, float)[16];
@@ -122,27 +120,45 @@ public sealed class ControllerScript : Component
     /// <summary>Pushes every target its allies and enemies; quadratic, so only on membership and priority changes.</summary>
     public void UpdateAllEnemiesEnemyLists()
     {
-        // A push may change membership (a target losing its brain) and push again; each depth walks its own snapshot.
-        if (_snapshotDepth == _snapshots.Count) _snapshots.Add(new List<Target>(currentTargets.Count));
-        var snapshot = _snapshots[_snapshotDepth++];
-        snapshot.Clear();
-        snapshot.AddRange(currentTargets);
+        // A push may change membership (a target losing its brain); walk a snapshot. A push inside a push gets its own.
+        var snapshot = _pushDepth < _snapshots.Length ? _snapshots[_pushDepth] ??= new List<Target>(32) : new List<Target>();
+        _pushDepth++;
         try
         {
-            for (int i = 0; i < snapshot.Count; i++)
+            snapshot.Clear();
+            snapshot.AddRange(currentTargets);
+            foreach (var t in snapshot)
             {
-                var ts = snapshot[i].targetScript;
-                if (ts.myAIBaseScript is null) continue; // only agents keep enemy lists
-                ts.enemyTargets.Clear();
-                CollectOnTeams(ts.enemyTeamsIDs, ts.enemyTargets);
-                ts.UpdateEnemyAndAllyLists();
+                var script = t.targetScript;
+                var allies = script.ListBuffer(ally: true, Count(script.alliedTeamsIDs));
+                Fill(script.alliedTeamsIDs, allies);
+                var enemies = script.ListBuffer(ally: false, Count(script.enemyTeamsIDs));
+                Fill(script.enemyTeamsIDs, enemies);
+                script.UpdateEnemyAndAllyLists(allies, enemies);
             }
         }
-        finally
-        {
-            snapshot.Clear();
-            _snapshotDepth--;
-        }
+        finally { _pushDepth--; }
+    }
+
+    // Lists of the same length are refilled in place, so a death and its replacement push without allocating.
+    readonly List<Target>?[] _snapshots = new List<Target>?[4];
+    int _pushDepth;
+
+    int Count(int[]? ids)
+    {
+        if (ids is null) return 0;
+        int n = 0;
+        foreach (var t in currentTargets)
+            if (Counts(t) && OnTeams(t, ids)) n++;
+        return n;
+    }
+
+    void Fill(int[]? ids, Target[] into)
+    {
+        if (ids is null) return;
+        int n = 0;
+        foreach (var t in currentTargets)
+            if (Counts(t) && OnTeams(t, ids)) into[n++] = t;
     }
 
     // ---- team queries ----

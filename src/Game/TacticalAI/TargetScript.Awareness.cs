@@ -6,12 +6,26 @@ namespace TacticalAI;
 // Sight, awareness and the choice of the current enemy.
 public sealed partial class TargetScript
 {
-    /// <summary>The controller's new lists: keeps the noticed enemies that are still enemies, then looks and chooses again.</summary>
-    /// <summary>Takes in the enemy list the controller has just filled.</summary>
-    public void UpdateEnemyAndAllyLists()
+    // Two lists per side, alternating: the one handed out last is never refilled under a reader.
+    Target[][] _allyLists = [[], []], _enemyLists = [[], []];
+
+    /// <summary>A list of this length for the controller's next push, reused when the spare one fits.</summary>
+    internal Target[] ListBuffer(bool ally, int length)
     {
+        var lists = ally ? _allyLists : _enemyLists;
+        var current = ally ? alliedTargets : enemyTargets;
+        var spare = ReferenceEquals(lists[0], current) ? 1 : 0;
+        if (lists[spare].Length != length) lists[spare] = length == 0 ? [] : new Target[length];
+        return lists[spare];
+    }
+
+    /// <summary>The controller's new lists: keeps the noticed enemies that are still enemies, then looks and chooses again.</summary>
+    public void UpdateEnemyAndAllyLists(Target[] allies, Target[] enemies)
+    {
+        alliedTargets = allies;
         if (myAIBaseScript is null) return;
-        if (enemyTargets.Count == 0)
+        enemyTargets = enemies;
+        if (enemies.Length == 0)
         {
             myAIBaseScript.EndEngage();
             engaging = false;
@@ -33,9 +47,8 @@ public sealed partial class TargetScript
 
     bool IsEnemy(int id)
     {
-        // Indexed: a nested push may refill the list while this runs.
-        for (int i = 0; i < enemyTargets.Count; i++)
-            if (enemyTargets[i].uniqueIdentifier == id) return true;
+        foreach (var e in enemyTargets)
+            if (e.uniqueIdentifier == id) return true;
         return false;
     }
 
@@ -43,7 +56,7 @@ public sealed partial class TargetScript
     public void CheckForLOSAwareness(bool shouldCheck360Degrees)
     {
         var targets = enemyTargets;
-        for (int i = 0; i < targets.Count; i++)
+        for (int i = 0; i < targets.Length; i++)
         {
             var enemy = targets[i];
             if (!eyeTransform.Alive() || !enemy.transform.Alive()) continue;
@@ -136,10 +149,10 @@ public sealed partial class TargetScript
             AlertAlliesOfEnemy_Shout();
             myAIBaseScript.SetMyTarget(choice.transform, choice.targetScript.myLOSTarget);
         }
-        else if (enemyTargets.Count > 0)
+        else if (enemyTargets.Length > 0)
         {
             // The last enemy of the list is never the fallback, as the game has always chosen.
-            var fallback = enemyTargets[Rand.Range(0, enemyTargets.Count - 1)];
+            var fallback = enemyTargets[Rand.Range(0, enemyTargets.Length - 1)];
             myAIBaseScript.SetMyTarget(fallback.transform, fallback.targetScript.myLOSTarget);
         }
         else myAIBaseScript.RemoveMyTarget();
