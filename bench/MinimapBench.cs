@@ -11,7 +11,7 @@ namespace Bench;
 
 /// <summary>
 /// Windowed, in one run per environment: the mission's frame time with the HUD minimap showing and hidden, rounds
-/// interleaved so both see the same machine load. Prints milliseconds per frame and the minimap's share.
+/// interleaved (alternating which goes first) so both see the same machine load and the same fight. Prints milliseconds per frame and the minimap's share.
 /// </summary>
 public static class MinimapBench
 {
@@ -43,6 +43,8 @@ public static class MinimapBench
                 Seed = 1,
                 Presets = [new("envnumberpref", env.ToString(CultureInfo.InvariantCulture))],
             });
+            // Measured from the spawn view, as a player who turned the intro sweep off sees it.
+            Game.Shell.GameSettings.Current.IntroSweep = false;
             var host = runtime.Host;
             IDisplay display;
             try { display = Window.Open(host, new DisplayOptions { Width = size.Width, Height = size.Height, VSync = false, Title = "Commando minimap bench" }); }
@@ -60,12 +62,17 @@ public static class MinimapBench
                 if (shots is not null) { Pictures(host, display, env, shots); return null; }
                 var on = new List<double>();
                 var off = new List<double>();
+                // The fight grows heavier as the soldiers close in: every other round measures the map second, so the
+                // drift falls on both sides alike.
                 for (int round = 0; round < rounds; round++)
                 {
-                    map.GameObject.SetActive(true);
-                    on.Add(Time(host, frames));
-                    map.GameObject.SetActive(false);
-                    off.Add(Time(host, frames));
+                    bool mapFirst = round % 2 == 0;
+                    for (int half = 0; half < 2; half++)
+                    {
+                        bool showing = mapFirst == (half == 0);
+                        map.GameObject.SetActive(showing);
+                        (showing ? on : off).Add(Time(host, frames));
+                    }
                 }
                 double with = Median(on), without = Median(off);
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -96,6 +103,8 @@ public static class MinimapBench
         foreach (var go in placed) GameObject.Destroy(go);
         if (GameObject.FindObjectOfType<MovingPlatform>() is not { } lift || env != 1) return;
         var player = GameObject.FindObjectOfType<FPSPlayer>()!;
+        // The soldiers keep shooting at a rider standing in the open.
+        player.invulnerable = true;
         player.Transform.Position = lift.Transform.Position + new System.Numerics.Vector3(0f, 1.4f, -1.2f);
         for (int i = 0; i < 150; i++) host.RunFrame(1 / 60.0);
         display.SaveScreenshot(Path.Combine(dir, "elevator-ride.png"));

@@ -54,6 +54,8 @@ public static class QualityBench
                 Seed = 1,
                 Presets = [new(SavedKeys.Environment, env.ToString(CultureInfo.InvariantCulture))],
             });
+            // Measured from the spawn view, as a player who turned the intro sweep off sees it.
+            Game.Shell.GameSettings.Current.IntroSweep = false;
             var host = runtime.Host;
             runtime.AddScene(Showcase.SandboxScene.Definition);
             IDisplay display;

@@ -189,6 +189,8 @@ public static class RenderBench
                 Seed = 1,
                 Presets = [new("envnumberpref", environment.ToString(CultureInfo.InvariantCulture))],
             });
+            // Measured from the spawn view, as a player who turned the intro sweep off sees it.
+            Game.Shell.GameSettings.Current.IntroSweep = false;
             var host = runtime.Host;
             IDisplay display;
             try { display = Window.Open(host, new DisplayOptions { Width = size.Width, Height = size.Height, VSync = false, Title = "Commando render bench" }); }

@@ -64,6 +64,8 @@ public static class ShotsBench
                 Seed = 1,
                 Presets = environment is null ? [] : [new("envnumberpref", environment)],
             });
+            // Measured from the spawn view, as a player who turned the intro sweep off sees it.
+            Game.Shell.GameSettings.Current.IntroSweep = false;
             var host = runtime.Host;
             runtime.AddScene(Showcase.SandboxScene.Definition);
             IDisplay display;
