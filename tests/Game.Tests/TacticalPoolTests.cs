@@ -89,4 +89,39 @@ public sealed class TacticalPoolTests
         Assert.Equal((0, 2), (pool.Lying(template), pool.Resting(template)));
         Assert.False(Body(soldiers[1]).GameObject.ActiveSelf);
     }
+
+    sealed class MatchDust : Component, IMatchDeathEffects
+    {
+        public Template? EnemDeath { get; } = Game.Scenes.MissionScene.Effect("Enemy Death Dust", Color.White, 0.8f, 0.5f);
+        public Template? TeamDeath => null;
+    }
+
+    [Fact]
+    public void Death_dust_goes_back_after_its_time_and_later_deaths_reuse_it_without_allocating()
+    {
+        MatchDust? match = null;
+        using var f = new TacticalFixture(build: () => match = new GameObject("Match").AddComponent<MatchDust>());
+        Prefs.SetInt("modenumberpref", 1);
+        var pool = SoldierPool.Current;
+        pool.MaxLying = 0;
+        var template = SoldierTemplates.Regular(2, [1]);
+        GameObject? first = null;
+        for (int death = 0; death < 3; death++)
+        {
+            var soldier = pool.Spawn(template, new Vector3(death * 2f + 0.05f, 0f, 0.05f), Quaternion.Identity);
+            f.Frames(3);
+            soldier.GetComponent<HealthScript>()!.Damage(1000f);
+            var dust = Assert.Single(f.Host.AllObjects(includeInactive: true), o => o.Name == "Enemy Death Dust");
+            Assert.True(dust.ActiveSelf);
+            Assert.Same(first ??= dust, dust);
+            f.Seconds(0.6f);
+            Assert.False(dust.ActiveSelf); // back in the pool after its half second
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var again = ProjectilePool.Spawn(match!.EnemDeath!, new Vector3(1f, 0f, 1f), Quaternion.Identity);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Same(first, again);
+        Assert.Equal(0, bytes);
+    }
 }

@@ -133,7 +133,7 @@ public sealed class ManagerLevel : Component, IAgentDeathEffects, TacticalAI.IMi
     /// <summary>The enemy death effect at a node of the dying agent.</summary>
     public void ParticleOn(Transform enemy)
     {
-        if (EnemPArt is not null) EnemPArt.Instantiate(enemy.Position, Quaternion.Identity);
+        if (EnemPArt is not null) TacticalAI.ProjectilePool.Spawn(EnemPArt, enemy.Position, Quaternion.Identity);
     }
 
     /// <summary>A weapon pickup where the dying agent stands, lying flat.</summary>

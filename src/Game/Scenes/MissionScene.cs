@@ -105,8 +105,8 @@ public static class MissionScene
         level.player = body;
     }
 
-    // A short-lived burst: a tinted ball that removes itself.
-    // The ball's mesh and material are made once and shared: agents die all through a match.
+    // A short-lived burst: a tinted ball that goes back to the agents' pool after its time (agents die all through a
+    // match, so copies are reused; the mesh and material are made once and shared).
     internal static Template Effect(string name, Color color, float radius, float seconds)
     {
         Mesh? mesh = null;
@@ -115,7 +115,7 @@ public static class MissionScene
         {
             var go = new GameObject(name);
             go.AddComponent<MeshRenderer>().Set(mesh ??= MeshBuilder.Sphere(radius, 8, 6, color), material ??= new Material(Color.White, name));
-            go.AddComponent<DestroyInSecondsPrefab>().secondsToDestroy = seconds;
+            go.AddComponent<PooledLifetime>().Seconds = seconds;
             return go;
         });
     }

@@ -254,7 +254,7 @@ public sealed class HealthScript : Component, IRevive
 
     void Spawn(Template? effect)
     {
-        if (effect is not null) effect.Instantiate(Transform.Position, Transform.Rotation);
+        if (effect is not null) ProjectilePool.Spawn(effect, Transform.Position, Transform.Rotation);
     }
 
     IMissionKillCount? _missionHud;
