@@ -151,5 +151,40 @@ public sealed class IndicatorTests : IDisposable
         Assert.True(onPlayer.Alive());
     }
 
+    [Fact]
+    public void After_the_first_arrow_has_faded_hits_reuse_it_and_allocate_nothing_through_the_next_fade()
+    {
+        var callback = new GameObject("Player Hits").AddComponent<qv_DamageCallback>();
+        callback.Health = 1000f;
+        var a = Attacker(new Vector3(5f, 0f, 5f));
+        var b = Attacker(new Vector3(-8f, 0f, -3f));
+        void Hit(GameObject from)
+        {
+            callback.OnPlayerHit(5f, from);
+            qv_IndicatorUtils.SetIndicator(from);
+        }
+        Hit(a);
+        var arrow = Assert.Single(_arrows.IndicatorsEntrys);
+        HostClock.Seconds(_run.Host, 7f);
+        Assert.Empty(_arrows.IndicatorsEntrys);
+        Assert.False(arrow.GameObject.ActiveSelf); // faded and put away
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Hit(b);
+        HostClock.Seconds(_run.Host, 1f);
+        Hit(b); // a refresh
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Same(arrow, Assert.Single(_arrows.IndicatorsEntrys));
+        Assert.True(arrow.GameObject.ActiveSelf);
+        Assert.Same(b, arrow.Sender);
+        Assert.Equal(1f, arrow.Alpha!.Alpha);
+        Assert.Equal(985f, callback.Health); // three hits counted
+        before = GC.GetAllocatedBytesForCurrentThread();
+        HostClock.Seconds(_run.Host, 5f);
+        bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Empty(_arrows.IndicatorsEntrys);
+        Assert.Equal(0, bytes);
+    }
+
     public void Dispose() => _run.Dispose();
 }

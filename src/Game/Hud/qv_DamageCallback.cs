@@ -1,4 +1,5 @@
 using Engine;
+using Game.Runtime;
 
 namespace Game.Hud;
 
@@ -38,5 +39,5 @@ public sealed class qv_DamageCallback : Component, IPlayerHitListener
         qv_DamageDelegate.OnRevive(health);
     }
 
-    public void OnPlayerHit(float damage, GameObject? sender) => OnDamage(new qv_DamageInfo(damage) { Sender = sender });
+    public void OnPlayerHit(float damage, GameObject? sender) => OnDamage(GameSession.Get<DamageRequests>().Damage.Renew(damage, sender));
 }

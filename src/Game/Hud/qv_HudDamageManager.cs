@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Engine;
 using Game.Shell;
@@ -41,7 +40,7 @@ public sealed class qv_HudDamageManager : Component
     public float BloodFadeSpeed { get => FadeSpeed; set => FadeSpeed = value; }
     public float FadeDelay { get => DelayFade; set => DelayFade = value; }
 
-    Routine? _shake;
+    bool _shaking;
     Animator? _healthAnimator;
 
     protected override void OnEnable()
@@ -90,8 +89,10 @@ public sealed class qv_HudDamageManager : Component
         if (AnimateHealthInfo && _healthAnimator is not null) _healthAnimator.Play("HealthInfoHit", 0, 0f);
         if (useShake && ShakeObject is not null)
         {
-            if (_shake is not null) StopCoroutine(_shake);
-            _shake = StartCoroutine(Shake());
+            // Stepped here and each frame after, not by a routine: a hit starts no new object.
+            shakeIntensity = ShakeIntensity;
+            _shaking = true;
+            ShakeStep();
         }
     }
 
@@ -110,11 +111,15 @@ public sealed class qv_HudDamageManager : Component
         if (m_canvasGroup is not null) m_canvasGroup.Alpha = 0f;
     }
 
-    IEnumerator Shake()
+    protected override void Update()
     {
-        var node = ShakeObject!;
-        shakeIntensity = ShakeIntensity;
-        while (shakeIntensity > 0f)
+        if (_shaking) ShakeStep();
+    }
+
+    void ShakeStep()
+    {
+        if (ShakeObject is not { IsAlive: true } node) { _shaking = false; return; }
+        if (shakeIntensity > 0f)
         {
             var jitter = Rand.InsideUnitSphere * shakeIntensity;
             node.AnchoredPosition = originPosition + new Vector2(jitter.X, jitter.Y);
@@ -124,11 +129,11 @@ public sealed class qv_HudDamageManager : Component
                 originRotation.Z + Rand.Range(-spread, spread), originRotation.W + Rand.Range(-spread, spread));
             node.Rotation = 2f * MathF.Atan2(q.Z, q.W) * Mathf.Rad2Deg;
             shakeIntensity -= ShakeDecay;
-            yield return null;
+            return;
         }
         node.AnchoredPosition = originPosition;
         node.Rotation = 2f * MathF.Atan2(originRotation.Z, originRotation.W) * Mathf.Rad2Deg;
-        _shake = null;
+        _shaking = false;
     }
 
     protected override void FixedUpdate()

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Engine;
 
@@ -6,7 +5,7 @@ namespace Game.Hud;
 
 /// <summary>
 /// One arrow on the ring: its node turns about the screen normal and its first child sits out on the ring, so the
-/// turn swings the arrow round. Shown for a while, then faded along <see cref="FadeCurve"/> and removed.
+/// turn swings the arrow round. Shown for a while, then faded along <see cref="FadeCurve"/> and handed back to its manager.
 /// </summary>
 public sealed class qv_Indicator : Component
 {
@@ -22,7 +21,9 @@ public sealed class qv_Indicator : Component
     public Animator? Animater;
     public qv_IndicatorManager? Manager;
 
-    Routine? _fade;
+    // The fade runs from Update rather than a routine, so a hit starts no new object.
+    double _fadeFrom = double.MaxValue;
+    float _fadeT;
     UIRect? _node;
     int _metresShown = int.MinValue;
 
@@ -31,7 +32,8 @@ public sealed class qv_Indicator : Component
 
     public void GetInfo(qv_IndicatorInfo info, qv_IndicatorManager manager, bool update)
     {
-        Info = info;
+        // A copy: the request is refilled for the next hit.
+        (Info ??= new qv_IndicatorInfo(default)).CopyFrom(info);
         Manager = manager;
         Sender = info.Sender;
         if (m_Sprite is not null)
@@ -42,31 +44,25 @@ public sealed class qv_Indicator : Component
         if (base.Transform.ChildCount > 0 && base.Transform.GetChild(0).GetComponent<UIRect>() is { } arm)
             arm.AnchoredPosition = new Vector2(0f, info.PivotSize);
         DistanceText?.GameObject.SetActive(info.ShowDistance);
-        if (update)
-        {
-            if (_fade is not null) StopCoroutine(_fade);
-            if (Alpha is not null) Alpha.Alpha = 1f;
-        }
+        // A refresh, or an arrow reused after it faded, is fully shown again.
+        if (Alpha is not null) Alpha.Alpha = 1f;
         Animater?.Play("IndicatorPush", 0, 0f);
-        _fade = StartCoroutine(Fade());
+        _fadeFrom = Time.ElapsedAsDouble + info.TimeToShow;
+        _fadeT = 1f;
     }
 
-    IEnumerator Fade()
+    protected override void Update()
     {
-        yield return new WaitForSeconds(Info?.TimeToShow ?? 0f);
-        float t = 1f;
-        while (true)
+        if (Time.ElapsedAsDouble < _fadeFrom - 1e-6) return;
+        if (Alpha is null || Alpha.Alpha <= 0f)
         {
-            if (Alpha is null || Alpha.Alpha <= 0f)
-            {
-                Manager?.RemoveIndicator(this);
-                Destroy(GameObject);
-                yield break;
-            }
-            Alpha.Alpha = FadeCurve.Evaluate(t);
-            t -= Time.DeltaTime;
-            yield return null;
+            _fadeFrom = double.MaxValue;
+            if (Manager.Alive()) Manager!.PutAway(this);
+            else Destroy(GameObject);
+            return;
         }
+        Alpha.Alpha = FadeCurve.Evaluate(_fadeT);
+        _fadeT -= Time.DeltaTime;
     }
 
     /// <summary>Whole metres to the attacker, cut toward zero: 12.7 reads "12m".</summary>

@@ -12,6 +12,8 @@ public sealed class qv_IndicatorManager : Component, IHitDirectionIndicators
     public const string MissingWarning = "Can't update indicator because this doesn't exit in list";
 
     public readonly List<qv_Indicator> IndicatorsEntrys = new();
+    // Faded arrows wait here for the next attacker instead of being rebuilt.
+    readonly Stack<qv_Indicator> _spare = new();
     /// <summary>Scaled seconds a new arrow stays fully shown; a refresh uses half.</summary>
     public float TimeToShow = 5f;
     /// <summary>Ring radius given to every arrow, UI units.</summary>
@@ -79,6 +81,16 @@ public sealed class qv_IndicatorManager : Component, IHitDirectionIndicators
 
     public void CreateNewIndicator(qv_IndicatorInfo info)
     {
+        while (_spare.Count > 0)
+        {
+            var spare = _spare.Pop();
+            if (!spare.Alive() || spare.Transform is not { IsAlive: true } node) continue;
+            node.Rotation = 0f;
+            spare.GameObject.SetActive(true);
+            spare.GetInfo(info, this, false);
+            IndicatorsEntrys.Add(spare);
+            return;
+        }
         if (IndicatorUI is null) return;
         var arrow = IndicatorUI.Instantiate();
         var indicator = arrow.GetComponent<qv_Indicator>();
@@ -96,6 +108,14 @@ public sealed class qv_IndicatorManager : Component, IHitDirectionIndicators
     public void RemoveIndicator(qv_Indicator indicator)
     {
         if (!IndicatorsEntrys.Remove(indicator)) Debug.LogWarning("This indicator " + indicator.GameObject.Name + " is not in list.");
+    }
+
+    /// <summary>A faded arrow leaves the list and is switched off until another attacker needs one.</summary>
+    public void PutAway(qv_Indicator indicator)
+    {
+        RemoveIndicator(indicator);
+        indicator.GameObject.SetActive(false);
+        _spare.Push(indicator);
     }
 
     protected override void FixedUpdate()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Runtime;
 
 namespace Game.Hud;
 
@@ -10,19 +11,22 @@ public static class qv_IndicatorUtils
     public static void SetIndicator(GameObject? go)
     {
         if (!go.Alive()) return;
-        qv_DamageDelegate.NewEntry(new qv_IndicatorInfo(go!.Transform.Position) { Sender = go });
+        qv_DamageDelegate.NewEntry(Request(go!.Transform.Position, go, qv_IndicatorInfo.NoColor));
     }
 
     /// <summary>As <see cref="SetIndicator(GameObject?)"/>, in a chosen colour.</summary>
     public static void SetIndicator(GameObject? go, Color customColor)
     {
         if (!go.Alive()) return;
-        qv_DamageDelegate.NewEntry(new qv_IndicatorInfo(go!.Transform.Position) { Sender = go, Color = customColor });
+        qv_DamageDelegate.NewEntry(Request(go!.Transform.Position, go, customColor));
     }
 
     /// <summary>An arrow toward an explicit world position, credited to <paramref name="go"/>.</summary>
     public static void SetIndicator(GameObject? go, Vector3 direction) =>
-        qv_DamageDelegate.NewEntry(new qv_IndicatorInfo(direction) { Sender = go });
+        qv_DamageDelegate.NewEntry(Request(direction, go, qv_IndicatorInfo.NoColor));
+
+    static qv_IndicatorInfo Request(Vector3 direction, GameObject? sender, Color color) =>
+        GameSession.Get<DamageRequests>().Indicator.Renew(direction, sender, color);
 
     public static bool CheckIfHaveSender(GameObject? newSender, List<qv_Indicator> list)
     {
