@@ -43,6 +43,19 @@ public sealed class StorageTests : IDisposable
         Assert.False(store.HasKey("levelnumber"));
     }
 
+    [Fact]
+    public void Writing_a_number_builds_nothing_of_ours_per_call()
+    {
+        // In memory, so only the store's own code is measured (the database library allocates inside its own writes).
+        using var store = KeyValueStore.InMemory();
+        for (int i = 0; i < 3; i++) store.SetInt("Coin", store.GetInt("Coin") + 100);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        store.SetInt("Coin", store.GetInt("Coin") + 100);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(400, store.GetInt("Coin"));
+        Assert.Equal(0, bytes);
+    }
+
     public static TheoryData<object> Values => new()
     {
         0, -1, 300, int.MinValue, int.MaxValue,

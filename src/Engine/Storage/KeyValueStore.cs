@@ -121,7 +121,7 @@ public sealed class KeyValueStore : IDisposable
         {
             ThrowIfDisposed();
             _values.Remove(key);
-            Persist(db => db.Delete(key), key);
+            Persist(static (db, k) => db.Delete(k), key, key);
         }
     }
 
@@ -132,7 +132,7 @@ public sealed class KeyValueStore : IDisposable
         {
             ThrowIfDisposed();
             _values.Clear();
-            Persist(db => db.DeleteAll(), "(all keys)");
+            Persist(static (db, _) => db.DeleteAll(), 0, "(all keys)");
         }
     }
 
@@ -142,7 +142,7 @@ public sealed class KeyValueStore : IDisposable
         lock (_gate)
         {
             ThrowIfDisposed();
-            Persist(db => db.Checkpoint(), "(checkpoint)");
+            Persist(static (db, _) => db.Checkpoint(), 0, "(checkpoint)");
         }
     }
 
@@ -183,18 +183,19 @@ public sealed class KeyValueStore : IDisposable
         {
             ThrowIfDisposed();
             _values[key] = value;
-            Persist(db => db.Write(key, value), key);
+            Persist(static (db, kv) => db.Write(kv.Key, kv.Value), (Key: key, Value: value), key);
         }
     }
 
     // The in-memory value has already changed, so the run stays consistent even when the disk refuses;
     // one line per streak of failures keeps a full disk from flooding the log.
-    void Persist(Action<PrefsDatabase> write, string what)
+    // The state goes in beside a static write, so a save (a coin per kill) builds no closure.
+    void Persist<TState>(Action<PrefsDatabase, TState> write, TState state, string what)
     {
         if (_db is null) return;
         try
         {
-            write(_db);
+            write(_db, state);
             _writeFailing = false;
         }
         catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or IOException or InvalidOperationException)

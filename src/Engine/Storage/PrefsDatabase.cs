@@ -144,11 +144,13 @@ internal sealed class PrefsDatabase : IDisposable
         return TryLoad(conn, values, out reason) ? null : PrefsOpenOutcome.Corrupt;
     }
 
+    static readonly object[] BoxedKinds = [(long)StoredKind.Int, (long)StoredKind.Float, (long)StoredKind.String];
+
     /// <summary>Writes one value and commits it (synchronous=FULL: on disk when this returns).</summary>
     public void Write(string key, StoredValue value)
     {
         _key.Value = key;
-        _kind.Value = (long)value.Kind;
+        _kind.Value = BoxedKinds[(int)value.Kind];
         _value.SqliteType = value.Kind == StoredKind.String ? SqliteType.Text : SqliteType.Integer;
         _value.Value = value.Kind switch
         {
