@@ -11,13 +11,14 @@ using Scripting;
 namespace Bench;
 
 /// <summary>
-/// Sustained automatic fire at the practice range's berm, headless: the same frames standing still without firing and
-/// then with the trigger held (reloads included), their cost, the bytes the main thread allocated while firing, and the
-/// live marks and casings against their pool slots.
+/// Sustained automatic fire at the practice range's berm: the same frames standing still, then with the trigger held
+/// (reloads included), then still again, their cost, the bytes the main thread allocated while firing, and the live
+/// marks and casings against their pool slots. Still frames on both sides of the firing cancel a drift in the machine's
+/// load; --window draws every frame at 1280x720, where the flashes, sparks and marks cost their real share.
 /// </summary>
 public static class FireBench
 {
-    public const string Usage = "fire [--seconds S] [--warmup W] [--magazine N] [--trace]                             sustained automatic fire at the range: ms/frame firing vs still, bytes/frame, live marks";
+    public const string Usage = "fire [--seconds S] [--warmup W] [--magazine N] [--window] [--trace]                  sustained automatic fire at the range: ms/frame firing vs still, bytes/frame, live marks";
 
     public static int Run(string[] args)
     {
@@ -27,10 +28,22 @@ public static class FireBench
         Directory.CreateDirectory(dataDir);
         try
         {
-            using var runtime = new GameRuntime(new RuntimeOptions { DataDirectory = dataDir, Headless = true, Deterministic = true, Seed = 1 });
+            bool window = args.Contains("--window");
+            using var runtime = new GameRuntime(new RuntimeOptions { DataDirectory = dataDir, Headless = !window, Deterministic = true, Seed = 1 });
             var host = runtime.Host;
+            IDisplay? display = null;
+            if (window)
+            {
+                try { display = Window.Open(host, new DisplayOptions { Width = 1280, Height = 720, VSync = false, Title = "Commando fire bench" }); }
+                catch (WindowUnavailableException e)
+                {
+                    Console.Error.WriteLine(e.Message);
+                    return 2;
+                }
+            }
+            using var shown = display;
             host.LoadFirstScene(PracticeRangeScene.Name);
-            var loop = new GameLoop(host, null, null);
+            var loop = new GameLoop(host, display, null);
             for (int i = 0; i < 180; i++) loop.RunFrame(fixedStep: true);
             var rifle = PlayerWeapons.ins!.CurrentWeaponBehaviorComponent!;
             rifle.ammo = rifle.maxAmmo; // enough for the whole run, reloads and all
@@ -46,7 +59,7 @@ public static class FireBench
                 loop.RunFrame(fixedStep: true);
             }
             for (int i = 0; i < warmup; i++) Frame();
-            var still = Measure(Frame, frames, out _);
+            var stillBefore = Measure(Frame, frames / 2, out _);
             ScriptedInput.Hold(GameControls.Fire, true);
             for (int i = 0; i < warmup; i++) Frame();
             int shotsBefore = rifle.ammo + rifle.bulletsLeft;
@@ -54,19 +67,22 @@ public static class FireBench
             var firing = Measure(Frame, frames, out long bytes);
             listener?.Stop();
             int shots = shotsBefore - rifle.ammo - rifle.bulletsLeft;
+            var pool = KavoObjectPool.instance!;
+            var live = new[] { ("dirt marks", WeaponFeelKit.DirtMark), ("metal marks", WeaponFeelKit.MetalMark), ("casings", WeaponFeelKit.RifleShell), ("sounds", 0) }
+                .Select(e => (e.Item1, Live: pool.objRegistry[e.Item2].pooledObjs.Count(c => c.IsAlive && c.ActiveSelf), Copies: pool.objRegistry[e.Item2].pooledObjs.Count))
+                .ToList(); // counted while the trigger is still held
             ScriptedInput.Hold(GameControls.Fire, false);
+            // The last marks fade and go back before the second still stretch.
+            for (int i = 0; i < warmup; i++) Frame();
+            var stillAfter = Measure(Frame, frames - frames / 2, out _);
+            double stillMean = (stillBefore.Mean * (frames / 2) + stillAfter.Mean * (frames - frames / 2)) / frames;
 
             var inv = CultureInfo.InvariantCulture;
             string F(double v) => v.ToString("0.000", inv);
-            Console.WriteLine($"fire: {frames} frames of 1/60 s each, still then with the trigger held, after {warmup} warm-up frames each; {shots} rounds fired");
-            Console.WriteLine($"ms/frame still: mean {F(still.Mean)} p99 {F(still.P99)}; firing: mean {F(firing.Mean)} p99 {F(firing.P99)}; firing/still {(firing.Mean / still.Mean).ToString("0.00", inv)}");
+            Console.WriteLine($"fire{(window ? " (window 1280x720)" : "")}: {frames} frames of 1/60 s each with the trigger held, {frames / 2} still before and {frames - frames / 2} after, {warmup} warm-up frames before each; {shots} rounds fired");
+            Console.WriteLine($"ms/frame still: before mean {F(stillBefore.Mean)} p99 {F(stillBefore.P99)}, after mean {F(stillAfter.Mean)} p99 {F(stillAfter.P99)}; firing: mean {F(firing.Mean)} p99 {F(firing.P99)}; firing/still {(firing.Mean / stillMean).ToString("0.000", inv)}");
             Console.WriteLine($"bytes allocated/frame while firing: {(bytes / (double)frames).ToString("0.##", inv)} ({bytes.ToString(inv)} in total)");
-            var pool = KavoObjectPool.instance!;
-            foreach (var (name, slot) in new[] { ("dirt marks", WeaponFeelKit.DirtMark), ("metal marks", WeaponFeelKit.MetalMark), ("casings", WeaponFeelKit.RifleShell), ("sounds", 0) })
-            {
-                var copies = pool.objRegistry[slot].pooledObjs;
-                Console.WriteLine($"live {name}: {copies.Count(c => c.IsAlive && c.ActiveSelf)} of {copies.Count} copies");
-            }
+            foreach (var (name, count, copies) in live) Console.WriteLine($"live {name} at the end of the firing: {count} of {copies} copies");
             listener?.Print();
             var cam = Camera.Main!.Transform;
             if (Physics.Raycast(cam.Position, cam.Forward, out var hit, 200f, rifle.bulletMask))

@@ -7,7 +7,7 @@ namespace Game.Weapons;
 
 /// <summary>
 /// The hit effects on the player's weapon rig: a burst, a sound and a fading mark chosen by the tag of what was hit,
-/// tracers and the explosion burst. Agents' guns use the same effects through <see cref="AgentShot"/>.
+/// tracers and the explosion burst. Agents' guns use the same effects through <see cref="AgentShot"/> and <see cref="AgentHit"/>.
 /// </summary>
 public sealed class WeaponEffects : Component, IWeaponEffects
 {
@@ -234,22 +234,63 @@ public sealed class WeaponEffects : Component, IWeaponEffects
         foreach (var ps in Bursts(explosionObj)) ps.Emit((int)MathF.Round(ps.RateOverTime));
     }
 
+    /// <summary>Lights lent in turn to agents' muzzle flashes (made by the rig's kit; none: flashes without light).</summary>
+    public Light[] npcMuzzleLights = [];
+    /// <summary>Agents' flash lights: the player's intensity, held this long, then dimmed at this rate per second.</summary>
+    public float npcMuzzleLightIntensity = 8f, npcMuzzleLightDelay = 0.05f, npcMuzzleLightReduction = 100f;
+    readonly float[] npcLightLit = new float[8];
+    int nextNpcLight;
+
     /// <summary>
-    /// An agent's shot as the player sees it: a flash at the muzzle, a tracer toward the hit and, when something was
-    /// hit, its burst, sound (at full volume) and mark. Pass a default hit when the shot hit nothing.
+    /// An agent's shot as the player sees it: with <paramref name="flash"/> (once per shot, not per pellet) the flash and
+    /// its light at the muzzle, and a tracer along the round's direction. What the round strikes is <see cref="AgentHit"/>.
     /// </summary>
-    public void AgentShot(Vector3 muzzle, Vector3 direction, in RaycastHit hit, bool hitSomething)
+    public void AgentShot(Vector3 muzzle, Vector3 direction, bool flash = true)
     {
-        if (npcMuzzleFlash is not null && npcMuzzleFlash.IsAlive)
+        if (flash)
         {
-            npcMuzzleFlash.Transform.Position = muzzle;
-            npcMuzzleFlash.Emit((int)MathF.Round(npcMuzzleFlash.RateOverTime));
+            if (npcMuzzleFlash is not null && npcMuzzleFlash.IsAlive)
+            {
+                npcMuzzleFlash.Transform.Position = muzzle;
+                npcMuzzleFlash.Emit((int)MathF.Round(npcMuzzleFlash.RateOverTime));
+            }
+            LightAgentMuzzle(muzzle);
         }
         var dir = Vec3.Normalize(direction);
         if (npcTracerParticles is not null && npcTracerParticles.IsAlive) npcTracerParticles.Emit(muzzle, dir);
-        if (!hitSomething || hit.Collider is null || !hit.Collider.IsAlive) return;
+    }
+
+    /// <summary>Where an agent's round strikes: its burst, its sound at full volume and its mark, as a player's shot would leave.</summary>
+    public void AgentHit(in RaycastHit hit)
+    {
+        if (hit.Collider is null || !hit.Collider.IsAlive) return;
         ImpactEffects(hit.Collider, hit.Point, true, false, hit.Normal);
         if (!hit.Collider.IsTrigger) BulletMarks(hit, false);
+    }
+
+    void LightAgentMuzzle(Vector3 muzzle)
+    {
+        int n = Math.Min(npcMuzzleLights.Length, npcLightLit.Length);
+        if (n == 0) return;
+        int i = nextNpcLight % n;
+        nextNpcLight = (i + 1) % n;
+        if (npcMuzzleLights[i] is not { IsAlive: true } light) return;
+        light.Transform.Position = muzzle;
+        light.Intensity = npcMuzzleLightIntensity;
+        light.Enabled = true;
+        npcLightLit[i] = Time.Elapsed;
+    }
+
+    // Agents' flash lights dim the way the player's muzzle light does.
+    protected override void Update()
+    {
+        int n = Math.Min(npcMuzzleLights.Length, npcLightLit.Length);
+        for (int i = 0; i < n; i++)
+        {
+            if (npcMuzzleLights[i] is not { IsAlive: true, Enabled: true } light || Time.Elapsed - npcLightLit[i] <= npcMuzzleLightDelay) continue;
+            light.Intensity = MathF.Max(0f, light.Intensity - npcMuzzleLightReduction * Time.DeltaTime);
+            if (light.Intensity <= 0f) light.Enabled = false;
+        }
     }
 
     /// <summary>The running level's effects, or null (agents' guns call through this).</summary>
