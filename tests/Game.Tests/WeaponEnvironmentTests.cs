@@ -6,6 +6,7 @@ using Game.Runtime;
 using Game.Scenes;
 using Game.Weapons;
 using Game.WorldObjects;
+using Scripting;
 using TacticalAI;
 
 namespace Game.Tests;
@@ -206,5 +207,93 @@ public sealed class WeaponEnvironmentTests
             }
         }
         Assert.True(missing.Count == 0, "nothing to aim at of: " + string.Join(", ", missing));
+    }
+}
+
+/// <summary>The jungle village in a window: hip and aimed views, a burst and marks on every surface, a tracer and casings, pictured for a person to look at.</summary>
+[Collection("Window")]
+public sealed class WeaponEnvironmentWindowTests
+{
+    static readonly string ShotDir = Path.Combine(Path.GetTempPath(), "commando-feel-jungle-shots");
+
+    [Engine.Tests.WindowFact]
+    public void The_jungle_pictures_hip_and_aimed_views_bursts_and_marks_on_every_surface_a_tracer_and_casings()
+    {
+        Directory.CreateDirectory(ShotDir);
+        using var run = new GameRuntime(new RuntimeOptions { Headless = false, GameScenes = false, Seed = 5 });
+        var host = run.Host;
+        var display = Window.Open(host, new DisplayOptions { Width = 1280, Height = 720, VSync = false });
+        var loop = new GameLoop(host, display, null);
+        void Frames(int n) { for (int i = 0; i < n; i++) loop.RunFrame(fixedStep: true); }
+        var shots = new List<string>();
+        void Shot(string name)
+        {
+            Assert.True(display.SaveScreenshot(Path.Combine(ShotDir, name)), $"could not write {name}");
+            shots.Add(name);
+        }
+        try
+        {
+            var jungle = JungleSurfaces.Open(host, Frames);
+            var fx = JungleSurfaces.Effects;
+            jungle.Draw(WeaponKind.AssaultRifle);
+            Assert.NotNull(jungle.Face("Wood")); // a hut wall or a palm in view
+            foreach (var (kind, name) in new[] { (WeaponKind.AssaultRifle, "rifle"), (WeaponKind.Pistol, "pistol"), (WeaponKind.Shotgun, "shotgun") })
+            {
+                jungle.Draw(kind);
+                Shot($"jungle-{name}-hip.png");
+                ScriptedInput.Hold(GameControls.Zoom, true);
+                Frames(50);
+                Assert.True(jungle.Player.zoomed);
+                Shot($"jungle-{name}-aimed.png");
+                ScriptedInput.Hold(GameControls.Zoom, false);
+                Frames(40);
+            }
+
+            jungle.Draw(WeaponKind.AssaultRifle);
+            foreach (var tag in JungleSurfaces.Tags)
+            {
+                var target = jungle.Face(tag);
+                Assert.True(target is not null, $"nothing {tag} to aim at");
+                var impact = fx.Surface(tag).Impact!;
+                ScriptedInput.Hold(GameControls.Fire, true);
+                Frames(10);
+                ScriptedInput.Hold(GameControls.Fire, false);
+                Frames(2);
+                Shot($"jungle-{tag.ToLowerInvariant()}-burst.png");
+                Assert.True(impact.GetComponentsInChildren<ParticleSystem>().Sum(p => p.ParticleCount) > 0, $"no {tag} burst in the air");
+                Frames(45);
+                Shot($"jungle-{tag.ToLowerInvariant()}-marks.png");
+                if (fx.Surface(tag).GunMarks is not null) Assert.True(JungleSurfaces.Marks(target!) > 0, $"no marks on {target!.GameObject.Name}");
+            }
+
+            // A string of fire down the village street: a tracer in flight; then the casings at the shooter's feet.
+            jungle.Face("Grass");
+            var rifle = jungle.Current;
+            ScriptedInput.Hold(GameControls.Fire, true);
+            Frames(8);
+            int left = rifle.bulletsLeft;
+            for (int i = 0; i < 10 && rifle.bulletsLeft == left; i++) Frames(1);
+            Shot("jungle-tracer.png");
+            ScriptedInput.Hold(GameControls.Fire, false);
+            Assert.True(fx.playerTracerParticles!.Live > 0);
+            Frames(90);
+            var feet = jungle.Player.Transform.Position;
+            var look = GameObject.FindObjectOfType<SmoothMouseLook>()!;
+            look.rotationY = -60f; // down at the ground round the feet
+            look.rotationX += 60f;
+            Frames(30);
+            Shot("jungle-casings.png");
+            Assert.Contains(GameObject.FindObjectsOfType<ShellEjection>(), s => s.resting && Vector3.Distance(s.Transform.Position, feet) < 4f);
+
+            var seen = new HashSet<string>();
+            foreach (var name in shots)
+                Assert.True(seen.Add(Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(WindowScenario.Shot(ShotDir, name).FullName)))), $"{name} repeats an earlier picture");
+        }
+        finally
+        {
+            ScriptedInput.Hold(GameControls.Fire, false);
+            ScriptedInput.Hold(GameControls.Zoom, false);
+            display.Dispose();
+        }
     }
 }

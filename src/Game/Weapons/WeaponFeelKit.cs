@@ -215,6 +215,13 @@ public static class WeaponFeelKit
         var l = MuzzleLight(Child(point, "Muzzle Light"));
         w.muzzleLightObj = l.GameObject;
         w.muzzleLightComponent = l;
+        if (kind is WeaponKind.AssaultRifle or WeaponKind.SubmachineGun or WeaponKind.LightMachineGun)
+        {
+            // A blink of two frames per round: held longer, the light of a string of fire never goes out, and every
+            // surface near the shooter is drawn lit for as long as the trigger is held.
+            w.muzzleLightDelay = 0.015f;
+            w.muzzleLightReduction = 400f;
+        }
         w.useMuzzleSmoke = true;
         w.muzzleSmokeParticles = ImpactLooks.Smoke(kind + " Muzzle Smoke", kind == WeaponKind.Shotgun ? 6 : 2, 0.25f);
         w.muzzleSmokeAlpha = 0.25f;
