@@ -398,11 +398,17 @@ public class PhysicsBodyTests
         for (int i = 0; i < 100; i++) Frame(); // warm up: pools and buffers grow
         var counters = bodies.Select(b => b.GetComponent<ContactCounter>()!).ToList();
         int staysBefore = counters.Sum(c => c.Stays);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++) Frame();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // As in the hit-box test: a one-off in the physics library's shared storage, which tests running beside this one
+        // also use, can land in one round; an allocation per step shows in all three, so the quietest round is the figure.
+        long quietest = long.MaxValue;
+        for (int round = 0; round < 3; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 20; i++) Frame();
+            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
         Assert.True(counters.Sum(c => c.Stays) > staysBefore); // contacts were being delivered all along
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, quietest);
     }
 
     sealed class ContactCounter : Component

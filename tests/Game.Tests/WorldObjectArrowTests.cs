@@ -36,6 +36,26 @@ public class WorldObjectArrowTests
         Assert.True(a.AmmoPickupComponent!.Enabled);
     }
 
+    [Theory]
+    [InlineData(0.5f, 60f)]
+    [InlineData(1f, 70f)]
+    public void The_bow_drawn_halfway_or_fully_looses_an_arrow_dealing_60_or_70_within_one_frames_draw(float draw, float damage)
+    {
+        using var f = new WeaponFixture();
+        f.Settle();
+        var bow = f.Draw(WeaponKind.Bow);
+        var view = f.Yard.Camera.Transform;
+        var villager = Villager(view.Position + view.Forward * 3f, brainOn: true);
+        f.Frames(1);
+        f.Hold(Game.Content.Controls.GameControls.Fire);
+        Assert.True(f.Yard.Until(() => bow.fireHoldMult >= draw, bow.maxHoldTime + 2f));
+        f.Hold(Game.Content.Controls.GameControls.Fire, false);
+        f.Seconds(1.5f);
+        // The draw timer may run one frame past the mark before the release is seen.
+        float oneFramesDraw = 20f * (1f / 60f) / bow.maxHoldTime;
+        Assert.InRange(1000f - villager.hitPoints, damage - 0.01f, damage + oneFramesDraw + 0.01f);
+    }
+
     [Fact]
     public void An_arrow_falls_under_gravity_and_turns_along_its_flight()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game.Companions;
+using Game.Content.Controls;
 using Game.Weapons;
 using Game.WorldObjects;
 using Xunit;
@@ -190,5 +191,105 @@ public class WorldObjectReceiverTests
         Assert.Equal(appleFalls, target.GetComponent<Rigidbody>()!.UseGravity);
         Assert.Equal(breakableHit, breakable.hitPoints < 1000f);
         Assert.Equal(1000f, explosive.hitPoints);
+    }
+
+    public static TheoryData<string, float, bool> Scorches => new()
+    {
+        // what goes off, its height over the floor, a scorch left
+        { "barrel", 0.45f, true },
+        { "barrel", 4f, false }, // too high above the ground
+        { "barrel on a tall loose box", 3f, false }, // the box it stood on flies off, so it is not marked
+        { "mine", 0.05f, true },
+    };
+
+    [Theory, MemberData(nameof(Scorches))]
+    public void A_blast_scorches_the_still_ground_under_it_once_when_it_goes_off(string what, float height, bool scorched)
+    {
+        using var f = new WeaponFixture();
+        f.Frames(1);
+        var at = new Vector3(30f, height, 30f);
+        if (what.Contains("loose"))
+        {
+            var box = new GameObject("Loose Box");
+            box.Transform.Position = at - new Vector3(0f, 0.45f + 1.275f, 0f);
+            box.AddComponent<BoxCollider>().Size = new Vector3(1f, 2.55f, 1f);
+            box.AddComponent<Rigidbody>().Mass = 20f;
+        }
+        f.Frames(1);
+        int before = Decals.Count;
+        if (what == "mine")
+        {
+            var mine = WorldObjectKit.Landmine.Instantiate(at, Quaternion.Identity).GetComponent<MineExplosion>()!;
+            f.Frames(1);
+            mine.ApplyDamage(1f);
+        }
+        else Barrel(at).ApplyDamage(100f);
+        f.Frames(2);
+        Assert.Equal(before, Decals.Count); // not before the blast's own delay
+        f.Seconds(0.5f);
+        Assert.Equal(before + (scorched ? 1 : 0), Decals.Count);
+        f.Seconds(3f);
+        Assert.Equal(before + (scorched ? 1 : 0), Decals.Count);
+    }
+
+    [Fact]
+    public void A_thrown_smoke_grenade_pours_a_harmless_cloud_after_its_fuse_and_goes_back_to_the_pool_once_it_clears()
+    {
+        using var f = new WeaponFixture();
+        f.Settle();
+        var villager = Villager(new Vector3(0f, 0.9f, 6f));
+        f.Press(GameControls.SelectNextGrenade);
+        f.Seconds(1.5f);
+        f.Hold(GameControls.ThrowGrenade);
+        f.Seconds(1.2f);
+        f.Hold(GameControls.ThrowGrenade, false);
+        var canister = KavoObjectPool.instance!.objRegistry[Arsenal.SmokePool].pooledObjs[0];
+        Assert.True(f.Yard.Until(() => canister.ActiveSelf, 2f));
+        var smoke = canister.GetComponent<SmokeGrenadeObject>()!;
+        Assert.False(smoke.popped);
+        Assert.InRange(smoke.fuseTimeAmt, 0.1f, 5f); // set by the throw
+        Assert.True(f.Yard.Until(() => smoke.popped, smoke.fuseTimeAmt + 0.5f));
+        var cloud = smoke.cloud!;
+        int most = 0;
+        for (float t = 0f; t < smoke.smokeTime; t += 0.5f)
+        {
+            f.Seconds(0.5f);
+            most = Math.Max(most, cloud.ParticleCount);
+            Assert.True(smoke.GameObject.ActiveSelf);
+        }
+        Assert.InRange(most, 30, SmokeGrenadeObject.MaxPuffs);
+        Assert.Equal(1000f, villager.hitPoints);
+        Assert.True(f.Yard.Until(() => !smoke.GameObject.ActiveSelf, 10f));
+        Assert.Equal(0, cloud.ParticleCount);
+        Assert.Empty(NaNs());
+
+        // The pool hands it out again, in its turn, as a fresh canister.
+        GameObject? again = null;
+        for (int i = 0; i < 4 && again != smoke.GameObject; i++)
+            again = KavoObjectPool.instance!.SpawnPooledObj(Arsenal.SmokePool, new Vector3(30f, 0.5f, 30f), Quaternion.Identity);
+        Assert.Same(smoke.GameObject, again);
+        Assert.False(smoke.popped);
+        Assert.Equal(0, cloud.ParticleCount);
+    }
+
+    [Fact]
+    public void Breaking_the_mines_beep_and_each_pick_up_sound_like_themselves_and_nothing_else()
+    {
+        using var f = new WeaponFixture();
+        f.Frames(1);
+        AudioClip? Source(Template t) => t.Instantiate(Spot, Quaternion.Identity).GetComponent<AudioSource>()!.Clip;
+        AudioClip? Taken(Template t) => t.Instantiate(Spot, Quaternion.Identity).GetComponent<Pickup>()!.pickupSound;
+        var clips = new[]
+        {
+            Source(WorldObjectKit.Crate), Source(WorldObjectKit.GlassPane),
+            WorldObjectKit.Landmine.Instantiate(Spot, Quaternion.Identity).GetComponent<MineExplosion>()!.beepFx,
+            Taken(WorldObjectKit.Medkit), Taken(WorldObjectKit.AmmoBox(2, 30)), Taken(WorldObjectKit.RationPack), Taken(WorldObjectKit.WaterBottle),
+            KavoObjectPool.instance!.objRegistry[Arsenal.SmokePool].pooledObjs[0].GetComponent<AudioSource>()!.Clip,
+        };
+        Assert.All(clips, Assert.NotNull);
+        Assert.Equal(clips.Length, clips.Distinct().Count());
+        // None borrowed from bullets hitting things, the hit marker or the menus.
+        string[] borrowed = ["impact.wood.1", "impact.glass.1", "hit.marker", "ui.select", "pickup", "throw.smoke"];
+        Assert.DoesNotContain(clips, c => borrowed.Any(b => ReferenceEquals(c, Game.Content.Sounds.GameSounds.Get(b))));
     }
 }

@@ -23,11 +23,11 @@ public sealed class WorldObjectWindowTests
     }
 
     [Engine.Tests.WindowFact]
-    public void The_yard_in_a_window_shows_the_prompt_a_stuck_arrow_a_broken_crate_and_a_chain_of_blasts()
+    public void The_yard_in_a_window_shows_the_prompt_a_stuck_arrow_a_broken_crate_a_chain_of_blasts_their_scorch_and_a_smoke_cloud()
     {
         WindowScenario.Play(WorldObjectYard.Definition, ScriptPath, ShotDir);
         var pictures = new HashSet<string>();
-        foreach (var name in new[] { "worldobj-1-prompt.png", "worldobj-2-arrow.png", "worldobj-3-crate.png", "worldobj-4-blast.png", "worldobj-5-chain.png" })
+        foreach (var name in new[] { "worldobj-1-prompt.png", "worldobj-2-arrow.png", "worldobj-3-crate.png", "worldobj-4-blast.png", "worldobj-5-chain.png", "worldobj-7-scorch.png", "worldobj-8-smoke-grenade.png" })
             Assert.True(pictures.Add(Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(WindowScenario.Shot(ShotDir, name).FullName)))), $"{name} repeats an earlier picture");
     }
 }

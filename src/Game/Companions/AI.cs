@@ -5,10 +5,11 @@ using Game.World;
 namespace Game.Companions;
 
 /// <summary>
-/// The brain of a non-tactical character (a goat, a bird, a villager): it wanders about its home, and runs from
-/// whoever hurt it for a while. Receivers read its faction and set its target when it is attacked.
+/// The brain of a non-tactical character (a goat, a bird, a villager): it wanders about its home, runs from whoever
+/// hurt it for a while, and, when it takes orders, follows the player on the use button and goes where it is sent.
+/// Receivers read its faction and set its target when it is attacked.
 /// </summary>
-public sealed class AI : Component
+public sealed class AI : Component, ICompanion
 {
     public int factionNum = 1;
     public bool huntPlayer, playerAttacked, damaged, ignoreFriendlyFire = true;
@@ -20,6 +21,14 @@ public sealed class AI : Component
     public float wanderRadius = 6f, fleeTime = 4f;
     public Vector3 homePosition, lastAttackerPos;
     public int groundMask = 1 << GameLayers.World;
+    /// <summary>Whether the player's use button orders it about.</summary>
+    public bool followsOrders;
+    /// <summary>Following the player; with a move order, held at the spot it was sent to instead.</summary>
+    public bool following, hasMoveOrder;
+    public Vector3 moveOrder;
+    /// <summary>How close it keeps to the player, and past what distance it runs to catch up.</summary>
+    public float followDistance = 2.5f, catchUpDistance = 6f, catchUpSpeed = 5.5f;
+    public Transform? followTarget;
 
     Vector3 _goal;
     float _nextGoalTime;
@@ -44,6 +53,34 @@ public sealed class AI : Component
 
     public bool Fleeing => Time.Elapsed < attackedTime + fleeTime;
 
+    public bool FollowsOrders => followsOrders && Enabled && IsAlive;
+
+    /// <summary>
+    /// The use button on it: starts following the player; a second order stops it where it stands, and it wanders
+    /// about there. One waiting where it was sent comes back to follow.
+    /// </summary>
+    public void CommandNPC()
+    {
+        if (following && !hasMoveOrder)
+        {
+            following = false;
+            homePosition = Transform.Position;
+            _nextGoalTime = 0f;
+            return;
+        }
+        followTarget = GameObject.FindWithTag("Player")?.Transform;
+        following = followTarget is not null;
+        hasMoveOrder = false;
+    }
+
+    /// <summary>Sent to a spot by the player while following: it goes there and waits.</summary>
+    public void MoveTo(Vector3 spot)
+    {
+        if (!following) return;
+        moveOrder = spot;
+        hasMoveOrder = true;
+    }
+
     protected override void Update()
     {
         var pos = Transform.Position;
@@ -53,6 +90,18 @@ public sealed class AI : Component
             var away = pos - lastAttackerPos;
             away.Y = 0f;
             step = Vec3.Normalize(away) * fleeSpeed;
+        }
+        else if (following)
+        {
+            if (followTarget is not { IsAlive: true } && !hasMoveOrder)
+            {
+                following = false;
+                return;
+            }
+            var goal = hasMoveOrder ? moveOrder : followTarget!.Position;
+            float gap = Flat(goal - pos).Length(), keep = hasMoveOrder ? 0.3f : followDistance;
+            if (gap <= keep) return;
+            step = Vec3.Normalize(Flat(goal - pos)) * (gap > catchUpDistance ? catchUpSpeed : MathF.Max(walkSpeed * 1.5f, 1.5f));
         }
         else
         {
@@ -69,8 +118,13 @@ public sealed class AI : Component
         // Keeps to the ground and turns back at walls rather than walking through them.
         if (Physics.Raycast(pos + Vector3.UnitY * 0.5f, Vec3.Normalize(step), 0.8f, groundMask, QueryTriggerInteraction.Ignore))
         {
+            // A wanderer picks another goal; a follower edges along the wall toward the player.
             _nextGoalTime = 0f;
-            return;
+            if (Fleeing || !following) return;
+            var side = new Vector3(-step.Z, 0f, step.X);
+            if (Physics.Raycast(pos + Vector3.UnitY * 0.5f, Vec3.Normalize(side), 0.8f, groundMask, QueryTriggerInteraction.Ignore)) return;
+            step = side;
+            next = pos + step * Time.DeltaTime;
         }
         if (Physics.Raycast(next + Vector3.UnitY * 1.5f, -Vector3.UnitY, out var ground, 3f, groundMask, QueryTriggerInteraction.Ignore)) next.Y = ground.Point.Y;
         Transform.Position = next;

@@ -16,6 +16,8 @@ public static class CompanionKit
         var go = new GameObject(name) { Layer = GameLayers.Characters, Tag = "Flesh" };
         var brain = go.AddComponent<AI>();
         brain.walkSpeed = name == "Chicken" ? 0.8f : 1f;
+        // Tame: the use button on one has it trot after the player.
+        brain.followsOrders = true;
         var torso = Piece(go, "Body", MeshBuilder.Box(body, coat, MeshBuilder.Jitter(0.05f, name.Length)), new Vector3(0f, legs + body.Y * 0.5f, 0f));
         torso.Layer = GameLayers.Characters;
         torso.Tag = "Flesh";

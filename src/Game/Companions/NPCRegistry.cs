@@ -21,6 +21,10 @@ public sealed class NPCRegistry : Component, ICompanionRegistry
 
     public void UnregisterNPC(AI npc) => Npcs.Remove(npc);
 
-    /// <summary>Our characters only wander; none follows orders yet.</summary>
-    public void MoveFolowingNpcs(Vector3 position) { }
+    /// <summary>Sends every character following the player to a spot, where it waits.</summary>
+    public void MoveFolowingNpcs(Vector3 position)
+    {
+        foreach (var npc in Npcs)
+            if (npc.IsAlive && npc.following) npc.MoveTo(position);
+    }
 }

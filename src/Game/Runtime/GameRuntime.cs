@@ -70,6 +70,7 @@ public sealed class GameRuntime : IDisposable
             Host.AddExtraScene(PracticeRangeScene.Definition); // the shooting range, by name only
             Host.AddExtraScene(TacticalYardScene.Definition); // soldiers on patrol, by name only
             Host.AddExtraScene(TacticalFirefightScene.Definition); // two squads fighting, by name only
+            Host.AddExtraScene(WorldObjects.WorldObjectYard.Definition); // barrels, a crate, a medkit and an arrow post, by name only
             GameSceneCount = Scenes.GameScenes.Register(Host);
         }
     }

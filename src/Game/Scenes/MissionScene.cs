@@ -45,6 +45,8 @@ public static class MissionScene
             })).ToArray();
         Environments = roots;
         new GameObject("Scenario Holds").AddComponent<ScenarioHolds>();
+        // Before the player, who looks the animals' registry up once as it starts.
+        Companions.NPCRegistry.Find();
         new GameObject("Bot Player").AddComponent<BotPlayer>();
         Sounds();
         var fade = LevelLoadFade.Create();

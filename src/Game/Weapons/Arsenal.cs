@@ -226,7 +226,7 @@ public static class Arsenal
         w.offhandMeleeAttack = false;
     }
 
-    // Arrows fly and stick, frag grenades carry their fuse and blast; a smoke grenade is a plain body.
+    // Arrows fly and stick, frag grenades carry their fuse and blast, smoke grenades their fuse and cloud.
     static Template Projectile(string name, Vector3 size, float mass, WeaponKind look) => new(name, () =>
     {
         var go = new GameObject(name);
@@ -239,6 +239,7 @@ public static class Arsenal
         model.AddComponent<MeshRenderer>().Set(look == WeaponKind.Bow ? MeshBuilder.Box(size, new Color(0.5f, 0.4f, 0.25f)) : MeshBuilder.Sphere(size.X * 0.5f, 8, 6, new Color(0.25f, 0.35f, 0.2f)), new Material(Color.White, name));
         if (look == WeaponKind.Bow) WorldObjects.WorldObjectKit.MakeArrow(go, (int)WeaponKind.Bow, ArrowPool);
         else if (look == WeaponKind.FragGrenade) WorldObjects.WorldObjectKit.MakeGrenade(go, FragPool);
+        else if (look == WeaponKind.SmokeGrenade) WorldObjects.WorldObjectKit.MakeSmokeGrenade(go, SmokePool);
         return go;
     });
 

@@ -30,6 +30,7 @@ public sealed class ExplosiveObject : Component, IExplosiveObject
     public WeaponEffects? WeaponEffectsComponent;
 
     Collider[] _found = new Collider[64];
+    readonly RaycastHit[] _ground = new RaycastHit[8];
 
     protected override void Awake()
     {
@@ -63,6 +64,7 @@ public sealed class ExplosiveObject : Component, IExplosiveObject
         Blast(centre);
         if (objectPoolIndex == 0)
             foreach (var own in GetComponents<Collider>()) own.Enabled = false;
+        Scorch.Leave(centre, radius, Transform, _ground);
         while (aSource is not null && aSource.IsPlaying) yield return new WaitForSeconds(0.2f);
         CleanUp();
     }

@@ -28,6 +28,7 @@ public sealed class MineExplosion : Component, IMineExplosion
     public WeaponEffects? WeaponEffectsComponent;
 
     Collider[] _found = new Collider[64];
+    readonly RaycastHit[] _ground = new RaycastHit[8];
 
     protected override void Start()
     {
@@ -106,6 +107,7 @@ public sealed class MineExplosion : Component, IMineExplosion
         if (!triggered) yield return new WaitForSeconds(damageDelay);
         Blast();
         if (GetComponent<BoxCollider>() is { } box) box.Enabled = false;
+        Scorch.Leave(explodePos, radius, Transform, _ground);
         while (aSource is not null && aSource.IsPlaying) yield return new WaitForSeconds(0.5f);
         WorldReceivers.ReleaseAttached(Transform);
         Destroy(GameObject);

@@ -53,6 +53,14 @@ public static class WorldObjectKit
         go.AddComponent<GrenadeObject>();
     }
 
+    /// <summary>Turns a pooled smoke canister body into one that pours out its cloud when the fuse runs out.</summary>
+    public static void MakeSmokeGrenade(GameObject go, int poolSlot)
+    {
+        Sound(go, "smoke.hiss");
+        SmokeGrenadeObject.MakeCloud(go.Transform);
+        go.AddComponent<SmokeGrenadeObject>().objectPoolIndex = poolSlot;
+    }
+
     static AudioSource Sound(GameObject go, string clip)
     {
         var source = go.AddComponent<AudioSource>();
@@ -115,7 +123,7 @@ public static class WorldObjectKit
         var wood = new Color(0.55f, 0.38f, 0.2f);
         Part(go, "Box", MeshBuilder.Box(new Vector3(0.9f, 0.9f, 0.9f), wood, MeshBuilder.Jitter(0.08f, 5)), Vector3.Zero);
         Part(go, "Slat", MeshBuilder.Box(new Vector3(0.95f, 0.1f, 0.95f), new Color(0.42f, 0.28f, 0.14f)), Vector3.Zero);
-        Sound(go, "impact.wood.1");
+        Sound(go, "break.wood");
         var splinters = Splinters(go, wood);
         var breakable = go.AddComponent<BreakableObject>();
         breakable.breakParticles = splinters;
@@ -146,7 +154,7 @@ public static class WorldObjectKit
         var go = new GameObject("Glass Pane") { Tag = "Glass", Layer = GameLayers.Breakables };
         go.AddComponent<BoxCollider>().Size = new Vector3(1.2f, 1f, 0.04f);
         Part(go, "Glass", MeshBuilder.Box(new Vector3(1.2f, 1f, 0.02f), new Color(0.7f, 0.85f, 0.9f)), Vector3.Zero);
-        Sound(go, "impact.glass.1");
+        Sound(go, "break.glass");
         var shards = Splinters(go, new Color(0.8f, 0.9f, 0.95f));
         var breakable = go.AddComponent<BreakableObject>();
         breakable.breakParticles = shards;
@@ -181,7 +189,7 @@ public static class WorldObjectKit
         Part(go, "Plunger", MeshBuilder.Cylinder(0.05f, 0.04f, 8, new Color(0.5f, 0.5f, 0.45f)), new Vector3(0f, 0.04f, 0f));
         var mine = go.AddComponent<MineExplosion>();
         mine.explosionFX = GameSounds.TryGet("explosion.grenade");
-        mine.beepFx = GameSounds.TryGet("hit.marker");
+        mine.beepFx = GameSounds.TryGet("mine.beep");
         var ring = new GameObject("Trigger");
         ring.Transform.SetParent(go.Transform, false);
         var sphere = ring.AddComponent<SphereCollider>();
@@ -197,7 +205,7 @@ public static class WorldObjectKit
         var go = Usable("Medkit", new Vector3(0.42f, 0.2f, 0.3f), new Color(0.93f, 0.93f, 0.9f));
         Part(go, "Cross", MeshBuilder.Box(new Vector3(0.2f, 0.01f, 0.06f), new Color(0.8f, 0.1f, 0.1f)), new Vector3(0f, 0.105f, 0f));
         Part(go, "Cross Bar", MeshBuilder.Box(new Vector3(0.06f, 0.01f, 0.2f), new Color(0.8f, 0.1f, 0.1f)), new Vector3(0f, 0.105f, 0f));
-        Sounds(go.AddComponent<HealthPickup>());
+        Sounds(go.AddComponent<HealthPickup>(), "pickup.medkit");
         return go;
     });
 
@@ -210,7 +218,7 @@ public static class WorldObjectKit
         var ammo = go.AddComponent<AmmoPickup>();
         ammo.weaponNumber = weaponSlot;
         ammo.ammoToAdd = rounds;
-        Sounds(ammo);
+        Sounds(ammo, "pickup.ammo");
         return go;
     });
 
@@ -220,7 +228,7 @@ public static class WorldObjectKit
         var go = Usable("Water Bottle", new Vector3(0.1f, 0.3f, 0.1f), null);
         Part(go, "Bottle", MeshBuilder.Cylinder(0.05f, 0.26f, 10, new Color(0.45f, 0.7f, 0.85f)), new Vector3(0f, -0.02f, 0f));
         Part(go, "Cap", MeshBuilder.Cylinder(0.025f, 0.04f, 8, new Color(0.2f, 0.35f, 0.7f)), new Vector3(0f, 0.13f, 0f));
-        Sounds(go.AddComponent<DrinkPickup>());
+        Sounds(go.AddComponent<DrinkPickup>(), "pickup.water");
         return go;
     });
 
@@ -229,7 +237,7 @@ public static class WorldObjectKit
     {
         var go = Usable("Ration Pack", new Vector3(0.26f, 0.06f, 0.18f), new Color(0.55f, 0.5f, 0.32f));
         Part(go, "Label", MeshBuilder.Box(new Vector3(0.14f, 0.005f, 0.1f), new Color(0.85f, 0.82f, 0.7f)), new Vector3(0f, 0.032f, 0f));
-        Sounds(go.AddComponent<FoodPickup>());
+        Sounds(go.AddComponent<FoodPickup>(), "pickup.ration");
         return go;
     });
 
@@ -241,9 +249,9 @@ public static class WorldObjectKit
         return go;
     }
 
-    static void Sounds(Pickup p)
+    static void Sounds(Pickup p, string taken)
     {
-        p.pickupSound = GameSounds.TryGet("ui.select");
+        p.pickupSound = GameSounds.TryGet(taken);
         p.fullSound = GameSounds.TryGet("ui.denied");
     }
 }

@@ -39,8 +39,8 @@ public sealed class WorldObjectYardDirector : Component
     // From off to the left, so the arrow stands out of the post's side where the camera sees it.
     public void ShootArrow()
     {
-        var from = new Vector3(-3f, 1.7f, 2.5f);
-        var target = GameObject.Find("Post")!.Transform.Position + new Vector3(-0.2f, 0.3f, 0f);
+        var from = new Vector3(-3f, 2.1f, 2.5f);
+        var target = GameObject.Find("Post")!.Transform.Position + new Vector3(-0.2f, 0.85f, 0f);
         var arrow = KavoObjectPool.instance!.SpawnPooledObj(Arsenal.ArrowPool, from, Quat.LookRotation(Vec3.Normalize(target - from), Vector3.UnitY))!;
         var a = arrow.GetComponent<ArrowObject>()!;
         a.InitializeProjectile();
@@ -58,4 +58,17 @@ public sealed class WorldObjectYardDirector : Component
     public void BreakCrate() => GameObject.FindObjectOfType<BreakableObject>()?.ApplyDamage(1000f);
 
     public void BlowBarrel() => GameObject.Find("Explosive Barrel")?.GetComponent<ExplosiveObject>()?.ApplyDamage(1000f);
+
+    /// <summary>Five barrels in a ring off to the left, clear of the others' reach, and a frag grenade landing in their middle.</summary>
+    public void GrenadeIntoFiveBarrels()
+    {
+        var middle = new Vector3(-12f, 0.45f, 18f);
+        for (int i = 0; i < 5; i++)
+        {
+            float a = i * MathF.Tau / 5f;
+            WorldObjectKit.Barrel.Instantiate(middle + new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * 1.2f, Quaternion.Identity);
+        }
+        var grenade = KavoObjectPool.instance!.SpawnPooledObj(Arsenal.FragPool, middle + Vector3.UnitY, Quaternion.Identity)!;
+        grenade.GetComponent<GrenadeObject>()!.fuseTimeAmt = 0.5f;
+    }
 }

@@ -90,7 +90,7 @@ public static class DesertCompound
     const float GroundCell = 2.8f;
 
     // The southern approach, and the two lanes crossing the compound.
-    static readonly Road[] RoadLayout =
+    internal static readonly Road[] RoadLayout =
     [
         new(new Vector2(0f, -112f), new Vector2(0f, South + 1f), 4.5f),
         new(new Vector2(0f, South + 1f), new Vector2(0f, North), 3f),
@@ -199,10 +199,11 @@ public static class DesertCompound
         w.CrateStack(p, at(58f, -30f, 0f), 2, false);
         w.Drums(p, at(-50f, 30f, 0f), new Color(0.5f, 0.22f, 0.16f));
         w.PropSpot(at(-49f, 31.5f, 0f), PropKind.ExplosiveBarrel);
-        w.PropSpot(at(6f, -58f, 0f), PropKind.Mine);
-        w.PropSpot(at(-14f, -46f, 0f), PropKind.Mine);
-        w.PropSpot(at(40f, -50f, 0f), PropKind.Mine);
-        w.PropSpot(at(60f, 20f, 0f), PropKind.Mine);
+        // Mines lie on the roads: the approach from the south and both ends of the cross road, and the north road.
+        w.PropSpot(at(3.5f, -56f, 0f), PropKind.Mine);
+        w.PropSpot(at(-44f, 1.5f, 0f), PropKind.Mine);
+        w.PropSpot(at(44f, -1.5f, 0f), PropKind.Mine);
+        w.PropSpot(at(-1.5f, 36f, 0f), PropKind.Mine);
     }
 
     static void Scenery(WorldBuilder w, Palette p, Func<float, float, float, Frame> at)

@@ -89,7 +89,7 @@ public static class JungleRiverVillage
     const float GroundCell = 2.8f;
 
     // The footpath to the bridge and on from it into the village.
-    static readonly Road[] RoadLayout =
+    internal static readonly Road[] RoadLayout =
     [
         new(new Vector2(BridgeX, -112f), new Vector2(BridgeX, 45f), 2.5f),
     ];
@@ -180,8 +180,7 @@ public static class JungleRiverVillage
         w.PropSpot(at(22f, 44f, 0f), PropKind.HealthPickup);
         w.PropSpot(at(-30f, 32f, 0f) with { Origin = at(-30f, 32f, 0f).Origin + new Vector3(0f, deck, 0f) }, PropKind.AmmoPickup);
         w.PropSpot(at(0f, 45f, 0f), PropKind.Breakable);
-        w.PropSpot(at(-20f, 60f, 0f), PropKind.Mine);
-        w.PropSpot(at(52f, 20f, 0f), PropKind.Mine);
+        w.PropSpot(at(BridgeX, 42f, 0f), PropKind.Mine); // at the road's north end
     }
 
     static void SouthBank(WorldBuilder w, Palette p, Palette stone, Func<float, float, float, Frame> at)
@@ -200,7 +199,9 @@ public static class JungleRiverVillage
         w.PropSpot(at(-21f, -44.5f, 0f), PropKind.ExplosiveBarrel);
         w.PropSpot(at(BridgeX, -34f, 0f), PropKind.HealthPickup);
         w.PropSpot(at(-34f, -24f, 0f), PropKind.AmmoPickup);
-        w.PropSpot(at(40f, -50f, 0f), PropKind.Mine);
+        // On the track to the bridge: one short of the medkit, one in the gap between the sandbags.
+        w.PropSpot(at(BridgeX + 1f, -44f, 0f), PropKind.Mine);
+        w.PropSpot(at(BridgeX - 0.5f, -25f, 0f), PropKind.Mine);
     }
 
     static void Forest(WorldBuilder w, Palette p, Func<float, float, float, Frame> at)

@@ -17,6 +17,9 @@ public static class MissionEnvironments
 
     static readonly string[] Names = [DesertCompound.Name, MountainBase.Name, JungleRiverVillage.Name];
 
+    /// <summary>Each environment's roads and paths, in environment order.</summary>
+    internal static IReadOnlyList<Road> RoadsOf(int entry) => entry switch { 0 => DesertCompound.RoadLayout, 1 => MountainBase.RoadLayout, _ => JungleRiverVillage.RoadLayout };
+
     /// <summary>The environment entry a saved "envnumberpref" switches on: 0 and 1 as they are, any other value 2.</summary>
     public static int EntryFor(int envnumberpref) => envnumberpref switch { 0 => 0, 1 => 1, _ => 2 };
 

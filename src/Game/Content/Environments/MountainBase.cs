@@ -86,7 +86,7 @@ public static class MountainBase
     const float GroundCell = 2.8f;
 
     // The road up from the southern gate to the plateau, and the lane across the yard.
-    static readonly Road[] RoadLayout =
+    internal static readonly Road[] RoadLayout =
     [
         new(new Vector2(RoadX, -112f), new Vector2(RoadX, 30f), 4.5f),
         new(new Vector2(-55f, -32f), new Vector2(RoadX - 4.5f, -32f), 3.5f),
@@ -149,7 +149,7 @@ public static class MountainBase
         w.PropSpot(at(14f, -34f, 0f), PropKind.WeaponPickup);
         w.PropSpot(at(-6f, -2f, 0f), PropKind.Breakable);
         w.PropSpot(at(RoadX, -55f, 0f), PropKind.Mine);
-        w.PropSpot(at(-20f, -55f, 0f), PropKind.Mine);
+        w.PropSpot(at(-53f, -32f, 0f), PropKind.Mine); // at the west end of the side road
     }
 
     static void Plateau_(WorldBuilder w, Palette p, Func<float, float, float, Frame> at)

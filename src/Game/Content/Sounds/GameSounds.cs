@@ -79,6 +79,7 @@ public static class GameSounds
         foreach (var s in ImpactSurfaces)
             for (int v = 1; v <= Variants; v++) list.Add(($"impact.{SurfaceName(s)}.{v}", false, (ref SynthRng r) => SynthFoley.Impact(s, ref r)));
         list.AddRange(SynthSteps.Recipes(Variants));
+        list.AddRange(SynthWorld.Recipes());
         for (int v = 1; v <= Variants; v++) list.Add(($"shell.{v}", false, (ref SynthRng r) => SynthFoley.Casing(ref r)));
 
         // Calls of the soldiers: one letter per sound, a pitch, how hard it is shouted and how much the pitch falls.
