@@ -18,12 +18,15 @@ namespace Bench;
 /// </summary>
 public static class FireBench
 {
-    public const string Usage = "fire [--seconds S] [--warmup W] [--magazine N] [--window] [--without PART] [--trace] sustained automatic fire at the range: ms/frame firing vs still, bytes/frame, live marks";
+    public const string Usage = "fire [--seconds S] [--warmup W] [--fire-warmup W] [--magazine N] [--window] [--without PART] [--trace] sustained automatic fire at the range: ms/frame firing vs still, bytes/frame, live marks";
 
     public static int Run(string[] args)
     {
         int frames = Math.Max(60, BenchArgs.Int(args, "--seconds", 60) * 60);
         int warmup = Math.Max(0, BenchArgs.Int(args, "--warmup", 600));
+        // First-time lookups (a message receiver met for the first time, a list growing to its working size) keep
+        // turning up for a minute or two of fire.
+        int fireWarmup = Math.Max(0, BenchArgs.Int(args, "--fire-warmup", warmup));
         string dataDir = Path.Combine(Path.GetTempPath(), "commando-fire-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
         try
@@ -81,7 +84,7 @@ public static class FireBench
             for (int i = 0; i < warmup; i++) Frame();
             var stillBefore = Measure(Frame, frames / 2, out _);
             ScriptedInput.Hold(GameControls.Fire, true);
-            for (int i = 0; i < warmup; i++) Frame();
+            for (int i = 0; i < fireWarmup; i++) Frame();
             shots = 0;
             var listener = args.Contains("--trace") ? new SceneHarness.AllocationListener() : null;
             var firing = Measure(Frame, frames, out long bytes);
@@ -100,7 +103,7 @@ public static class FireBench
 
             var inv = CultureInfo.InvariantCulture;
             string F(double v) => v.ToString("0.000", inv);
-            Console.WriteLine($"fire{(window ? " (window 1280x720)" : "")}{(parts.Count > 0 ? " without " + string.Join(", ", parts) : "")}: {frames} frames of 1/60 s each with the trigger held, {frames / 2} still before and {frames - frames / 2} after, {warmup} warm-up frames before each; {fired} rounds fired");
+            Console.WriteLine($"fire{(window ? " (window 1280x720)" : "")}{(parts.Count > 0 ? " without " + string.Join(", ", parts) : "")}: {frames} frames of 1/60 s each with the trigger held, {frames / 2} still before and {frames - frames / 2} after, {warmup} warm-up frames before each ({fireWarmup} firing before the firing); {fired} rounds fired");
             Console.WriteLine($"ms/frame still: before mean {F(stillBefore.Mean)} p99 {F(stillBefore.P99)}, after mean {F(stillAfter.Mean)} p99 {F(stillAfter.P99)}; firing: mean {F(firing.Mean)} p99 {F(firing.P99)}; firing/still {(firing.Mean / stillMean).ToString("0.000", inv)}");
             Console.WriteLine($"processor ms/frame still: before {F(stillBefore.Cpu)}, after {F(stillAfter.Cpu)}; firing: {F(firing.Cpu)}; firing/still {(firing.Cpu / stillCpu).ToString("0.000", inv)}");
             Console.WriteLine($"bytes allocated/frame while firing: {(bytes / (double)frames).ToString("0.##", inv)} ({bytes.ToString(inv)} in total)");

@@ -350,6 +350,27 @@ public class WeaponFeelTests
         Assert.False(pivot.deadzoneLooking);
     }
 
+    [Fact]
+    public void In_sway_leading_mode_the_weapon_leads_the_turn_the_crosshair_follows_it_and_aiming_brings_back_the_lag()
+    {
+        using var f = new WeaponFixture().Settle();
+        var pivot = Pivot(f);
+        var sway = f.Inventory.GetComponent<GunSway>()!;
+        pivot.ToggleSwayLeadingMode();
+        f.Yard.Axis(GameControls.MouseX, 1f);
+        f.Frames(30);
+        float yaw = Mathf.DeltaAngle(0f, pivot.Transform.LocalEulerAngles.Y);
+        Assert.True(yaw > 1f, $"the weapon turned {yaw} degrees"); // ahead of the view, to the right
+        Assert.True(f.Player.raycastCrosshair);
+        Assert.Equal(0f, sway.swayAmount);
+        f.Yard.Axis(GameControls.MouseX, null);
+        f.Hold(GameControls.Zoom);
+        f.Seconds(0.5f);
+        Assert.False(f.Player.raycastCrosshair);
+        Assert.Equal(pivot.swayAmt, sway.swayAmount);
+        Assert.Equal(0f, Mathf.DeltaAngle(0f, pivot.Transform.LocalEulerAngles.Y), 1f);
+    }
+
     sealed class PoseComparer(float tolerance) : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
