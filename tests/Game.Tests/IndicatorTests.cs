@@ -115,5 +115,41 @@ public sealed class IndicatorTests : IDisposable
         Assert.Equal("Dead", _hud.HealthText.Value);
     }
 
+    [Fact]
+    public void A_contact_attacker_hurts_only_the_player_with_an_arrow_toward_its_sender_and_hops_after_eight_seconds()
+    {
+        var sender = Attacker(new Vector3(6f, 0f, 0f));
+        var player = new GameObject("Player Box") { Tag = "Player" };
+        player.AddComponent<BoxCollider>().Size = new Vector3(4f, 1f, 4f);
+        var callback = player.AddComponent<qv_DamageCallback>();
+        var ground = new GameObject("Ground");
+        ground.Transform.Position = new Vector3(30f, 0f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(4f, 1f, 4f);
+        GameObject Drop(float x)
+        {
+            var ball = new GameObject("Attacker Ball");
+            ball.Transform.Position = new Vector3(x, 2f, 0f);
+            ball.AddComponent<SphereCollider>().Radius = 0.3f;
+            ball.AddComponent<Rigidbody>();
+            var a = ball.AddComponent<qv_Attaker>();
+            a.Sender = sender;
+            a.DamageRange = new Vector2(10f, 20f);
+            return ball;
+        }
+        var onPlayer = Drop(0f);
+        var onGround = Drop(30f);
+        HostClock.Seconds(_run.Host, 2f);
+        Assert.InRange(100f - callback.Health, 10f, 20f);
+        var arrow = Assert.Single(_arrows.IndicatorsEntrys); // the ground contact hurts nobody
+        Assert.Same(sender, arrow.Sender);
+        Assert.True(_hud.Health < _hud.MaxHealth);
+
+        var ball = onGround.GetComponent<Rigidbody>()!;
+        Assert.True(MathF.Abs(ball.Velocity.Y) < 0.5f);
+        HostClock.Seconds(_run.Host, 6.05f);
+        Assert.True(ball.Velocity.Y > 5f, $"vertical speed {ball.Velocity.Y} after the hop");
+        Assert.True(onPlayer.Alive());
+    }
+
     public void Dispose() => _run.Dispose();
 }

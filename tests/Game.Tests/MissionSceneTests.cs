@@ -113,6 +113,41 @@ public sealed class MissionSceneTests
         Assert.True(flank.currentPatrolIndex > node || Left() < before - 5f, $"node {node} still {Left():F1} m off, from {before:F1} m");
     }
 
+    // Slot → what a rifleman of the first wave and the boss carry once they fight: health, spread, grenade odds and
+    // wait, thinking cycle and dodge wait. The templates' own: 100 (boss 300) health, spread 5° (boss 6°).
+    public static TheoryData<int, float, float, float, float, float, float> Curve => new()
+    {
+        { 0, 100f, 5f, 0.05f, 8f, 0.2f, 4f },
+        { 1, 105f, 4.9f, 0.06f, 7.75f, 0.195f, 3.875f },
+        { 10, 150f, 4f, 0.15f, 5.5f, 0.15f, 2.75f },
+        { 19, 195f, 3.1f, 0.24f, 4f, 0.105f, 1.625f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Curve))]
+    public void Later_slots_field_tougher_straighter_shooting_agents_that_throw_more_grenades(int slot, float health, float spread, float grenadeOdds,
+        float grenadeWait, float cycle, float dodgeWait)
+    {
+        using var run = Mission(0, slot);
+        ManagerLevel.ins!.SpawnBoss();
+        HostClock.Frames(run.Host, 2);
+        var riflemen = Agents().Where(a => a.Name == "Enemy Soldier" && a.GetComponent<GunScript>() is { shotsPerBurst: 3, isRocketLauncher: false }).ToArray();
+        Assert.NotEmpty(riflemen);
+        var boss = Agents().Single(a => a.Name == "Boss");
+        foreach (var (agent, full, gunSpread) in riflemen.Select(a => (a, health, spread)).Append((boss, health * 3f, spread * 1.2f)))
+        {
+            var hs = agent.GetComponent<HealthScript>()!;
+            var gun = agent.GetComponent<GunScript>()!;
+            Assert.Equal(full, hs.health, 3);
+            Assert.Equal(full, hs.hp, 3); // the health bar's full value too
+            Assert.Equal(gunSpread, gun.inaccuracy, 3);
+            Assert.Equal(grenadeOdds, gun.oddsToSecondaryFire, 4);
+            Assert.Equal(grenadeWait, gun.minTimeBetweenSecondaryFire, 4);
+            Assert.Equal(cycle, agent.cycleTime, 4);
+            Assert.Equal(dodgeWait, agent.timeBetweenLoSDodges, 4);
+        }
+    }
+
     [Fact]
     public void An_agent_killed_in_a_mission_pays_coins_drops_a_weapon_and_counts_toward_the_extra_enemy()
     {

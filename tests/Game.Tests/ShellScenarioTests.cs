@@ -45,6 +45,7 @@ public sealed class ShellScenarioTests : IDisposable
     [InlineData("shell-match-flow.txt")]
     [InlineData("shell-rewarded-video.txt")]
     [InlineData("mission-win.txt")]
+    [InlineData("mission-bot-win.txt")]
     public void Scenario_runs_to_its_end(string name)
     {
         var (status, output) = Run(ScenarioPath(name), Path.Combine(_dir, "data"));

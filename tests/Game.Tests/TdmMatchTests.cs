@@ -134,7 +134,7 @@ public sealed class TdmMatchTests
     }
 
     [Fact]
-    public void The_extra_enemy_drop_puts_its_first_batch_on_the_drop_points()
+    public void The_extra_enemy_drop_puts_its_first_batch_on_the_drop_points_and_replaces_only_its_own_dead()
     {
         using var m = new TdmFixture();
         var points = new GameObject("Drop Points");
@@ -146,11 +146,31 @@ public sealed class TdmMatchTests
             child.Transform.Position = p;
         }
         var drop = new GameObject("TDM_Manager").AddComponent<TDM_Manager>();
-        drop.theenemy = new Template("Dropped", () => new GameObject("Dropped"));
+        drop.theenemy = new Template("Dropped", () =>
+        {
+            var go = new GameObject("Dropped");
+            go.AddComponent<TacticalAI.HealthScript>();
+            return go;
+        });
         drop.spawnLocation = points;
         m.Frames(1);
-        var dropped = m.Host.AllObjects(includeInactive: false).Where(o => o.Name == "Dropped").ToArray();
+        TacticalAI.HealthScript[] Dropped() => m.Host.AllObjects(includeInactive: false).Where(o => o.Name == "Dropped").Select(o => o.GetComponent<TacticalAI.HealthScript>()!).ToArray();
+        var dropped = Dropped();
         Assert.Equal(drop.firstTimeEnemySpawnCount, dropped.Length);
         Assert.All(dropped, d => Assert.Contains(d.Transform.Position, at));
+
+        // The death of a dropped enemy brings the next drop; the death of any other agent does not.
+        int kills = m.Hud.EnemyKillCount;
+        dropped[0].Damage(1000f);
+        Assert.Equal(drop.firstTimeEnemySpawnCount + 1, Dropped().Length);
+        Assert.Equal(kills + 1, m.Hud.EnemyKillCount);
+        var other = new GameObject("Other").AddComponent<TacticalAI.HealthScript>();
+        m.Frames(1);
+        other.Damage(1000f);
+        Assert.Equal(drop.firstTimeEnemySpawnCount + 1, Dropped().Length);
+        // Switched off, the dropper no longer listens.
+        drop.Enabled = false;
+        dropped[1].Damage(1000f);
+        Assert.Equal(drop.firstTimeEnemySpawnCount + 1, Dropped().Length);
     }
 }

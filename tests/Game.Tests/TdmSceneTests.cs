@@ -96,24 +96,81 @@ public sealed class TdmSceneTests
     }
 
     [Fact]
-    public void A_whole_match_played_by_the_bot_ends_by_the_clock_or_the_kill_limit()
+    public void After_a_return_hits_show_on_the_damage_hud_again_and_the_next_death_runs_the_death_camera_again()
+    {
+        using var run = Match();
+        var hud = UI_Manager1.instance!;
+        var manager = TDMManager.Instance!;
+        var fps = GameObject.FindObjectOfType<FPSPlayer>()!;
+        var damage = GameObject.FindObjectOfType<qv_HudDamageManager>()!;
+        var enemy = new GameObject("Shooter");
+        enemy.Transform.Position = fps.Transform.Position + new System.Numerics.Vector3(0f, 0f, 20f);
+        hud.LetsStart();
+        HostClock.Seconds(run.Host, 4f);
+        fps.OnDamage(1000f, enemy);
+        fps.ApplyDamage(1000f);
+        Assert.True(damage.Health <= 0f);
+        HostClock.Seconds(run.Host, 1.2f);
+        Assert.False(manager.RespawnPending);
+        HostClock.Seconds(run.Host, 3f);
+        Assert.Equal(0f, damage.m_canvasGroup!.Alpha, 3); // the return starts with a clear view
+
+        // The case that used to break: the first death left the hit counter dead, so nothing reacted any more.
+        var rest = damage.ShakeObject!.AnchoredPosition;
+        fps.OnDamage(30f, enemy);
+        Assert.Equal(70f, damage.Health);
+        Assert.Equal(0.4f, damage.Alpha, 4);
+        HostClock.Frames(run.Host, 2);
+        Assert.NotEqual(rest, damage.ShakeObject.AnchoredPosition);
+        Assert.True(damage.m_canvasGroup.Alpha > 0f);
+
+        int deaths = hud.playerKillCount;
+        fps.OnDamage(1000f, enemy);
+        fps.ApplyDamage(1000f);
+        Assert.True(manager.RespawnPending);
+        Assert.Equal(deaths + 1, hud.playerKillCount);
+        Assert.True(manager.DeathCam!.ActiveInHierarchy);
+        Assert.Equal(1, DeathCameras(run.Host)); // the same camera, used again
+        HostClock.Seconds(run.Host, 1.2f);
+        Assert.Equal(100f, fps.hitPoints);
+        Assert.Equal(100f, damage.Health);
+    }
+
+    [Fact]
+    public void A_whole_match_played_by_the_bot_ends_by_the_clock_or_the_kill_limit_with_its_events()
     {
         using var run = Match(seed: 21);
         var hud = UI_Manager1.instance!;
-        hud.time[hud.randomtime] = 45;
+        int length = hud.SecondsLeft;
         hud.LetsStart();
-        // Three seconds of loading, then teammates after 3 s and opponents after 6 s.
+        // Three seconds of loading, then teammates after 3 s and opponents (with the extra drops) after 6 s.
         HostClock.Seconds(run.Host, 9.2f);
-        Assert.Equal(2 * MatchScene.PerSide, GameObject.FindObjectsOfType<TacticalAI.BaseScript>().Length);
+        Assert.Equal(2 * MatchScene.PerSide + MatchScene.ExtraEnemies, GameObject.FindObjectsOfType<TacticalAI.BaseScript>().Length);
         GameObject.FindObjectOfType<BotPlayer>()!.Begin();
-        Assert.True(HostClock.Until(run.Host, () => hud.isGameOver, 60f), $"undecided at {hud.SecondsLeft} s");
+        float played = 9.2f;
+        while (!hud.isGameOver && played < length + 5f)
+        {
+            HostClock.Seconds(run.Host, 1f);
+            played += 1f;
+        }
+        Assert.True(hud.isGameOver, $"undecided at {hud.SecondsLeft} s");
         string expected = hud.EnemyKillCount > hud.playerKillCount ? "won" : hud.playerKillCount > hud.EnemyKillCount ? "lost" : "draw";
         Assert.Equal(expected, hud.Outcome);
+        bool byLimit = hud.EnemyKillCount >= UI_Manager1.KillLimit || hud.playerKillCount >= UI_Manager1.KillLimit;
+        Assert.True(byLimit || hud.SecondsLeft <= 0, $"decided with {hud.SecondsLeft} s left and no side at the limit");
+
+        Assert.True(Game.Analytics.AnalyticsRecord.HasEvent("LevelStarted_MultiPlayer_Level_0"));
+        var outcomes = new Dictionary<string, string>
+        {
+            ["won"] = "LevelComplete_MultiPlayer_Level_0", ["lost"] = "LevelFail_MultiPlayer_Level_0", ["draw"] = "LevelDraw_MultiPlayer_Level_0",
+        };
+        foreach (var (outcome, name) in outcomes) Assert.Equal(outcome == hud.Outcome, Game.Analytics.AnalyticsRecord.HasEvent(name));
+
         // The recorded agents stand frozen: no gun, no aim, no walking.
         var frozen = TDMManager.Instance!.Npc.Where(a => a.Alive()).ToArray();
         Assert.NotEmpty(frozen);
         Assert.All(frozen, a => Assert.False(a.GetComponentInChildren<TacticalAI.GunScript>() is { Enabled: true } || a.GetComponent<NavMeshAgent>() is { Enabled: true }));
         Assert.DoesNotContain(Debug.Lines(), l => l.Contains("Exception", StringComparison.Ordinal));
-        Console.WriteLine($"match: team {hud.EnemyKillCount}, opponents {hud.playerKillCount}, {hud.Outcome}, {hud.SecondsLeft} s left");
+        Console.WriteLine($"match: team {hud.EnemyKillCount}, opponents {hud.playerKillCount}, {hud.Outcome}, {length - hud.SecondsLeft} of {length} s played");
     }
 }

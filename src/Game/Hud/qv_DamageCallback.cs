@@ -4,7 +4,7 @@ namespace Game.Hud;
 
 /// <summary>
 /// On the player's object: counts the hits the damage HUD hears of, with its own health, and raises the damage and
-/// death events. Once dead it stays dead; each "Die" message still raises the death event.
+/// death events. Dead until the player comes back (a match respawn); each "Die" message raises the death event.
 /// </summary>
 public sealed class qv_DamageCallback : Component, IPlayerHitListener
 {
@@ -28,6 +28,14 @@ public sealed class qv_DamageCallback : Component, IPlayerHitListener
         isDie = true;
         Health = 0f;
         qv_DamageDelegate.OnDie();
+    }
+
+    /// <summary>The player is back: hits count again from this health, and the damage HUD starts over.</summary>
+    public void Revive(float health)
+    {
+        isDie = false;
+        Health = health;
+        qv_DamageDelegate.OnRevive(health);
     }
 
     public void OnPlayerHit(float damage, GameObject? sender) => OnDamage(new qv_DamageInfo(damage) { Sender = sender });

@@ -5,9 +5,10 @@ namespace Game.Hud;
 public delegate void NewIndicator(qv_IndicatorInfo info);
 public delegate void NewDamageDelegate(qv_DamageInfo info);
 public delegate void DieDelegate();
+public delegate void ReviveDelegate(float health);
 
 /// <summary>
-/// The damage HUD's event hub: arrow requests, hits and the player's death. The events are shared by every listener
+/// The damage HUD's event hub: arrow requests, hits, the player's death and return. The events are shared by every listener
 /// of the running host (kept per host, so parallel hosts in tests never hear each other).
 /// </summary>
 public static class qv_DamageDelegate
@@ -17,6 +18,7 @@ public static class qv_DamageDelegate
         public NewIndicator? OnIndicator;
         public NewDamageDelegate? OnDamageEvent;
         public DieDelegate? OnDieEvent;
+        public ReviveDelegate? OnReviveEvent;
     }
 
     static Hub H => GameSession.Get<Hub>();
@@ -24,10 +26,14 @@ public static class qv_DamageDelegate
     public static event NewIndicator? OnIndicator { add => H.OnIndicator += value; remove => H.OnIndicator -= value; }
     public static event NewDamageDelegate? OnDamageEvent { add => H.OnDamageEvent += value; remove => H.OnDamageEvent -= value; }
     public static event DieDelegate? OnDieEvent { add => H.OnDieEvent += value; remove => H.OnDieEvent -= value; }
+    public static event ReviveDelegate? OnReviveEvent { add => H.OnReviveEvent += value; remove => H.OnReviveEvent -= value; }
 
     public static void NewEntry(qv_IndicatorInfo info) => H.OnIndicator?.Invoke(info);
 
     public static void OnDamage(qv_DamageInfo info) => H.OnDamageEvent?.Invoke(info);
 
     public static void OnDie() => H.OnDieEvent?.Invoke();
+
+    /// <summary>The player is back with this much health.</summary>
+    public static void OnRevive(float health) => H.OnReviveEvent?.Invoke(health);
 }

@@ -48,12 +48,14 @@ public sealed class qv_HudDamageManager : Component
     {
         qv_DamageDelegate.OnDamageEvent += OnDamage;
         qv_DamageDelegate.OnDieEvent += OnDie;
+        qv_DamageDelegate.OnReviveEvent += OnRevive;
     }
 
     protected override void OnDisable()
     {
         qv_DamageDelegate.OnDamageEvent -= OnDamage;
         qv_DamageDelegate.OnDieEvent -= OnDie;
+        qv_DamageDelegate.OnReviveEvent -= OnRevive;
     }
 
     protected override void Start()
@@ -98,6 +100,14 @@ public sealed class qv_HudDamageManager : Component
     {
         Debug.Log("damage me fail");
         if (Prefs.GetInt(SavedKeys.Mode) == 1) TDMManager.Instance?.PlayerRespawn();
+    }
+
+    /// <summary>The player is back: full health on the bar and the number, the overlay clear.</summary>
+    public void OnRevive(float health)
+    {
+        SetUp(health, health);
+        Alpha = 0f;
+        if (m_canvasGroup is not null) m_canvasGroup.Alpha = 0f;
     }
 
     IEnumerator Shake()

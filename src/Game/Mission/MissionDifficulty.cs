@@ -3,7 +3,10 @@ using TacticalAI;
 
 namespace Game.Mission;
 
-/// <summary>The difficulty curve over the level slots, applied to every enemy of a mission as it spawns: later slots think faster, dodge more often and take more to bring down.</summary>
+/// <summary>
+/// The difficulty curve over the level slots, applied to every enemy of a mission as it spawns: later slots think
+/// faster, dodge more often, shoot straighter, throw grenades more often and take more to bring down.
+/// </summary>
 public static class MissionDifficulty
 {
     /// <summary>Seconds between an agent's thinking cycles on a slot.</summary>
@@ -15,6 +18,15 @@ public static class MissionDifficulty
     /// <summary>Health of an agent on a slot, relative to the template's.</summary>
     public static float HealthFactor(int slot) => 1f + 0.05f * slot;
 
+    /// <summary>Spread of an agent's gun on a slot, relative to the template's: a fifth tighter by the last slot.</summary>
+    public static float AimFactor(int slot) => 1f - 0.02f * Math.Clamp(slot, 0, MissionLevels.Slots - 1);
+
+    /// <summary>Chance that a burst at a target in range ends with a grenade.</summary>
+    public static float GrenadeOdds(int slot) => 0.05f + 0.01f * Math.Clamp(slot, 0, MissionLevels.Slots - 1);
+
+    /// <summary>Seconds an agent waits after a grenade before the next.</summary>
+    public static float GrenadeInterval(int slot) => MathF.Max(4f, 8f - 0.25f * slot);
+
     public static void Apply(GameObject agent, int slot)
     {
         if (agent.GetComponent<BaseScript>() is { } brain)
@@ -23,5 +35,11 @@ public static class MissionDifficulty
             brain.timeBetweenLoSDodges = DodgeInterval(slot);
         }
         foreach (var health in agent.GetComponentsInChildren<HealthScript>()) health.health *= HealthFactor(slot);
+        foreach (var gun in agent.GetComponentsInChildren<GunScript>())
+        {
+            gun.inaccuracy *= AimFactor(slot);
+            gun.oddsToSecondaryFire = GrenadeOdds(slot);
+            gun.minTimeBetweenSecondaryFire = GrenadeInterval(slot);
+        }
     }
 }

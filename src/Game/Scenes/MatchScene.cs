@@ -28,6 +28,11 @@ public static class MatchScene
     /// <summary>Rings of waypoints around the player's spawn, metres; near ones for teammates, far ones for opponents.</summary>
     static readonly float[] Rings = [14f, 20f, 26f, 46f, 54f, 62f, 70f];
     const int PointsPerRing = 10;
+    /// <summary>Extra enemies kept on the far ring beside the opposing team.</summary>
+    public const int ExtraEnemies = 2;
+    const float DropRing = 60f;
+    /// <summary>Bodies of each side left lying; older ones make way.</summary>
+    const int BodiesLying = 3;
 
     public static void Build()
     {
@@ -49,8 +54,11 @@ public static class MatchScene
             var placed = WorldViewer.Enter(root);
             var fps = placed.GetComponentInChildren<FPSPlayer>();
             var spawn = RespawnPoint(root);
-            var waypoints = Waypoints(spawn?.Transform.Position ?? placed.Transform.Position);
+            var centre = spawn?.Transform.Position ?? placed.Transform.Position;
+            var waypoints = Waypoints(centre);
             var manager = Manager(placed, fps, waypoints);
+            manager.extraEnemyDrops = ExtraDrops(waypoints, centre, out var dropped);
+            Prewarm(manager, dropped, centre);
             if (fps is null) return;
             ArmPlayer(fps);
             // Made after the player, so the HUD's start-panel freeze comes after the player's own start.
@@ -99,16 +107,51 @@ public static class MatchScene
         return group.AddComponent<WaypointGroup>();
     }
 
+    // Switched on with the opponents; drops on the far waypoints, and one more for each of its enemies that dies.
+    static GameObject ExtraDrops(WaypointGroup waypoints, Vector3 centre, out Template dropped)
+    {
+        var points = new GameObject("Enemy Drop Points");
+        foreach (var w in waypoints.wayPoints)
+        {
+            if (Vector3.Distance(w.Position, centre) < DropRing) continue;
+            var p = new GameObject("Drop Point");
+            p.Transform.SetParent(points.Transform, false);
+            p.Transform.Position = w.Position;
+        }
+        var go = new GameObject("TDM_Manager");
+        go.SetActive(false);
+        var drops = go.AddComponent<TDM_Manager>();
+        drops.theenemy = dropped = SoldierTemplates.Regular(OpponentTeam, [PlayerTeam]);
+        drops.firstTimeEnemySpawnCount = ExtraEnemies;
+        drops.spawnLocation = points;
+        return go;
+    }
+
+    // Every soldier a side can field at once, the bodies left lying and the next replacement, built while loading so
+    // the fight builds none. They start far off the map for one frame.
+    static void Prewarm(TDMManager manager, Template dropped, Vector3 centre)
+    {
+        var pool = SoldierPool.Current;
+        pool.MaxLying = BodiesLying;
+        var apart = centre + 400f * Vector3.UnitX;
+        foreach (var side in new[] { manager.TeamPlayer, manager.OpponenteamPlayer })
+            foreach (var template in side.Distinct()) pool.Prewarm(template, PerSide + BodiesLying + 1, apart);
+        pool.Prewarm(dropped, ExtraEnemies + BodiesLying + 1, apart);
+    }
+
     static TDMManager Manager(GameObject placed, FPSPlayer? fps, WaypointGroup waypoints)
     {
         var manager = new Template("TDM Manager", () =>
         {
             var go = new GameObject("TDM Manager");
             var m = go.AddComponent<TDMManager>();
+            // One template per side, so every dead soldier of a side can come back as any of its replacements.
+            var mate = Side(SoldierTemplates.Teammate(PlayerTeam, [OpponentTeam]), friendly: true);
+            var foe = Side(SoldierTemplates.Regular(OpponentTeam, [PlayerTeam]), friendly: false);
             for (int i = 0; i < PerSide; i++)
             {
-                m.TeamPlayer.Add(Side(SoldierTemplates.Teammate(PlayerTeam, [OpponentTeam]), friendly: true));
-                m.OpponenteamPlayer.Add(Side(SoldierTemplates.Regular(OpponentTeam, [PlayerTeam]), friendly: false));
+                m.TeamPlayer.Add(mate);
+                m.OpponenteamPlayer.Add(foe);
             }
             m.WaypointGroups = [waypoints];
             m.EnemDeath = MissionScene.Effect("Enemy Death Dust", new Color(0.55f, 0.5f, 0.42f), 0.8f, 2f);

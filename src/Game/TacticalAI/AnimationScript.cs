@@ -8,7 +8,7 @@ namespace TacticalAI;
 /// and posture parameters, and plays the one-shot moves other parts ask for (fire, reload, dodge, stagger, grenade,
 /// death, melee, parkour, using an object), including the advanced-cover poses.
 /// </summary>
-public sealed partial class AnimationScript : Component
+public sealed partial class AnimationScript : Component, IRevive
 {
     public BaseScript? myBaseScript;
     public Transform? myAIBodyTransform;
@@ -129,6 +129,28 @@ public sealed partial class AnimationScript : Component
     }
 
     void OnQuit() => isPlaying = false;
+
+    void Lower(int flag)
+    {
+        if (animator!.HasParameter(flag)) animator.SetBool(flag, false);
+    }
+
+    /// <summary>A reused soldier stands at rest: no cover pose, no link, no turn under way, the animator's flags down.</summary>
+    public void Revive()
+    {
+        enteredCover = startedFireCycle = onLink = isVLerping = sprinting = useCustomRotation = false;
+        currentlyRotating = true;
+        if (animator is null) return;
+        animator.Enabled = true;
+        animator.Speed = animatorSpeed;
+        Lower(_engaging);
+        Lower(_crouching);
+        Lower(_reloading);
+        Lower(_sprinting);
+        Lower(_cover);
+        animator.SetFloat(_forwards, 0f);
+        animator.SetFloat(_horizontal, 0f);
+    }
 
     protected override void OnDestroy() => Application.Quitting -= OnQuit;
 

@@ -30,6 +30,7 @@ public sealed partial class BaseScript
     {
         if (_dead) return;
         _dead = true;
+        var pooled = GetComponent<PooledSoldier>();
         if (Live(_levelManager) && Transform.ChildCount > 0) _levelManager!.ParticleOn(Transform.GetChild(0));
         Prefs.SetInt("Coin", Prefs.GetInt("Coin") + CoinsPerKill);
         if (Live(_coinLabel)) _coinLabel!.CoinaD();
@@ -39,13 +40,41 @@ public sealed partial class BaseScript
             if (idleBehaviour.Alive()) idleBehaviour!.KillBehaviour();
             SendMessage("OnAIDeath");
             if (spawnerScriptExists && spawnerScript.Alive()) spawnerScript!.AgentDied();
-            if (animationScript?.myAIBodyTransform is { } body && body.IsAlive)
-                Destroy(body.GameObject, timeUntilBodyIsDestroyedAfterDeath);
-            Destroy(GameObject);
+            if (pooled is null)
+            {
+                if (animationScript?.myAIBodyTransform is { } body && body.IsAlive)
+                    Destroy(body.GameObject, timeUntilBodyIsDestroyedAfterDeath);
+                Destroy(GameObject);
+            }
         }
         if (Live(_levelManager)) _levelManager!.SpawnDgun(GameObject);
         // The mission's kill count is the health component's part of the death.
         if (Prefs.GetInt("modenumberpref") == 1) CountMatchDeath();
+        // A pooled soldier is kept for reuse, after everyone above has seen it die.
+        pooled?.Retire(timeUntilBodyIsDestroyedAfterDeath);
+    }
+
+    /// <summary>A reused soldier: alive, at rest, with its default behaviours and its cycle running again.</summary>
+    public void Revive()
+    {
+        _dead = false;
+        engaging = inCover = isDodging = isMeleeing = isSprinting = isStaggered = inParkour = usingDynamicObject = false;
+        usingOverrideBehaviour = foundDynamicCover = false;
+        canOverrideBehaviour = true;
+        // A prewarmed soldier never died: its first behaviours are still there.
+        if (combatBehaviour.Alive()) combatBehaviour!.KillBehaviour();
+        if (idleBehaviour.Alive()) idleBehaviour!.KillBehaviour();
+        currentBehaviour = tacticalBehaviour = combatBehaviour = idleBehaviour = null;
+        targetTransform = null;
+        currentCoverNodeScript = null;
+        timeUntilNextDodge = Rand.Value * timeBetweenLoSDodges;
+        SetAim(false);
+        coverFinderScript?.ResetLastCoverPos();
+        SetCombatBehaviour(GetNewBehaviour(DefaultCombat(myAIType)));
+        SetIdleBehaviour(GetNewBehaviour(DefaultIdle(myIdleBehaviour)));
+        if (ControllerScript.currentController is null) return;
+        Enabled = true;
+        StartCoroutine(ControllerScript.pMode ? PerformanceCycle() : FullCycle());
     }
 
     void CountMatchDeath()

@@ -9,7 +9,7 @@ namespace TacticalAI;
 /// hands the behaviour's goal to navigation. It also strikes in melee, dodges, staggers, throws, hears and dies.
 /// </summary>
 [ExecutionOrder(100)] // the per-frame step runs after the frame's other updates
-public sealed partial class BaseScript : Component
+public sealed partial class BaseScript : Component, IRevive
 {
     // Links
     public IAgentGun? gunScript;

@@ -120,14 +120,45 @@ public sealed class ControllerScript : Component
     /// <summary>Pushes every target its allies and enemies; quadratic, so only on membership and priority changes.</summary>
     public void UpdateAllEnemiesEnemyLists()
     {
-        // A push may change membership (a target losing its brain); walk a snapshot.
-        var snapshot = currentTargets.ToArray();
-        foreach (var t in snapshot)
+        // A push may change membership (a target losing its brain); walk a snapshot. A push inside a push gets its own.
+        var snapshot = _pushDepth < _snapshots.Length ? _snapshots[_pushDepth] ??= new List<Target>(32) : new List<Target>();
+        _pushDepth++;
+        try
         {
-            var allies = GetCurrentTargetsWithIDs(t.targetScript.alliedTeamsIDs);
-            var enemies = GetCurrentTargetsWithIDs(t.targetScript.enemyTeamsIDs);
-            t.targetScript.UpdateEnemyAndAllyLists(allies, enemies);
+            snapshot.Clear();
+            snapshot.AddRange(currentTargets);
+            foreach (var t in snapshot)
+            {
+                var script = t.targetScript;
+                var allies = script.ListBuffer(ally: true, Count(script.alliedTeamsIDs));
+                Fill(script.alliedTeamsIDs, allies);
+                var enemies = script.ListBuffer(ally: false, Count(script.enemyTeamsIDs));
+                Fill(script.enemyTeamsIDs, enemies);
+                script.UpdateEnemyAndAllyLists(allies, enemies);
+            }
         }
+        finally { _pushDepth--; }
+    }
+
+    // Lists of the same length are refilled in place, so a death and its replacement push without allocating.
+    readonly List<Target>?[] _snapshots = new List<Target>?[4];
+    int _pushDepth;
+
+    int Count(int[]? ids)
+    {
+        if (ids is null) return 0;
+        int n = 0;
+        foreach (var t in currentTargets)
+            if (Counts(t) && OnTeams(t, ids)) n++;
+        return n;
+    }
+
+    void Fill(int[]? ids, Target[] into)
+    {
+        if (ids is null) return;
+        int n = 0;
+        foreach (var t in currentTargets)
+            if (Counts(t) && OnTeams(t, ids)) into[n++] = t;
     }
 
     // ---- team queries ----

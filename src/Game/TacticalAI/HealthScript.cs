@@ -3,11 +3,13 @@ using Game.World;
 
 namespace TacticalAI;
 
+public delegate void OnEnemyKill();
+
 /// <summary>
 /// An agent's health and regrowing shield: hits lower them, hard hits stagger the agent or keep it from firing out of
 /// cover, and the hit that empties health turns the body into a ragdoll and counts the kill for the mission or match.
 /// </summary>
-public sealed class HealthScript : Component
+public sealed class HealthScript : Component, IRevive
 {
     public float health = 100f;
     /// <summary>Negative in a template means no shield (it becomes a sliver that never counts).</summary>
@@ -48,6 +50,16 @@ public sealed class HealthScript : Component
     public float damageTaken;
     public int hitsTaken;
 
+    /// <summary>This agent's death raises <see cref="SpawnEnemy"/> (an extra enemy whose dropper keeps its batch on the map).</summary>
+    public bool raisesSpawnEnemy;
+
+    /// <summary>Shared by all agents of the running host: raised by the death of an agent marked <see cref="raisesSpawnEnemy"/>.</summary>
+    public static event OnEnemyKill? SpawnEnemy
+    {
+        add => TacticalSession.Ensure.SpawnEnemy += value;
+        remove => TacticalSession.Ensure.SpawnEnemy -= value;
+    }
+
     int _singleHitFrame = -1;
     Rigidbody[] _limbs = [];
 
@@ -70,6 +82,21 @@ public sealed class HealthScript : Component
         // While alive the limbs are only hit boxes: rays find them, but they touch nothing until the body falls.
         if (Live(ragdoll)) _limbs = ragdoll!.GetComponentsInChildren<Rigidbody>();
         foreach (var limb in _limbs) limb.DetectCollisions = false;
+    }
+
+    /// <summary>A reused soldier: full health and shield, the limbs hit boxes only again.</summary>
+    public void Revive()
+    {
+        health = hp;
+        shields = maxShields;
+        currentTimeBeforeShieldRegen = 0f;
+        timeTillNextStagger = timeBetweenNextStaggers;
+        damageTaken = 0f;
+        hitsTaken = 0;
+        _singleHitFrame = -1;
+        foreach (var limb in _limbs) limb.DetectCollisions = false;
+        Enabled = true;
+        ShowHealth();
     }
 
     protected override void Update()
@@ -164,18 +191,19 @@ public sealed class HealthScript : Component
     {
         bool match = Prefs.GetInt("modenumberpref") == 1;
         int level = Prefs.GetInt("levelnumber");
-        var hud = Find<IMissionKillCount>();
+        var hud = Find(ref _missionHud);
         if (match)
         {
-            if (Find<IMatchKillCount>() is { } counts) counts.EnemyKillCount += 1;
-            Spawn(Find<IMatchDeathEffects>()?.EnemDeath);
+            if (Find(ref _matchCounts) is { } counts) counts.EnemyKillCount += 1;
+            Spawn(Find(ref _matchEffects)?.EnemDeath);
         }
         else if (hud is null) Debug.LogWarning($"{Name} died with no mission HUD to count the kill.");
         else
         {
-            var level_ = Find<IMissionDeathEffects>();
+            var level_ = Find(ref _missionEffects);
             Spawn(hud.killcout == hud.tltEnmy && level % 2 == 1 ? level_?.BossDeath : level_?.EnemDeath);
         }
+        if (raisesSpawnEnemy) TacticalSession.Current?.SpawnEnemy?.Invoke();
         if (!Enabled) return;
         FallDown(slowMotionHud: match ? null : hud);
         if (match || hud is null) return;
@@ -187,10 +215,10 @@ public sealed class HealthScript : Component
     public void KillTeamMember()
     {
         Debug.Log("TeamKill");
-        Spawn(Find<IMatchDeathEffects>()?.TeamDeath);
-        if (Find<IMatchKillCount>() is { } counts) counts.playerKillCount += 1;
+        Spawn(Find(ref _matchEffects)?.TeamDeath);
+        if (Find(ref _matchCounts) is { } counts) counts.playerKillCount += 1;
         if (!Enabled) return;
-        FallDown(Find<IMissionKillCount>());
+        FallDown(Find(ref _missionHud));
     }
 
     // Ragdoll, aim and gun off; the last enemy of a mission falls in slow motion.
@@ -229,10 +257,18 @@ public sealed class HealthScript : Component
         if (effect is not null) effect.Instantiate(Transform.Position, Transform.Rotation);
     }
 
-    static T? Find<T>() where T : class
+    IMissionKillCount? _missionHud;
+    IMatchKillCount? _matchCounts;
+    IMatchDeathEffects? _matchEffects;
+    IMissionDeathEffects? _missionEffects;
+
+    // Kept once found, so a death searches the scene only while the listener is missing.
+    static T? Find<T>(ref T? kept) where T : class
     {
+        if (kept is not null and not EngineObject { IsAlive: false }) return kept;
         var found = GameObject.FindObjectOfType<T>();
-        return found is EngineObject { IsAlive: false } ? null : found;
+        kept = found is EngineObject { IsAlive: false } ? null : found;
+        return kept;
     }
 
     static bool Live(EngineObject? o) => o is not null && o.IsAlive;

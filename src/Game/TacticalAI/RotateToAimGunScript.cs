@@ -7,7 +7,7 @@ namespace TacticalAI;
 /// Turns the agent's spine after the animation each frame so the muzzle points at the target, easing in and out of
 /// the aim; a turn beyond the spine's limits on an axis is dropped on that axis rather than forced.
 /// </summary>
-public sealed class RotateToAimGunScript : Component, IAgentAim
+public sealed class RotateToAimGunScript : Component, IAgentAim, IRevive
 {
     public Transform? spineBone;
     public Transform? bulletSpawnTransform;
@@ -60,6 +60,15 @@ public sealed class RotateToAimGunScript : Component, IAgentAim
     }
 
     public void Deactivate() => _isEnabled = false;
+
+    /// <summary>A reused soldier aims at nothing until it engages.</summary>
+    public void Revive()
+    {
+        _isEnabled = false;
+        targetTransform = null;
+        stopForCover = false;
+        Enabled = spineBone is not null;
+    }
 
     public void SetTargetTransform(Transform? t) => targetTransform = t;
 

@@ -9,7 +9,10 @@ public sealed class Wave
     public Template[] agents = [];
 }
 
-/// <summary>Spawns waves of agents at its spawn points and starts the next wave a while after the last agent of one died.</summary>
+/// <summary>
+/// Spawns waves of agents at its spawn points and starts the next wave a while after the last agent of one died; the
+/// dead come back through the soldier pool, so a later wave of the same templates builds nothing.
+/// </summary>
 public sealed class SpawnerScript : Component
 {
     public Wave[] waves = [];
@@ -70,7 +73,7 @@ public sealed class SpawnerScript : Component
         {
             var point = spawnPoints[i];
             var offset = new Vector3((Rand.Value - 0.5f) * spawnPointDiameter, 0f, (Rand.Value - 0.5f) * spawnPointDiameter);
-            var agent = agents[i].Instantiate(point.Position + offset, point.Rotation, Transform);
+            var agent = SoldierPool.Current.Spawn(agents[i], point.Position + offset, point.Rotation, Transform);
             agent.SendMessage("SetWaveSpawner", this);
             enemiesLeft += 1;
         }

@@ -8,6 +8,9 @@ sealed class TacticalSession
     public ControllerScript? Controller;
     public bool PerformanceMode;
     public SpawnerScript? Spawner;
+    public OnEnemyKill? SpawnEnemy;
 
     public static TacticalSession? Current => GameSession.Find<TacticalSession>();
+
+    public static TacticalSession Ensure => GameSession.Get<TacticalSession>();
 }

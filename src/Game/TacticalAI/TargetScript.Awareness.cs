@@ -6,9 +6,23 @@ namespace TacticalAI;
 // Sight, awareness and the choice of the current enemy.
 public sealed partial class TargetScript
 {
+    // Two lists per side, alternating: the one handed out last is never refilled under a reader.
+    Target[][] _allyLists = [[], []], _enemyLists = [[], []];
+
+    /// <summary>A list of this length for the controller's next push, reused when the spare one fits.</summary>
+    internal Target[] ListBuffer(bool ally, int length)
+    {
+        var lists = ally ? _allyLists : _enemyLists;
+        var current = ally ? alliedTargets : enemyTargets;
+        var spare = ReferenceEquals(lists[0], current) ? 1 : 0;
+        if (lists[spare].Length != length) lists[spare] = length == 0 ? [] : new Target[length];
+        return lists[spare];
+    }
+
     /// <summary>The controller's new lists: keeps the noticed enemies that are still enemies, then looks and chooses again.</summary>
     public void UpdateEnemyAndAllyLists(Target[] allies, Target[] enemies)
     {
+        alliedTargets = allies;
         if (myAIBaseScript is null) return;
         enemyTargets = enemies;
         if (enemies.Length == 0)

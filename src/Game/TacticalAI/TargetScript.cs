@@ -7,7 +7,7 @@ namespace TacticalAI;
 /// a brain) it is also the senses: it notices enemies by sight and sound, loses them, picks the current enemy and
 /// shouts to allies. The player carries one without a brain, only to be seen, shot and hurt.
 /// </summary>
-public sealed partial class TargetScript : Component
+public sealed partial class TargetScript : Component, IRevive
 {
     /// <summary>The aim point; the object itself by default.</summary>
     public Transform? targetObjectTransform;
@@ -39,6 +39,8 @@ public sealed partial class TargetScript : Component
     public List<int> targetIDs = new(4);
 
     public Target[] enemyTargets = [];
+    /// <summary>Targets of the allied teams, as the controller last pushed them.</summary>
+    public Target[] alliedTargets = [];
     public Target? currentEnemyTarget;
     public bool engaging;
 
@@ -109,7 +111,34 @@ public sealed partial class TargetScript : Component
     {
         Application.Quitting -= OnQuit;
         if (!isPlaying) return;
+        Unregister();
+    }
+
+    bool _registered = true;
+
+    /// <summary>Leaves the registry: no agent sees, aims at or counts this target any more.</summary>
+    public void Unregister()
+    {
+        if (!_registered) return;
+        _registered = false;
         ControllerScript.currentController?.RemoveTargetFromTargetList(myUniqueID);
+    }
+
+    /// <summary>A reused soldier: registered again under a fresh id, aware of nothing, its senses running again.</summary>
+    public void Revive()
+    {
+        listOfCurrentlyNoticedTargets.Clear();
+        lastKnownTargetPositions.Clear();
+        targetIDs.Clear();
+        currentEnemyTarget = null;
+        engaging = false;
+        shouldReactToNewSound = true;
+        if (!_registered && ControllerScript.currentController is { } controller)
+        {
+            myUniqueID = controller.AddTarget(myTeamID, targetObjectTransform, this);
+            _registered = true;
+        }
+        Start();
     }
 
     bool BrainActive => myAIBaseScript is { } b && b.isCurrentlyActive();

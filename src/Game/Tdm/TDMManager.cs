@@ -1,4 +1,5 @@
 using Engine;
+using Game.Hud;
 using Game.Player;
 using Game.Runtime;
 using Game.Weapons;
@@ -34,6 +35,9 @@ public sealed class TDMManager : Component, IMatchManager, IMatchKills, IMatchDe
     /// <summary>Death effects of an opposing agent and of a teammate.</summary>
     public Template? EnemDeath { get; set; }
     public Template? TeamDeath { get; set; }
+
+    /// <summary>The extra enemy dropper, switched on when the opponents arrive.</summary>
+    public GameObject? extraEnemyDrops;
 
     public readonly List<Transform> NearNpc = new();
     public readonly List<GameObject> Npc = new();
@@ -78,6 +82,7 @@ public sealed class TDMManager : Component, IMatchManager, IMatchKills, IMatchDe
     public void OpponentPlayerSpawning()
     {
         foreach (var template in OpponenteamPlayer) SpawnTeamplayer(template, OpponentMax, OpponentMin);
+        extraEnemyDrops?.SetActive(true);
     }
 
     /// <summary>One agent on a waypoint inside the distance window, else (while the list has room) on any waypoint of the area.</summary>
@@ -103,12 +108,12 @@ public sealed class TDMManager : Component, IMatchManager, IMatchKills, IMatchDe
             // Place and facing are drawn apart, so an agent may face the way another candidate faces.
             var position = NearNpc[Rand.Range(0, NearNpc.Count)].Position;
             var rotation = NearNpc[Rand.Range(0, NearNpc.Count)].Rotation;
-            NPCInstance = template.Instantiate(position, rotation);
+            NPCInstance = SoldierPool.Current.Spawn(template, position, rotation);
         }
         else if (room)
         {
             var point = points[Rand.Range(0, points.Count)];
-            NPCInstance = template.Instantiate(point.Position, point.Rotation);
+            NPCInstance = SoldierPool.Current.Spawn(template, point.Position, point.Rotation);
         }
         else return;
         if (room) Npc.Add(NPCInstance);
@@ -156,7 +161,16 @@ public sealed class TDMManager : Component, IMatchManager, IMatchKills, IMatchDe
         if (RespawnPending) return;
         RespawnPending = true;
         Time.TimeScale = DeathCamTimeScale;
-        if (deadplayer is not null && PosPlayer is { IsAlive: true } at) DeathCam = deadplayer.Instantiate(at.Position, at.Rotation);
+        if (PosPlayer is { IsAlive: true } at)
+        {
+            // One death camera for the match, kept switched off between deaths.
+            if (DeathCam.Alive())
+            {
+                DeathCam!.Transform.SetPositionAndRotation(at.Position, at.Rotation);
+                DeathCam.SetActive(true);
+            }
+            else if (deadplayer is not null) DeathCam = deadplayer.Instantiate(at.Position, at.Rotation);
+        }
         player?.SetActive(false);
         UI_Manager1.instance?.HideForDeath();
         Invoke(nameof(CheckedNBalance), DeathCamSeconds);
@@ -168,8 +182,9 @@ public sealed class TDMManager : Component, IMatchManager, IMatchKills, IMatchDe
         RespawnPending = false;
         var fps = player?.GetComponentInChildren<FPSPlayer>(true);
         fps?.ResfreshHealthOnRespawn();
-        if (DeathCam.Alive()) Destroy(DeathCam!);
-        DeathCam = null;
+        // The damage HUD counts its own health; without this it would stay dead after the first death.
+        if (fps is not null) fps.GetComponent<qv_DamageCallback>()?.Revive(fps.hitPoints);
+        DeathCam?.SetActive(false);
     }
 
     /// <summary>Gives the player 200 hit points.</summary>

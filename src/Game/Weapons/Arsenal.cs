@@ -243,20 +243,26 @@ public static class Arsenal
         return go;
     });
 
-    static Template Pickup(WeaponKind kind) => new(kind + " Pickup", () =>
+    // Every kill in a mission drops one: the model and its material are built once per kind and shared.
+    static Template Pickup(WeaponKind kind)
     {
-        var go = new GameObject(kind + " Pickup") { Tag = PickupTag(kind) };
-        var mesh = WeaponModels.For(kind, withHands: false);
-        // The box fits the weapon, the model centred in it (models are built about their grip).
-        go.AddComponent<BoxCollider>().Size = Vector3.Max(mesh.Bounds.Size, new Vector3(0.04f));
-        var rb = go.AddComponent<Rigidbody>();
-        rb.Mass = 2f;
-        rb.Interpolation = RigidbodyInterpolation.Interpolate;
-        var model = new GameObject("Model");
-        model.Transform.SetParent(go.Transform, false);
-        model.Transform.LocalPosition = -mesh.Bounds.Center;
-        model.AddComponent<MeshRenderer>().Set(mesh, new Material(Color.White, kind + " pickup"));
-        WorldObjects.WorldObjectKit.MakeWeaponPickup(go, (int)kind, mesh.Bounds.Size);
-        return go;
-    });
+        Mesh? shared = null;
+        Material? material = null;
+        return new(kind + " Pickup", () =>
+        {
+            var go = new GameObject(kind + " Pickup") { Tag = PickupTag(kind) };
+            var mesh = shared ??= WeaponModels.For(kind, withHands: false);
+            // The box fits the weapon, the model centred in it (models are built about their grip).
+            go.AddComponent<BoxCollider>().Size = Vector3.Max(mesh.Bounds.Size, new Vector3(0.04f));
+            var rb = go.AddComponent<Rigidbody>();
+            rb.Mass = 2f;
+            rb.Interpolation = RigidbodyInterpolation.Interpolate;
+            var model = new GameObject("Model");
+            model.Transform.SetParent(go.Transform, false);
+            model.Transform.LocalPosition = -mesh.Bounds.Center;
+            model.AddComponent<MeshRenderer>().Set(mesh, material ??= new Material(Color.White, kind + " pickup"));
+            WorldObjects.WorldObjectKit.MakeWeaponPickup(go, (int)kind, mesh.Bounds.Size);
+            return go;
+        });
+    }
 }

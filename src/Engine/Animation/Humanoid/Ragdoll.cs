@@ -22,6 +22,8 @@ public sealed class Ragdoll : Component
 
     readonly List<Limb> _limbs = new();
     GameObject? _loose;
+    Animator[]? _animators;
+    ClipPlayer[]? _clips;
 
     /// <summary>True once the limbs are simulated.</summary>
     public bool IsActive { get; private set; }
@@ -116,10 +118,14 @@ public sealed class Ragdoll : Component
     {
         if (IsActive || _limbs.Count == 0) return;
         IsActive = true;
-        foreach (var a in GetComponentsInChildren<Animator>()) a.Enabled = false;
-        foreach (var cp in GetComponentsInChildren<ClipPlayer>()) cp.Enabled = false;
+        _animators ??= GetComponentsInChildren<Animator>();
+        _clips ??= GetComponentsInChildren<ClipPlayer>();
+        foreach (var a in _animators) if (a.IsAlive) a.Enabled = false;
+        foreach (var cp in _clips) if (cp.IsAlive) cp.Enabled = false;
         // Each limb becomes a free object: nested moving bodies would drag their children's bodies back each step.
-        _loose = new GameObject(Name + " ragdoll");
+        // The holder is kept for the next fall, so a body reused after death builds nothing.
+        _loose ??= new GameObject(Name + " ragdoll");
+        _loose.SetActive(true);
         _loose.Layer = GameObject.Layer;
         foreach (var l in _limbs)
         {
@@ -161,9 +167,8 @@ public sealed class Ragdoll : Component
             l.Bone.SetParent(l.Parent, false);
             l.Bone.SetLocalPositionAndRotation(l.LocalPosition, l.LocalRotation);
         }
-        Destroy(_loose);
-        _loose = null;
-        foreach (var a in GetComponentsInChildren<Animator>()) a.Enabled = true;
+        _loose?.SetActive(false);
+        foreach (var a in _animators ?? GetComponentsInChildren<Animator>()) if (a.IsAlive) a.Enabled = true;
     }
 
     protected internal override void OnDestroy()
