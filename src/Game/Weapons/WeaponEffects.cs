@@ -114,8 +114,17 @@ public sealed class WeaponEffects : Component, IWeaponEffects
     void PickSound(AudioClip?[] list)
     {
         if (list.Length == 0 || list[0] is null) return;
-        hitSound = list[Rand.Range(0, list.Length)];
+        hitSound = list[DrawInt(0, list.Length)];
     }
+
+    // Agents' hits draw their looks from a sequence of their own, so what the player sees of a fight never changes
+    // the draws the fight itself is made of; the same seed still gives the same pictures.
+    readonly Random agentLooks = new(18);
+    bool agentDraws;
+
+    float Draw() => agentDraws ? (float)agentLooks.NextDouble() : Rand.Value;
+
+    int DrawInt(int a, int b) => agentDraws ? (a >= b ? a : agentLooks.Next(a, b)) : Rand.Range(a, b);
 
     // Full volume for agents and blades (the weapon's swing or its off-hand strike); pellets are quiet, automatic fire a little.
     float HitVolume(bool npcAttack)
@@ -144,9 +153,9 @@ public sealed class WeaponEffects : Component, IWeaponEffects
             float startSpeed = authored.Max;
             for (int i = 0; i < n; i++)
             {
-                randvel = Rand.Value <= 0.5f
-                    ? startSpeed + startSpeed * Math.Clamp(Rand.Value, 0.25f, 0.75f)
-                    : startSpeed * Math.Clamp(Rand.Value, 0.1f, 1f);
+                randvel = Draw() <= 0.5f
+                    ? startSpeed + startSpeed * Math.Clamp(Draw(), 0.25f, 0.75f)
+                    : startSpeed * Math.Clamp(Draw(), 0.1f, 1f);
                 partSysToRotate.StartSpeed = randvel;
                 partSysToRotate.Emit(1);
             }
@@ -166,7 +175,7 @@ public sealed class WeaponEffects : Component, IWeaponEffects
         var row = Surface(target.Tag);
         var list = meleeAttack ? row.MeleeMarks : row.GunMarks;
         if (list is null || list.Length == 0) return;
-        markObjID = list[Rand.Range(0, list.Length)];
+        markObjID = list[DrawInt(0, list.Length)];
         if (!TakesMarks(target)) return;
         var pool = KavoObjectPool.instance;
         if (pool is null || !pool.IsAlive) return;
@@ -183,7 +192,7 @@ public sealed class WeaponEffects : Component, IWeaponEffects
         && !target.CompareTag("Usable") && !target.CompareTag("Water");
 
     // The holder rides on the hit object with the inverse of its scale, so the mark keeps its size and follows it.
-    static void PlaceMark(Transform holder, Transform mark, Transform hitObject, Vector3 normal, bool melee)
+    void PlaceMark(Transform holder, Transform mark, Transform hitObject, Vector3 normal, bool melee)
     {
         mark.SetParent(null, true);
         mark.Rotation = Quat.FromToRotation(Vector3.UnitY, normal);
@@ -198,10 +207,10 @@ public sealed class WeaponEffects : Component, IWeaponEffects
         mark.LocalScale = scale;
         if (!melee)
         {
-            float r = Rand.Range(-0.25f, 0.25f);
+            float r = -0.25f + 0.5f * Draw();
             mark.LocalScale = new Vector3(scale.X + r, scale.Y, scale.Z + r);
         }
-        int spin = melee ? Rand.Range(-70, 70) : Rand.Range(-50, 50);
+        int spin = melee ? DrawInt(-70, 70) : DrawInt(-50, 50);
         mark.RotateAround(mark.Position, normal, spin);
     }
 
@@ -264,8 +273,13 @@ public sealed class WeaponEffects : Component, IWeaponEffects
     public void AgentHit(in RaycastHit hit)
     {
         if (hit.Collider is null || !hit.Collider.IsAlive) return;
-        ImpactEffects(hit.Collider, hit.Point, true, false, hit.Normal);
-        if (!hit.Collider.IsTrigger) BulletMarks(hit, false);
+        agentDraws = true;
+        try
+        {
+            ImpactEffects(hit.Collider, hit.Point, true, false, hit.Normal);
+            if (!hit.Collider.IsTrigger) BulletMarks(hit, false);
+        }
+        finally { agentDraws = false; }
     }
 
     void LightAgentMuzzle(Vector3 muzzle)

@@ -32,7 +32,6 @@ public sealed class WeaponPivot : Component, IWeaponPivot
     SmoothMouseLook? look;
     Ironsights? sights;
     GunSway? sway;
-    CamAndWeapAnims? anims;
     PlayerWeapons? inventory;
     float xVel, yVel, jumpStart = -16f, landStart = -16f;
 
@@ -47,7 +46,6 @@ public sealed class WeaponPivot : Component, IWeaponPivot
         input = body?.GetComponent<InputControl>();
         sights = body?.GetComponent<Ironsights>();
         look = walker?.CameraObj?.GetComponent<SmoothMouseLook>();
-        anims = walker?.CameraObj?.GetComponent<CamAndWeapAnims>();
         sway = GetComponentInParent<GunSway>();
         swayAmt = sway?.swayAmount ?? 1f;
     }
@@ -205,9 +203,8 @@ public sealed class WeaponPivot : Component, IWeaponPivot
         }
         player!.raycastCrosshair = false;
         if (sway is not null) sway.swayAmount = swayAmt;
-        // At the hip the bob's yaw swings the weapon about the pivot too.
-        float bobYaw = player.zoomed || sights is null ? 0f : (anims?.weapAngleAnim.X ?? 0f) * sights.weapAngleBobAmt.X;
-        x = Mathf.SmoothDampAngle(x, rotateAmtNeutral.Y * neutralSpeed - bobYaw, ref xVel, sdt, float.PositiveInfinity, sdt);
+        // The walk bob's yaw is not added here: rounds leave along the weapon's forward, so it would swing hip fire.
+        x = Mathf.SmoothDampAngle(x, rotateAmtNeutral.Y * neutralSpeed, ref xVel, sdt, float.PositiveInfinity, sdt);
         y = Mathf.SmoothDampAngle(y, rotateAmtNeutral.X * neutralSpeed, ref yVel, sdt, float.PositiveInfinity, sdt);
     }
 
