@@ -11,7 +11,7 @@ namespace Bench;
 
 /// <summary>
 /// Windowed, in one run per environment: the mission's frame time with the HUD minimap showing and hidden, rounds
-/// interleaved so both see the same machine load. Prints milliseconds per frame and the minimap's share.
+/// interleaved (alternating which goes first) so both see the same machine load and the same fight. Prints milliseconds per frame and the minimap's share.
 /// </summary>
 public static class MinimapBench
 {
@@ -32,48 +32,30 @@ public static class MinimapBench
 
     static string? Environment(int env, int frames, int rounds, (int Width, int Height) size, string? shots)
     {
-        string dataDir = Directory.CreateTempSubdirectory("commando-minimap-bench-").FullName;
-        try
+        using var game = WindowedGame.Open("Commando minimap bench", size, env, out var error);
+        if (game is null) return error;
+        var host = game.Host;
+        game.Settle(120);
+        var map = GameObject.FindObjectOfType<MinimapView>() ?? throw new InvalidOperationException("The mission HUD has no minimap.");
+        if (shots is not null) { Pictures(host, game.Display, env, shots); return null; }
+        var on = new List<double>();
+        var off = new List<double>();
+        // The fight grows heavier as the soldiers close in: every other round measures the map second, so the
+        // drift falls on both sides alike.
+        for (int round = 0; round < rounds; round++)
         {
-            using var runtime = new GameRuntime(new RuntimeOptions
+            bool mapFirst = round % 2 == 0;
+            for (int half = 0; half < 2; half++)
             {
-                DataDirectory = dataDir,
-                Headless = false,
-                Deterministic = true,
-                Seed = 1,
-                Presets = [new("envnumberpref", env.ToString(CultureInfo.InvariantCulture))],
-            });
-            var host = runtime.Host;
-            IDisplay display;
-            try { display = Window.Open(host, new DisplayOptions { Width = size.Width, Height = size.Height, VSync = false, Title = "Commando minimap bench" }); }
-            catch (WindowUnavailableException e) { return e.Message; }
-            using (display)
-            {
-                host.LoadFirstScene(GameScenes.Mission);
-                var ads = host.TryService<Game.Ads.AdOverlay>();
-                for (int i = 0; i < 120; i++)
-                {
-                    if (ads is { Session: not null, CanClose: true }) ads.Close();
-                    host.RunFrame(1 / 60.0);
-                }
-                var map = GameObject.FindObjectOfType<MinimapView>() ?? throw new InvalidOperationException("The mission HUD has no minimap.");
-                if (shots is not null) { Pictures(host, display, env, shots); return null; }
-                var on = new List<double>();
-                var off = new List<double>();
-                for (int round = 0; round < rounds; round++)
-                {
-                    map.GameObject.SetActive(true);
-                    on.Add(Time(host, frames));
-                    map.GameObject.SetActive(false);
-                    off.Add(Time(host, frames));
-                }
-                double with = Median(on), without = Median(off);
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"  environment {env}: with {with,6:F2} ms, without {without,6:F2} ms, minimap {with - without:+0.00;-0.00} ms = {(with - without) / with * 100,5:F1}% of the frame"));
+                bool showing = mapFirst == (half == 0);
+                map.GameObject.SetActive(showing);
+                (showing ? on : off).Add(Time(host, frames));
             }
-            return null;
         }
-        finally { try { Directory.Delete(dataDir, true); } catch (IOException) { } }
+        double with = Median(on), without = Median(off);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  environment {env}: with {with,6:F2} ms, without {without,6:F2} ms, minimap {with - without:+0.00;-0.00} ms = {(with - without) / with * 100,5:F1}% of the frame"));
+        return null;
     }
 
     // Edge arrows for targets behind and to the left, and in the mountain base a ride up the cargo elevator.
@@ -96,6 +78,8 @@ public static class MinimapBench
         foreach (var go in placed) GameObject.Destroy(go);
         if (GameObject.FindObjectOfType<MovingPlatform>() is not { } lift || env != 1) return;
         var player = GameObject.FindObjectOfType<FPSPlayer>()!;
+        // The soldiers keep shooting at a rider standing in the open.
+        player.invulnerable = true;
         player.Transform.Position = lift.Transform.Position + new System.Numerics.Vector3(0f, 1.4f, -1.2f);
         for (int i = 0; i < 150; i++) host.RunFrame(1 / 60.0);
         display.SaveScreenshot(Path.Combine(dir, "elevator-ride.png"));

@@ -16,7 +16,7 @@ namespace Bench;
 /// </summary>
 public static class QualityBench
 {
-    public const string Usage = "quality [--env E | --showcase] [--frames F] [--warmup W] [--rounds R]   windowed: an environment's frame (default 0), or the showcase's, at every graphics level";
+    public const string Usage = "quality [--env E | --showcase] [--vantage spawn|enemy|high] [--frames F] [--warmup W] [--rounds R] [--width W --height H] [--grenade] [--breakdown]   windowed: an environment's frame (default 0, from the player's spawn or a free camera at a vantage point), or the showcase's, at every graphics level; --grenade sets a grenade's blast off 12 m ahead every 1.5 s; --breakdown lists what each camera draws";
 
     const double Frame = 1.0 / 60.0;
 
@@ -35,68 +35,95 @@ public static class QualityBench
         int frames = Math.Max(1, BenchArgs.Int(args, "--frames", 150));
         int warmup = Math.Max(0, BenchArgs.Int(args, "--warmup", 120));
         int rounds = Math.Max(1, BenchArgs.Int(args, "--rounds", 3));
-        Console.WriteLine($"graphics levels at 1280x720, {frames} frames x {rounds} interleaved rounds per level, player standing at the spawn");
-        return Environment(args.Contains("--showcase") ? -1 : env, frames, warmup, rounds);
+        int at = Array.IndexOf(args, "--vantage");
+        string? vantage = at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
+        var size = (Width: BenchArgs.Int(args, "--width", 1280), Height: BenchArgs.Int(args, "--height", 720));
+        Console.WriteLine($"graphics levels at {size.Width}x{size.Height}, {frames} frames x {rounds} interleaved rounds per level, {(vantage is null ? "player standing at the spawn" : "free camera at the " + vantage + " vantage point")}");
+        return Environment(args.Contains("--showcase") ? -1 : env, vantage, size, frames, warmup, rounds, args.Contains("--grenade"), args.Contains("--breakdown"));
     }
 
     // env -1 is the engine showcase.
-    static int Environment(int env, int frames, int warmup, int rounds)
+    static int Environment(int env, string? vantage, (int Width, int Height) size, int frames, int warmup, int rounds, bool grenade, bool breakdown)
     {
-        string dataDir = Path.Combine(Path.GetTempPath(), "commando-quality-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataDir);
-        try
+        KeyValuePair<string, string>[] presets = vantage is null ? [] : [new(Game.World.WorldViewer.VantageKey, vantage)];
+        using var game = WindowedGame.Open("Commando quality bench", size, env < 0 ? null : env, out var error,
+            env < 0 ? Showcase.SandboxScene.Definition.Name : GameScenes.Mission, presets);
+        if (game is null)
         {
-            using var runtime = new GameRuntime(new RuntimeOptions
-            {
-                DataDirectory = dataDir,
-                Headless = false,
-                Deterministic = true,
-                Seed = 1,
-                Presets = [new(SavedKeys.Environment, env.ToString(CultureInfo.InvariantCulture))],
-            });
-            var host = runtime.Host;
-            runtime.AddScene(Showcase.SandboxScene.Definition);
-            IDisplay display;
-            try { display = Window.Open(host, new DisplayOptions { Width = 1280, Height = 720, VSync = false, Title = "Commando quality bench" }); }
-            catch (WindowUnavailableException e)
-            {
-                Console.Error.WriteLine(e.Message);
-                return 2;
-            }
-            using (display)
-            {
-                host.LoadFirstScene(env < 0 ? Showcase.SandboxScene.Definition.Name : GameScenes.Mission);
-                var loop = new GameLoop(host, display, null);
-                var ads = host.TryService<Game.Ads.AdOverlay>();
-                for (int i = 0; i < warmup; i++)
-                {
-                    if (ads is { Session: not null, CanClose: true }) ads.Close();
-                    loop.RunFrame(fixedStep: true);
-                }
-                var ms = new List<double>[Levels.Length];
-                var bytes = new long[Levels.Length];
-                var draws = new int[Levels.Length];
-                for (int l = 0; l < Levels.Length; l++) ms[l] = new List<double>();
-                for (int round = 0; round < rounds; round++)
-                    for (int l = 0; l < Levels.Length; l++)
-                    {
-                        RenderSettings.ProfileOverride = Levels[l].Profile();
-                        for (int i = 0; i < 10; i++) loop.RunFrame(fixedStep: true);
-                        long before = GC.GetAllocatedBytesForCurrentThread();
-                        var sw = Stopwatch.StartNew();
-                        for (int i = 0; i < frames; i++) loop.RunFrame(fixedStep: true);
-                        ms[l].Add(sw.Elapsed.TotalMilliseconds / frames);
-                        bytes[l] += GC.GetAllocatedBytesForCurrentThread() - before;
-                        draws[l] = Renderer.DrawCalls;
-                    }
-                RenderSettings.ProfileOverride = null;
-                Report(env, SceneManager.GetActiveScene().Name, ms, bytes, draws, frames * rounds);
-            }
-            return 0;
+            Console.Error.WriteLine(error);
+            return 2;
         }
-        finally
+        var host = game.Host;
+        var gameLoop = new GameLoop(host, game.Display, null);
+        game.Settle(warmup, () => gameLoop.RunFrame(fixedStep: true));
+        var loop = grenade ? new Blasts(gameLoop) : (IFrames)new Plain(gameLoop);
+        var ms = new List<double>[Levels.Length];
+        var bytes = new long[Levels.Length];
+        var draws = new int[Levels.Length];
+        for (int l = 0; l < Levels.Length; l++) ms[l] = new List<double>();
+        for (int round = 0; round < rounds; round++)
+            for (int l = 0; l < Levels.Length; l++)
+            {
+                RenderSettings.ProfileOverride = Levels[l].Profile();
+                for (int i = 0; i < 10; i++) loop.RunFrame(fixedStep: true);
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                var sw = Stopwatch.StartNew();
+                for (int i = 0; i < frames; i++) loop.RunFrame(fixedStep: true);
+                ms[l].Add(sw.Elapsed.TotalMilliseconds / frames);
+                bytes[l] += GC.GetAllocatedBytesForCurrentThread() - before;
+                draws[l] = Renderer.DrawCalls;
+            }
+        if (breakdown)
+            foreach (var level in Levels)
+            {
+                RenderSettings.ProfileOverride = level.Profile();
+                loop.RunFrame(fixedStep: true);
+                Console.WriteLine($"{level.Name}: {Renderer.DrawCalls} draw calls");
+                RenderBreakdown.Print(host);
+            }
+        RenderSettings.ProfileOverride = null;
+        Report(env, SceneManager.GetActiveScene().Name, ms, bytes, draws, frames * rounds);
+        return 0;
+    }
+
+    interface IFrames { void RunFrame(bool fixedStep); }
+
+    sealed class Plain(GameLoop loop) : IFrames
+    {
+        public void RunFrame(bool fixedStep) => loop.RunFrame(fixedStep);
+    }
+
+    /// <summary>Frames with a grenade's blast (the burst, its smoke and the fireball's flash) going off ahead of the camera every 90 frames.</summary>
+    sealed class Blasts : IFrames
+    {
+        readonly GameLoop _loop;
+        readonly GameObject _burst = Game.Weapons.ImpactLooks.Explosion();
+        readonly GameObject _flash = new("Bench blast");
+        readonly ParticleSystem[] _systems;
+        int _frame;
+
+        public Blasts(GameLoop loop)
         {
-            try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            _loop = loop;
+            var eye = Camera.Main!.Transform;
+            var ahead = eye.Position + System.Numerics.Vector3.Normalize(new System.Numerics.Vector3(eye.Forward.X, 0f, eye.Forward.Z)) * 12f;
+            if (Physics.Raycast(ahead + System.Numerics.Vector3.UnitY * 30f, -System.Numerics.Vector3.UnitY, out var hit, 80f)) ahead = hit.Point;
+            _burst.Transform.Position = ahead;
+            _flash.Transform.Position = ahead + new System.Numerics.Vector3(0f, 1f, 0f);
+            _flash.SetActive(false);
+            _flash.AddComponent<TacticalAI.ExplosionFlash>();
+            _systems = _burst.GetComponentsInChildren<ParticleSystem>();
+        }
+
+        public void RunFrame(bool fixedStep)
+        {
+            if (_frame++ % 90 == 0)
+            {
+                _flash.SetActive(false);
+                _flash.SetActive(true);
+                foreach (var ps in _systems) ps.Emit((int)MathF.Round(ps.RateOverTime));
+            }
+            _loop.RunFrame(fixedStep);
         }
     }
 

@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using Game.Content.Characters;
-using Game.Runtime;
 using Game.Scenes;
 
 namespace Bench;
@@ -178,61 +177,35 @@ public static class RenderBench
     /// <summary>The mission in one environment, seen from the player's spawn, with walking soldiers added in view in rising counts.</summary>
     static string? Soldiers(int[] counts, int environment, int frames, int warmup, int rounds, bool split, (int Width, int Height) size)
     {
-        string dataDir = Directory.CreateTempSubdirectory("commando-render-bench-").FullName;
-        try
+        using var game = WindowedGame.Open("Commando render bench", size, environment, out var error);
+        if (game is null) return error;
+        var host = game.Host;
+        game.Settle(warmup);
+        var eye = Camera.Main ?? throw new InvalidOperationException("The mission has no main camera.");
+        var placed = new List<GameObject>();
+        double? empty = null;
+        int emptyDraws = 0;
+        Console.WriteLine($"  soldiers walking in view at environment {environment}'s spawn:");
+        foreach (int count in counts.Order())
         {
-            using var runtime = new GameRuntime(new RuntimeOptions
-            {
-                DataDirectory = dataDir,
-                Headless = false,
-                Deterministic = true,
-                Seed = 1,
-                Presets = [new("envnumberpref", environment.ToString(CultureInfo.InvariantCulture))],
-            });
-            var host = runtime.Host;
-            IDisplay display;
-            try { display = Window.Open(host, new DisplayOptions { Width = size.Width, Height = size.Height, VSync = false, Title = "Commando render bench" }); }
-            catch (WindowUnavailableException e) { return e.Message; }
-            using (display)
-            {
-                host.LoadFirstScene(GameScenes.Mission);
-                var ads = host.TryService<Game.Ads.AdOverlay>();
-                for (int i = 0; i < warmup; i++)
-                {
-                    if (ads is { Session: not null, CanClose: true }) ads.Close();
-                    host.RunFrame(1 / 60.0);
-                }
-                var eye = Camera.Main ?? throw new InvalidOperationException("The mission has no main camera.");
-                var placed = new List<GameObject>();
-                double? empty = null;
-                int emptyDraws = 0;
-                Console.WriteLine($"  soldiers walking in view at environment {environment}'s spawn:");
-                foreach (int count in counts.Order())
-                {
-                    while (placed.Count < count) placed.Add(Soldier(eye.Transform, placed.Count));
-                    for (int i = 0; i < warmup; i++) host.RunFrame(1 / 60.0);
-                    var times = new List<double>();
-                    for (int round = 0; round < rounds; round++) times.Add(Time(frames, () => host.RunFrame(1 / 60.0)));
-                    double ms = Median(times);
-                    empty ??= ms;
-                    if (count == 0) emptyDraws = Renderer.DrawCalls;
-                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"  {count,5} soldiers: {Renderer.DrawCalls,5} draws ({Renderer.DrawCalls - emptyDraws:+0;-0;0}) {ms,7:F2} ms ({ms - empty.Value:+0.00;-0.00;0.00}) {1000 / ms,6:F0} fps"));
-                    if (!split || count == 0) continue;
-                    // The same frames with the soldiers animated but not drawn: what of the cost is drawing.
-                    foreach (var s in placed) s.GetComponent<MeshRenderer>()!.Visible = false;
-                    times.Clear();
-                    for (int round = 0; round < rounds; round++) times.Add(Time(frames, () => host.RunFrame(1 / 60.0)));
-                    foreach (var s in placed) s.GetComponent<MeshRenderer>()!.Visible = true;
-                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"        not drawn: {Median(times),7:F2} ms"));
-                }
-            }
-            return null;
+            while (placed.Count < count) placed.Add(Soldier(eye.Transform, placed.Count));
+            for (int i = 0; i < warmup; i++) host.RunFrame(1 / 60.0);
+            var times = new List<double>();
+            for (int round = 0; round < rounds; round++) times.Add(Time(frames, () => host.RunFrame(1 / 60.0)));
+            double ms = Median(times);
+            empty ??= ms;
+            if (count == 0) emptyDraws = Renderer.DrawCalls;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  {count,5} soldiers: {Renderer.DrawCalls,5} draws ({Renderer.DrawCalls - emptyDraws:+0;-0;0}) {ms,7:F2} ms ({ms - empty.Value:+0.00;-0.00;0.00}) {1000 / ms,6:F0} fps"));
+            if (!split || count == 0) continue;
+            // The same frames with the soldiers animated but not drawn: what of the cost is drawing.
+            foreach (var s in placed) s.GetComponent<MeshRenderer>()!.Visible = false;
+            times.Clear();
+            for (int round = 0; round < rounds; round++) times.Add(Time(frames, () => host.RunFrame(1 / 60.0)));
+            foreach (var s in placed) s.GetComponent<MeshRenderer>()!.Visible = true;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"        not drawn: {Median(times),7:F2} ms"));
         }
-        finally
-        {
-            try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-        }
+        return null;
     }
 
     /// <summary>A walking soldier on the ground in rows before the eye, 6 m to 30 m away.</summary>

@@ -27,12 +27,12 @@ public static class ShotsBench
         double tolerance = BenchArgs.Int(args, "--tolerance", 5) / 1000.0;
         Directory.CreateDirectory(outDir);
 
-        (string File, string Scene, string? Environment)[] shots =
+        (string File, string Scene, int? Environment)[] shots =
         [
             ("showcase", Showcase.SandboxScene.Name, null),
-            ("environment0", GameScenes.Mission, "0"),
-            ("environment1", GameScenes.Mission, "1"),
-            ("environment2", GameScenes.Mission, "2"),
+            ("environment0", GameScenes.Mission, 0),
+            ("environment1", GameScenes.Mission, 1),
+            ("environment2", GameScenes.Mission, 2),
         ];
         int failed = 0;
         foreach (var (file, scene, environment) in shots)
@@ -51,41 +51,18 @@ public static class ShotsBench
         return failed == 0 ? 0 : 1;
     }
 
-    static bool Shoot(string scene, string? environment, int frames, string path)
+    static bool Shoot(string scene, int? environment, int frames, string path)
     {
-        string dataDir = Directory.CreateTempSubdirectory("commando-shots-").FullName;
-        try
+        using var game = WindowedGame.Open("Commando shots", (1280, 720), environment, out var error, scene);
+        if (game is null)
         {
-            using var runtime = new GameRuntime(new RuntimeOptions
-            {
-                DataDirectory = dataDir,
-                Headless = false,
-                Deterministic = true,
-                Seed = 1,
-                Presets = environment is null ? [] : [new("envnumberpref", environment)],
-            });
-            var host = runtime.Host;
-            runtime.AddScene(Showcase.SandboxScene.Definition);
-            IDisplay display;
-            try { display = Window.Open(host, new DisplayOptions { Width = 1280, Height = 720, VSync = false, Title = "Commando shots" }); }
-            catch (WindowUnavailableException e)
-            {
-                Console.Error.WriteLine(e.Message);
-                return false;
-            }
-            using (display)
-            {
-                host.LoadFirstScene(scene);
-                for (int i = 0; i < frames; i++) host.RunFrame(1 / 60.0);
-                if (display.SaveScreenshot(path)) return true;
-                Console.Error.WriteLine($"Could not write {path}.");
-                return false;
-            }
+            Console.Error.WriteLine(error);
+            return false;
         }
-        finally
-        {
-            try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-        }
+        for (int i = 0; i < frames; i++) game.Host.RunFrame(1 / 60.0);
+        if (game.Display.SaveScreenshot(path)) return true;
+        Console.Error.WriteLine($"Could not write {path}.");
+        return false;
     }
 
     /// <summary>

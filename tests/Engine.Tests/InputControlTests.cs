@@ -156,6 +156,12 @@ public class InputControlTests
         ScriptedInput.Press(TestControls.Reload);
         bed.Frames();
         Assert.True(Input.AnyKeyDown);
+        // A mouse moved fast drives its look control past half way, but moving the mouse is no key.
+        ScriptedInput.SetAxis(InputControls.MouseX, 40f);
+        bed.Frames();
+        Assert.True(Input.GetButtonDown(InputControls.MouseX));
+        Assert.False(Input.AnyKeyDown);
+        ScriptedInput.SetAxis(InputControls.MouseX, null);
         Assert.Equal(Vector2.Zero, Input.MousePosition); // headless: no device sources
     }
 }

@@ -118,7 +118,8 @@ public sealed class RenderingCameraTests : IDisposable
     public void Opaque_renderers_come_out_near_to_far_by_band_and_grouped_by_material_inside_a_band()
     {
         var cam = CameraAt(Vector3.Zero);
-        var mesh = MeshBuilder.Box(new Vector3(0.2f));
+        // Big enough to hide what stands behind it: ordered by distance.
+        var mesh = MeshBuilder.Box(new Vector3(2.5f));
         Material red = new(Color.Red), blue = new(Color.Blue);
         // Interleaved materials at shuffled distances in two far-apart bands (about 8 m and 70 m).
         var expected = new Dictionary<MeshRenderer, int>();
@@ -159,5 +160,100 @@ public sealed class RenderingCameraTests : IDisposable
         set.Collect(RenderWorld.Of(_t.Host), cam, cam.ViewGl() * cam.ProjectionGl(cam.Aspect));
         Assert.Same(Assert.Single(set.Opaque), r);
         Assert.Same(far ? r.FarMesh : r.Mesh, r.DrawnMesh);
+    }
+
+    [Fact]
+    public void Small_copies_of_a_mesh_come_out_together_after_the_big_ones_whatever_their_distances()
+    {
+        var cam = CameraAt(Vector3.Zero);
+        var small = MeshBuilder.Box(new Vector3(0.3f));
+        var material = new Material();
+        var big = new GameObject("wall");
+        big.Transform.Position = new Vector3(0, 0, 40);
+        var wall = big.AddComponent<MeshRenderer>().Set(MeshBuilder.Box(new Vector3(8f, 4f, 1f)), material);
+        // Shell-sized copies from 3 m to 60 m: in distance bands they would be split up by the wall.
+        var copies = new List<MeshRenderer>();
+        foreach (float z in new[] { 3f, 60f, 12f, 45f, 25f })
+        {
+            var go = new GameObject("shell");
+            go.Transform.Position = new Vector3(1f, 0, z);
+            copies.Add(go.AddComponent<MeshRenderer>().Set(small, material));
+        }
+        var set = new VisibleSet();
+        set.Collect(RenderWorld.Of(_t.Host), cam, cam.ViewGl() * cam.ProjectionGl(cam.Aspect));
+        Assert.Same(wall, set.Opaque[0]);
+        Assert.Equal(copies.ToHashSet(), set.Opaque.Skip(1).ToHashSet());
+    }
+
+    [Theory]
+    // graphics level, box side (m), distance (m), drawn
+    [InlineData(GraphicsQuality.High, 0.2f, 50f, true)]
+    [InlineData(GraphicsQuality.High, 0.2f, 400f, false)]
+    [InlineData(GraphicsQuality.Low, 0.2f, 50f, true)]
+    [InlineData(GraphicsQuality.Low, 0.2f, 80f, false)]
+    [InlineData(GraphicsQuality.Low, 4f, 80f, true)]
+    public void Renderers_smaller_on_screen_than_the_levels_least_size_are_left_out(GraphicsQuality quality, float side, float distance, bool drawn)
+    {
+        RenderSettings.Quality = quality;
+        var cam = CameraAt(Vector3.Zero);
+        cam.Far = 2000f;
+        var go = new GameObject("box");
+        go.Transform.Position = new Vector3(0, 0, distance);
+        var r = go.AddComponent<MeshRenderer>().Set(MeshBuilder.Box(new Vector3(side)), new Material());
+        var set = new VisibleSet();
+        set.Collect(RenderWorld.Of(_t.Host), cam, cam.ViewGl() * cam.ProjectionGl(cam.Aspect, QualityProfile.Of(quality).DrawDistance));
+        Assert.Equal(drawn, set.Opaque.Contains(r));
+    }
+
+    [Theory]
+    // graphics level, distance to the nearest point (m), drawn (with the near mesh)
+    [InlineData(GraphicsQuality.High, 30f, true)]
+    [InlineData(GraphicsQuality.High, 50f, false)]
+    [InlineData(GraphicsQuality.Low, 30f, false)]
+    [InlineData(GraphicsQuality.Low, 15f, true)]
+    public void An_empty_far_mesh_draws_nothing_past_the_far_distance_which_low_levels_halve(GraphicsQuality quality, float distance, bool drawn)
+    {
+        RenderSettings.Quality = quality;
+        var cam = CameraAt(Vector3.Zero);
+        var go = new GameObject("ferns");
+        go.Transform.Position = new Vector3(0, 0, distance + 2f);
+        var r = go.AddComponent<MeshRenderer>().Set(MeshBuilder.Box(new Vector3(4f, 0.5f, 0.1f)), new Material());
+        r.FarMesh = new Mesh("nothing");
+        r.FarDistance = 40f;
+        var set = new VisibleSet();
+        set.Collect(RenderWorld.Of(_t.Host), cam, cam.ViewGl() * cam.ProjectionGl(cam.Aspect));
+        Assert.Equal(drawn, set.Opaque.Contains(r));
+        if (drawn) Assert.Same(r.Mesh, r.DrawnMesh);
+    }
+
+    [Fact]
+    public void Small_copies_a_light_reaches_come_out_apart_from_the_copies_it_does_not()
+    {
+        var cam = CameraAt(Vector3.Zero);
+        var shell = MeshBuilder.Box(new Vector3(0.3f));
+        var material = new Material();
+        var flash = new GameObject("flash").AddComponent<Light>();
+        flash.Type = LightType.Point;
+        flash.Range = 3f;
+        flash.Transform.Position = new Vector3(0, 0, 10);
+        var lit = new HashSet<MeshRenderer>();
+        // Copies along the view, every third one beside the flash: by distance alone they would interleave.
+        for (int i = 0; i < 12; i++)
+        {
+            var go = new GameObject("shell " + i);
+            bool near = i % 3 == 0;
+            go.Transform.Position = near ? new Vector3(0.5f * (i / 3), 0, 10) : new Vector3(1f, 0, i % 2 == 0 ? 3f + 0.3f * i : 16f + i * 2f);
+            var r = go.AddComponent<MeshRenderer>().Set(shell, material);
+            if (near) lit.Add(r);
+        }
+        var vp = cam.ViewGl() * cam.ProjectionGl(cam.Aspect);
+        var lights = new FrameLights();
+        lights.Choose(RenderWorld.Of(_t.Host), Vector3.Zero, new Frustum(vp));
+        var set = new VisibleSet();
+        set.Collect(RenderWorld.Of(_t.Host), cam, vp, lights);
+        Assert.Equal(12, set.Opaque.Count);
+        var reached = set.Opaque.Select(r => lit.Contains(r)).ToArray();
+        // One switch between the copies the flash reaches and the rest: two instanced runs, not eight.
+        Assert.Equal(1, reached.Zip(reached.Skip(1)).Count(p => p.First != p.Second));
     }
 }

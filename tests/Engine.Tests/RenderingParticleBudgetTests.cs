@@ -89,7 +89,7 @@ public sealed class RenderingParticleBudgetTests : IDisposable
     [InlineData(GraphicsQuality.High, 30f, 1f, 1f)]         // mid-field: whole
     [InlineData(GraphicsQuality.High, 150f, 0.2f, 0.3f)]    // in the last quarter of the 160 m particles are drawn to: fading
     [InlineData(GraphicsQuality.High, 170f, -1f, -1f)]      // past it: not drawn
-    [InlineData(GraphicsQuality.Low, 145f, -1f, -1f)]       // past the low level's 140 m draw distance: not drawn
+    [InlineData(GraphicsQuality.Low, 95f, -1f, -1f)]        // past the low level's 90 m draw distance: not drawn
     public void Particles_fade_near_the_camera_and_toward_the_draw_distance(GraphicsQuality quality, float depth, float min, float max)
     {
         Puffs(new Vector3(0, 0, depth), 1, 1f);

@@ -57,6 +57,20 @@ public class MinimapTests
     }
 
     [Theory]
+    [InlineData(false, 70f)]
+    [InlineData(true, 0f)]
+    public void The_hud_minimap_turns_with_the_view_unless_the_player_set_north_up(bool northUp, float heading)
+    {
+        using var f = new MinimapFixture();
+        Game.Shell.GameSettings.Current.MinimapNorthUp = northUp;
+        var view = new GameObject("View");
+        view.Transform.Rotation = Quat.Euler(0f, 70f, 0f);
+        var map = MapMarkers.Player(new GameObject("Hud").Transform, view.Transform);
+        f.Frames(1);
+        Assert.Equal(heading, map.View().Heading, 3);
+    }
+
+    [Theory]
     [InlineData(45f, 1f, 36f)]
     [InlineData(45f, -1f, 56.25f)]
     [InlineData(20f, 5f, 15f)]      // held at the closest

@@ -23,7 +23,7 @@ public sealed class MissionBotTests
         ManualScript.CurrLevelIndex = slot;
         run.Host.AddToBuildList(new SceneDefinition(GameScenes.Mission, MissionScene.Build));
         run.Host.LoadFirstScene();
-        HostClock.Frames(run.Host, 3);
+        IntroSkip.PressKey(run.Host);
         return run;
     }
 

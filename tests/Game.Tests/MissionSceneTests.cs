@@ -203,6 +203,7 @@ public sealed class MissionSceneTests
     public void The_weapon_panel_offers_the_weapons_the_player_carries_and_draws_the_one_chosen()
     {
         using var run = Mission(1, 0);
+        IntroSkip.PressKey(run.Host);
         var hud = UI_Manager.instance!;
         var weapons = Game.Weapons.PlayerWeapons.ins!;
         int before = weapons.currentWeapon;

@@ -275,3 +275,77 @@ public class PlayerSurroundingsTests
         Assert.Equal(first, zone.lastSplashTime);
     }
 }
+
+/// <summary>The particles of the water: a splash on entry, ripples round a still swimmer, a wake behind a moving one, bubbles below.</summary>
+public class PlayerWaterEffectTests
+{
+    static void Pool(float surface, float fromZ = -10f)
+    {
+        var water = new GameObject("Water Volume") { Tag = "Water" };
+        water.Transform.Position = new Vector3(0f, surface * 0.5f, fromZ + 20f);
+        var box = water.AddComponent<BoxCollider>();
+        box.Size = new Vector3(40f, surface, 40f);
+        box.IsTrigger = true;
+        water.AddComponent<WaterVolume>().SurfaceHeight = surface;
+    }
+
+    static int Splashing(WaterZone zone)
+    {
+        int n = 0;
+        var t = zone.waterSplash!.Transform;
+        for (int i = 0; i < t.ChildCount; i++) n += t.GetChild(i).GetComponent<ParticleSystem>()!.ParticleCount;
+        return n;
+    }
+
+    [Fact]
+    public void A_still_swimmer_rings_the_surface_and_a_moving_one_leaves_a_wake_above_the_surface()
+    {
+        using var f = new PlayerFixture(() => Pool(1.1f));
+        f.Frames(3);
+        var zone = GameObject.FindObjectOfType<WaterZone>()!;
+        Assert.True(f.Walker.swimming);
+        f.Seconds(0.6f);
+        Assert.True(zone.rippleEffect!.ParticleCount > 0, "no ripples at rest");
+        Assert.Equal(0, zone.splashTrail!.ParticleCount);
+        Assert.Equal(1.1f, zone.rippleEffect.Transform.Position.Y, 0.01f);
+
+        f.Hold("Forward");
+        f.Seconds(0.5f);
+        Assert.True(zone.splashTrail.ParticleCount > 0, "no wake while moving");
+        f.Release("Forward");
+        Assert.Equal(0, zone.bubblesEffect!.ParticleCount);
+    }
+
+    [Fact]
+    public void Walking_in_splashes_nothing_and_jumping_in_splashes_particles()
+    {
+        using var f = new PlayerFixture(() => Pool(0.5f, fromZ: 3f)).Settle();
+        var zone = GameObject.FindObjectOfType<WaterZone>()!;
+        f.Hold("Forward");
+        Assert.True(f.Until(() => f.Walker.inWater, 4f));
+        Assert.Equal(0, Splashing(zone));
+        f.Release("Forward");
+        f.Hold("Back");
+        Assert.True(f.Until(() => !f.Walker.inWater, 4f));
+        f.Release("Back");
+        f.Seconds(1.5f);
+        f.Hold("Forward");
+        f.Tap("Jump");
+        Assert.True(f.Until(() => f.Walker.inWater, 4f));
+        f.Frames(2);
+        Assert.True(Splashing(zone) > 0, "no splash particles jumping in");
+        f.Release("Forward");
+    }
+
+    [Fact]
+    public void Bubbles_rise_below_the_surface_while_the_camera_is_under_water()
+    {
+        using var deep = new PlayerFixture(() => Pool(2.6f));
+        deep.Frames(3);
+        var under = GameObject.FindObjectOfType<WaterZone>()!;
+        Assert.True(deep.Camera.viewUnderwater);
+        deep.Frames(5);
+        Assert.True(under.bubblesEffect!.ParticleCount > 0, "no bubbles under water");
+        Assert.True(under.bubblesEffect.Transform.Position.Y < 2.6f);
+    }
+}

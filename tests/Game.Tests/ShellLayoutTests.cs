@@ -44,6 +44,26 @@ public sealed class ShellLayoutTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_menu_backdrop_covers_the_window_at_its_own_proportions(int width, int height)
+    {
+        using var f = new MenuFixture();
+        Screen.SetHeadlessSize(width, height);
+        UIInput.Current.VirtualScreenSize = new System.Numerics.Vector2(width, height);
+        f.OpenMenu();
+        f.Frames(2);
+        var backdrop = f.Find("Backdrop");
+        var picture = backdrop.GetComponent<Image>()!.Sprite!.Texture;
+        var r = backdrop.GetComponent<UIRect>()!.GetScreenRect()!.Value;
+        Assert.True(r.X <= 0.5f && r.Y <= 0.5f && r.X + r.Width >= width - 0.5f && r.Y + r.Height >= height - 0.5f, $"the backdrop {r} leaves part of {width}×{height} bare");
+        Assert.Equal(picture.Width / (float)picture.Height, r.Width / r.Height, 2);
+        // Centred, and cut on one axis only.
+        Assert.Equal(width * 0.5f, r.X + r.Width * 0.5f, 0);
+        Assert.Equal(height * 0.5f, r.Y + r.Height * 0.5f, 0);
+        Assert.True(MathF.Abs(r.Width - width) < 1f || MathF.Abs(r.Height - height) < 1f, $"the backdrop {r} is larger than needed for {width}×{height}");
+    }
+
     static ScreenRect ChipRect(GameObject label)
     {
         // The chip is the label's pill-shaped parent.

@@ -66,6 +66,9 @@ public sealed class ShellScenarioTests : IDisposable
     [InlineData("surfaces-walk.txt", 0)]
     [InlineData("mountain-snow.txt", 1)]
     [InlineData("jungle-river-swim.txt", 2)]
+    [InlineData("jungle-surfaces.txt", 2)]
+    [InlineData("body-looks-desert.txt", 0)]
+    [InlineData("body-looks-jungle.txt", 2)]
     public void The_player_climbs_swims_and_walks_the_environments_surfaces(string name, int environment)
     {
         var (status, output) = Run(ScenarioPath(name), Path.Combine(_dir, "data"), "--scene", "ShooterPlayRound", "--set", $"envnumberpref={environment}");

@@ -25,6 +25,8 @@ public sealed class ShellSettingsTests
             store_url = javascript:alert(1)
             graphics = ultra
             graphics = 7
+            minimap_north_up = 2
+            intro_sweep = off
             """;
         var problems = new List<string>();
         var s = SettingsFile.Parse(text, problems);
@@ -40,6 +42,8 @@ public sealed class ShellSettingsTests
         Assert.Equal(d.Fullscreen, s.Fullscreen);
         Assert.Equal("", s.StorePageUrl);
         Assert.Equal(d.Graphics, s.Graphics);
+        Assert.Equal(d.MinimapNorthUp, s.MinimapNorthUp);
+        Assert.False(s.IntroSweep);
         Assert.Collection(problems,
             p => Assert.StartsWith("line 3: music_volume needs a number", p),
             p => Assert.StartsWith("line 4: effects_volume must be from 0 to 1", p),
@@ -49,7 +53,8 @@ public sealed class ShellSettingsTests
             p => Assert.StartsWith("line 9: there is no setting \"colour\"", p),
             p => Assert.StartsWith("line 11: store_url needs an http or https address", p),
             p => Assert.StartsWith("line 12: graphics needs one of low, medium, high, not \"ultra\"", p),
-            p => Assert.StartsWith("line 13: graphics needs one of low, medium, high, not \"7\"", p));
+            p => Assert.StartsWith("line 13: graphics needs one of low, medium, high, not \"7\"", p),
+            p => Assert.StartsWith("line 14: minimap_north_up needs on or off, not \"2\"", p));
     }
 
     [Fact]
@@ -59,7 +64,7 @@ public sealed class ShellSettingsTests
         {
             MasterVolume = 0.33f, MusicVolume = 0f, EffectsVolume = 1f, MouseSensitivity = 2.25f, InvertLook = true,
             FieldOfView = 92f, Fullscreen = true, OnScreenControls = true, StorePageUrl = "http://example.org/store",
-            Graphics = GraphicsQuality.Medium,
+            Graphics = GraphicsQuality.Medium, MinimapNorthUp = true, IntroSweep = false,
         };
         var problems = new List<string>();
         var back = SettingsFile.Parse(SettingsFile.Write(s), problems);
@@ -108,6 +113,7 @@ public sealed class ShellSettingsTests
             panel.Sensitivity!.Value = 2f;
             panel.InvertLook!.IsOn = true;
             panel.Graphics!.Value = 0f;
+            panel.MinimapNorthUp!.IsOn = true;
             Assert.Equal(GraphicsQuality.Low, RenderSettings.Quality);
             Assert.Equal(0.4f, AudioVolumes.Master, 3);
             Assert.Equal(2f * GameSettings.BaseMouseScale, Input.MouseSensitivity, 4);
@@ -120,6 +126,7 @@ public sealed class ShellSettingsTests
             Assert.Equal(2f, back.MouseSensitivity);
             Assert.True(back.InvertLook);
             Assert.Equal(GraphicsQuality.Low, back.Graphics);
+            Assert.True(back.MinimapNorthUp);
         }
         finally
         {

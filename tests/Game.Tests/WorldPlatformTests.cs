@@ -32,7 +32,14 @@ public class WorldPlatformTests
         {
             p = Platform(start, start + new Vector3(dx, dy, dz), speed, elevator);
             crush = CrushUnder(p);
-        }, spawn: start + new Vector3(0f, 1.3f, 0f));
+        }, spawn: start + new Vector3(0f, 1.3f, 0f), beforeStart: body =>
+        {
+            // The mission's pick-up reach, a trigger that hangs below the feet through the deck.
+            var reach = body.AddComponent<SphereCollider>();
+            reach.Radius = Game.Scenes.MissionScene.PickupReach;
+            reach.Center = new Vector3(0f, -0.5f, 0f);
+            reach.IsTrigger = true;
+        });
         Assert.True(f.Until(() => f.Walker.Transform.Parent == p.Transform, 2f), "the player never stood on the platform");
         var offset = f.Walker.Transform.Position - p.Transform.Position;
         float travel = new Vector3(dx, dy, dz).Length();

@@ -23,7 +23,7 @@ public sealed class WorldSceneTests
         Prefs.SetInt("envnumberpref", saved);
         host.AddToBuildList(new SceneDefinition(GameScenes.Mission, MissionScene.Build));
         host.LoadFirstScene();
-        host.RunFrame(1 / 60.0);
+        IntroSkip.PressKey(host);
 
         var roots = MissionScene.Environments;
         Assert.Equal(3, roots.Length);
@@ -34,6 +34,41 @@ public sealed class WorldSceneTests
         var eye = Camera.Main!.Transform.Position;
         Assert.True(new Vector2(eye.X - spawn.Transform.Position.X, eye.Z - spawn.Transform.Position.Z).Length() < 3f, $"view at {eye}");
         Assert.Same(roots[expected].GetComponent<EnvironmentLook>()!.Sun, RenderSettings.Sun);
+    }
+
+    [Theory]
+    [InlineData("skipped with a key")]
+    [InlineData("played out")]
+    [InlineData("turned off in the settings")]
+    public void A_mission_opens_with_a_sweep_over_the_spawn_that_hands_the_view_back_to_the_player(string end)
+    {
+        using var run = new GameRuntime(new RuntimeOptions { GameScenes = false });
+        var host = run.Host;
+        Prefs.SetInt("envnumberpref", 0);
+        Game.Shell.GameSettings.Current.IntroSweep = end != "turned off in the settings";
+        host.AddToBuildList(new SceneDefinition(GameScenes.Mission, MissionScene.Build));
+        host.LoadFirstScene();
+        HostClock.Frames(host, 2);
+        var player = GameObject.FindObjectOfType<Game.Player.FPSPlayer>()!;
+        var eye = player.CameraControlComponent!.Transform;
+        var pivot = player.FPSWalkerComponent!.CameraObj!.Transform;
+        var hud = host.AllObjects(includeInactive: true).Single(o => o.Name == "Mission HUD");
+        var weapons = eye.Find("Weapon Camera")!.GameObject;
+        if (end != "turned off in the settings")
+        {
+            Assert.Null(eye.Parent);
+            Assert.True(eye.Position.Y > player.Transform.Position.Y + 10f, $"the sweep starts high over the spawn, not at {eye.Position}");
+            Assert.False(hud.ActiveSelf);
+            Assert.False(player.hudCanvasObj!.ActiveSelf);
+            Assert.False(weapons.ActiveSelf);
+            if (end == "skipped with a key") ScriptedKeys.Press(KeyCode.Return);
+            HostClock.Seconds(host, end == "played out" ? 5.2f : 0.1f);
+        }
+        Assert.Same(pivot, eye.Parent);
+        var offset = eye.Position - player.Transform.Position;
+        Assert.True(new Vector2(offset.X, offset.Z).Length() < 0.5f && offset.Y is > 0.2f and < 1.5f, $"the view is not at the head: {offset} from the body");
+        Assert.True(hud.ActiveSelf && player.hudCanvasObj!.ActiveSelf && weapons.ActiveSelf, "the HUD, crosshair and weapons are back");
+        Assert.Null(GameObject.Find("Intro Sweep"));
     }
 
     [Fact]

@@ -53,6 +53,90 @@ public class WorldUtilityTests
         Assert.Null(drag.Held);
     }
 
+    [Theory]
+    // mass, tag, prompt verb (none: no prompt), dragged
+    [InlineData(10f, "Untagged", "Drag", true)]
+    [InlineData(200f, "Untagged", null, false)]   // too heavy to move
+    [InlineData(10f, "Usable", "Take", false)]    // a pick-up answers the use button first
+    public void The_players_use_button_drags_a_light_loose_body_that_drops_when_let_go_or_looked_away_from(float mass, string tag, string? verb, bool dragged)
+    {
+        using var f = new PlayerFixture();
+        var crate = Crate(new Vector3(0f, 0.3f, 1.3f), mass);
+        crate.GameObject.Tag = tag;
+        f.Settle();
+        f.Look.rotationY = -45f;
+        f.Seconds(0.5f);
+        var key = InputBindings.Find(GameControls.Use)!.Elements[0].ToString();
+        Assert.Equal(verb is null ? null : $"[{key}] {verb} Crate", f.Player.usePrompt);
+        f.Hold(GameControls.Use);
+        f.Frames(2);
+        Assert.Equal(dragged, f.Walker.holdingObject);
+        if (!dragged)
+        {
+            f.Seconds(0.5f);
+            Assert.InRange(Vector3.Distance(crate.Position, new Vector3(0f, 0.3f, 1.3f)), 0f, 0.05f);
+            return;
+        }
+        Assert.Null(f.Player.usePrompt);
+        f.Release(GameControls.Use);
+        f.Frames(2);
+        Assert.False(f.Walker.holdingObject);
+        f.Hold(GameControls.Use);
+        f.Frames(2);
+        Assert.True(f.Walker.holdingObject);
+
+        // It comes along as the view turns and lifts.
+        f.Look.rotationX = 50f;
+        f.Look.rotationY = -20f;
+        f.Seconds(1.5f);
+        Assert.True(f.Walker.holdingObject);
+        var eye = f.Camera.Transform.Position;
+        var flat = new Vector2(crate.Position.X - eye.X, crate.Position.Z - eye.Z);
+        Assert.InRange(MathF.Atan2(flat.X, flat.Y) * 180f / MathF.PI, 40f, 60f);
+        Assert.True(crate.Position.Y > 0.6f, $"the crate was not lifted: {crate.Position}");
+
+        // The player turns round: it drops though Use is still held, and falls.
+        f.Look.rotationX = 230f;
+        f.Seconds(1f);
+        Assert.False(f.Walker.holdingObject);
+        Assert.InRange(crate.Position.Y, 0.2f, 0.4f);
+        f.Release(GameControls.Use);
+    }
+
+    [Fact]
+    public void A_player_walking_past_the_recentring_distance_brings_the_world_back_under_them_without_the_view_sweeping()
+    {
+        using var f = new PlayerFixture(() =>
+        {
+            var far = new GameObject("Far Floor") { Tag = "Dirt" };
+            far.Transform.Position = new Vector3(0f, -0.5f, 1000f);
+            far.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
+        }, spawn: new Vector3(0f, 0f, 996f));
+        var crate = Crate(new Vector3(1.5f, 0.3f, 1006f), 10f);
+        var recenter = f.Player.GetComponent<WorldRecenter>()!;
+        var floor = GameObject.Find("Far Floor")!.Transform;
+        f.Settle();
+        Assert.Equal(Vector3.Zero, recenter.TotalShift);
+
+        f.Hold(GameControls.Forward);
+        float worstLag = 0f;
+        for (int i = 0; i < 180; i++)
+        {
+            f.Frames(1);
+            var eye = f.Camera.Transform.Position - f.Walker.Transform.Position;
+            worstLag = MathF.Max(worstLag, new Vector2(eye.X, eye.Z).Length());
+        }
+        f.Release(GameControls.Forward);
+
+        Assert.True(recenter.TotalShift.Z < -1000f, $"shifted by {recenter.TotalShift}");
+        Assert.Equal(0f, recenter.TotalShift.Y);
+        Assert.InRange(f.Walker.Transform.Position.Z, 0f, 12f);
+        Assert.Equal(1000f + recenter.TotalShift.Z, floor.Position.Z, 3);
+        Assert.Equal(1006f + recenter.TotalShift.Z, crate.Position.Z, 2);
+        Assert.True(f.Walker.grounded, "the walker lost the ground in the shift");
+        Assert.InRange(worstLag, 0f, 0.5f);
+    }
+
     [Fact]
     public void Recentring_moves_the_whole_world_back_under_a_far_player_and_keeps_it_together()
     {

@@ -29,7 +29,7 @@ public static class Input
     public static bool GetKeyDown(KeyCode key) => S.GetKeyDown(key);
     public static bool GetKeyUp(KeyCode key) => S.GetKeyUp(key);
 
-    /// <summary>Any key or button went down this frame, or any control did.</summary>
+    /// <summary>Any key or button went down this frame, or any control did; moving the mouse does not count.</summary>
     public static bool AnyKeyDown => S.AnyKeyDown;
 
     /// <summary>A device axis as read this frame, before any binding (rebinding screens listen to it); units as in <see cref="InputAxis"/>.</summary>

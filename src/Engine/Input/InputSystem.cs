@@ -159,7 +159,8 @@ internal sealed class InputSystem : IFrameSystem
             c.Begin();
             Collect(c);
             c.Finish(dt, AxisGravity, AxisSensitivity);
-            any |= c.Pressed;
+            // Moving the mouse is no key: its look controls are deltas.
+            any |= c.Pressed && !c.IsDelta;
         }
         AnyKeyDown = any;
         foreach (var s in _onScreen.Values) s.EndFrame();

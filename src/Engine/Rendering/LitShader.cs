@@ -157,6 +157,9 @@ internal sealed unsafe class LitShader : IDisposable
         SetDraw(material, lit ? Touching(center, radius) : 0, lit && InShadowMap(center, radius), placement);
     }
 
+    /// <summary>The camera's point and spot lights, as chosen by <see cref="SetFrame"/>.</summary>
+    public FrameLights FrameLights => _frameLights;
+
     /// <summary>Which of the camera's point and spot lights reach the sphere (world metres), as a bit mask.</summary>
     public int Touching(Vector3 center, float radius) => _frameLights.Touching(center, radius);
 

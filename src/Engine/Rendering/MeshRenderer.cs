@@ -14,10 +14,16 @@ public sealed class MeshRenderer : Component, IRegistered
     /// <summary>Hidden without disabling the component.</summary>
     public bool Visible = true;
 
-    /// <summary>A coarser mesh drawn instead of <see cref="Mesh"/> beyond <see cref="FarDistance"/> (same frame, same bones); null keeps the one mesh.</summary>
+    /// <summary>
+    /// A coarser mesh drawn instead of <see cref="Mesh"/> beyond <see cref="FarDistance"/> (same frame, same bones);
+    /// null keeps the one mesh, an empty one draws nothing that far.
+    /// </summary>
     public Mesh? FarMesh;
 
-    /// <summary>Distance from the camera, in metres, beyond which <see cref="FarMesh"/> is drawn.</summary>
+    /// <summary>
+    /// Distance in metres from the camera to the nearest point of the bounds beyond which <see cref="FarMesh"/> is
+    /// drawn; lower graphics levels shorten it.
+    /// </summary>
     public float FarDistance = 25f;
 
     int IRegistered.RegistryIndex { get; set; } = -1;
@@ -97,6 +103,13 @@ public sealed class MeshRenderer : Component, IRegistered
 
     /// <summary>The mesh the camera being drawn chose for its distance.</summary>
     internal Mesh? DrawnMesh;
+
+    /// <summary>The mesh to draw with the camera this far from the nearest point of the bounds, the far distance scaled by the level's; null for none.</summary>
+    internal Mesh? MeshAt(float distance, float detailScale)
+    {
+        if (FarMesh is null || distance <= FarDistance * detailScale) return Mesh;
+        return FarMesh.VertexCount > 0 ? FarMesh : null;
+    }
 
     /// <summary>The model matrix in GL's column-vector form, as of the last <see cref="WorldSphere"/> call.</summary>
     internal ref readonly Matrix4x4 GlModel => ref _glModel;

@@ -98,8 +98,8 @@ internal sealed class RaylibRenderer : IFrameSystem, IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
 
-        _visible.Collect(world, camera, view * projection);
         _lit.SetFrame(world, camera.Transform.Position, new Frustum(view * projection), shadow);
+        _visible.Collect(world, camera, view * projection, _lit.FrameLights);
         var opaque = _visible.Opaque;
         // Opaque colours replace what is behind them: blending would only add a read per pixel.
         Rlgl.DisableColorBlend();
@@ -182,15 +182,25 @@ internal sealed class RaylibRenderer : IFrameSystem, IDisposable
     const int MinInstances = 4;
     Matrix4x4[] _instances = new Matrix4x4[64];
 
-    /// <summary>How many renderers from this one on share its mesh and material and can go in one instanced draw.</summary>
-    static int InstanceRun(List<MeshRenderer> list, int start)
+    /// <summary>
+    /// How many renderers from this one on share its mesh, material and lights and can go in one instanced draw: a
+    /// light then costs the copies it reaches, not every copy of the mesh.
+    /// </summary>
+    int InstanceRun(List<MeshRenderer> list, int start)
     {
         var first = list[start];
         if (first.Bones is not null) return 1;
         var mesh = first.DrawnMesh;
+        int lights = Lights(first);
         int end = start + 1;
-        while (end < list.Count && list[end].DrawnMesh == mesh && list[end].Material == first.Material && list[end].Bones is null) end++;
+        while (end < list.Count && list[end].DrawnMesh == mesh && list[end].Material == first.Material && list[end].Bones is null && Lights(list[end]) == lights) end++;
         return end - start;
+    }
+
+    int Lights(MeshRenderer r)
+    {
+        r.WorldSphere(out var center, out float radius);
+        return _lit.Touching(center, radius);
     }
 
     void DrawInstanced(List<MeshRenderer> list, int start, int count)

@@ -74,16 +74,19 @@ internal sealed class RenderLook
 }
 
 /// <summary>
-/// What one graphics level draws. Low: blob shadows under the objects that ask for them, a shorter view, few
-/// particles. Medium: the sun's shadow map over the near field with hard-edged filtering. High: a sharper, wider map with
-/// soft edges, the whole view and the full particle budget.
+/// What one graphics level draws. Low: blob shadows under the objects that ask for them, a shorter view, coarse
+/// meshes from half the distance, small things left out sooner, few particles. Medium: the sun's shadow map over the
+/// near field with hard-edged filtering. High: a sharper, wider map with soft edges, the whole view and the full
+/// particle budget. <see cref="DetailScale"/> scales every renderer's far distance; <see cref="MinPixels"/> is the
+/// least size on screen worth a draw.
 /// </summary>
 internal readonly record struct QualityProfile(
-    bool ShadowMap, int ShadowMapSize, float ShadowDistance, bool SoftShadows, float DrawDistance, float ParticleScreens, int ParticleCap)
+    bool ShadowMap, int ShadowMapSize, float ShadowDistance, bool SoftShadows, float DrawDistance, float ParticleScreens, int ParticleCap,
+    float DetailScale, float MinPixels)
 {
-    static readonly QualityProfile LowProfile = new(false, 0, 0f, false, 140f, 0.6f, 1500);
-    static readonly QualityProfile MediumProfile = new(true, 1024, 32f, false, 220f, 1f, 4000);
-    static readonly QualityProfile HighProfile = new(true, 2048, 48f, true, float.PositiveInfinity, 1.5f, 8000);
+    static readonly QualityProfile LowProfile = new(false, 0, 0f, false, 90f, 0.6f, 1500, 0.5f, 3f);
+    static readonly QualityProfile MediumProfile = new(true, 1024, 32f, false, 220f, 1f, 4000, 0.75f, 1.5f);
+    static readonly QualityProfile HighProfile = new(true, 2048, 48f, true, float.PositiveInfinity, 1.5f, 8000, 1f, 1f);
 
     public static QualityProfile Of(GraphicsQuality q) => q switch
     {

@@ -41,6 +41,8 @@ internal sealed unsafe class ShadowMap : IDisposable
     int _size;
     bool _unavailable;
     readonly List<MeshRenderer> _casters = new();
+    ulong[] _keys = new ulong[64];
+    MeshRenderer[] _sorting = new MeshRenderer[64];
     Matrix4x4[] _instances = new Matrix4x4[64];
     // Fewer copies than this are cheaper drawn one by one than through a per-instance buffer.
     const int MinInstances = 4;
@@ -101,7 +103,7 @@ internal sealed unsafe class ShadowMap : IDisposable
         Fit(ref target, camera, aspect, MathF.Min(profile.ShadowDistance, camera.Far), lightRotation, out var worldToClip);
         float distance = MathF.Min(profile.ShadowDistance, camera.Far);
         var slice = new Frustum(camera.ViewGl() * camera.ProjectionGl(aspect, distance));
-        CollectCasters(world, camera.CullingMask, worldToClip, slice);
+        CollectCasters(world, camera.CullingMask, camera.Transform.Position, profile.DetailScale, worldToClip, slice);
 
         uint previous = Rlgl.GetActiveFramebuffer();
         Rlgl.DrawRenderBatchActive();
@@ -119,7 +121,7 @@ internal sealed unsafe class ShadowMap : IDisposable
         for (int i = 0; i < _casters.Count; draws++)
         {
             var r = _casters[i];
-            var mesh = GpuResources.Mesh(r.DrawnMesh ?? r.Mesh!).Rl;
+            var mesh = GpuResources.Mesh(r.DrawnMesh!).Rl;
             if (r.Bones is null)
             {
                 int run = RigidRun(i);
@@ -208,10 +210,11 @@ internal sealed unsafe class ShadowMap : IDisposable
     }
 
     // Inside the sun's box and near the part of the view the map covers: a mesh well off to the side of the view
-    // would only shadow ground the camera does not see.
-    void CollectCasters(RenderWorld world, int mask, in Matrix4x4 worldToClip, in Frustum slice)
+    // would only shadow ground the camera does not see. Each casts with the mesh its distance from the eye calls for.
+    void CollectCasters(RenderWorld world, int mask, Vector3 eye, float detailScale, in Matrix4x4 worldToClip, in Frustum slice)
     {
         _casters.Clear();
+        int count = 0;
         var box = new Frustum(worldToClip);
         var renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -222,27 +225,31 @@ internal sealed unsafe class ShadowMap : IDisposable
             if ((mask & (1 << r.GameObject.Layer)) == 0) continue;
             r.WorldSphere(out var center, out float radius);
             if (!box.Intersects(center, radius) || !slice.Intersects(center, radius + ShadowReach) || IsGround(r, radius)) continue;
-            _casters.Add(r);
+            // A figure's shadow shows no facets: its coarse mesh serves at any distance.
+            var mesh = r.Bones is not null && r.FarMesh is { VertexCount: > 0 } coarse ? coarse : r.MeshAt(MathF.Max(Vector3.Distance(center, eye) - radius, 0f), detailScale);
+            if (mesh is null) continue;
+            r.DrawnMesh = mesh;
+            if (count == _keys.Length)
+            {
+                Array.Resize(ref _keys, count * 2);
+                Array.Resize(ref _sorting, count * 2);
+            }
+            // Rigid before skinned, then by the GPU copy's array id (handed out in upload order, so the same in every run):
+            // copies of one mesh side by side, so they go into the map in one draw.
+            _keys[count] = (r.Bones is null ? 0UL : 1UL << 32) | GpuResources.Mesh(mesh).Rl.VaoId;
+            _sorting[count++] = r;
         }
-        // Copies of one mesh side by side, so they go into the map in one draw.
-        _casters.Sort(ByMesh);
+        Array.Sort(_keys, _sorting, 0, count);
+        for (int i = 0; i < count; i++) _casters.Add(_sorting[i]);
+        Array.Clear(_sorting, 0, count);
     }
-
-    static readonly Comparison<MeshRenderer> ByMesh = static (a, b) =>
-    {
-        int skinned = (a.Bones is null ? 0 : 1).CompareTo(b.Bones is null ? 0 : 1);
-        return skinned != 0 ? skinned : MeshId(a).CompareTo(MeshId(b));
-    };
-
-    // The GPU copy's array id: handed out in upload order, so the same in every run.
-    static uint MeshId(MeshRenderer r) => GpuResources.Mesh(r.DrawnMesh ?? r.Mesh!).Rl.VaoId;
 
     // How many casters from this one on are rigid copies of its mesh.
     int RigidRun(int start)
     {
-        var mesh = _casters[start].DrawnMesh ?? _casters[start].Mesh;
+        var mesh = _casters[start].DrawnMesh;
         int end = start + 1;
-        while (end < _casters.Count && _casters[end].Bones is null && (_casters[end].DrawnMesh ?? _casters[end].Mesh) == mesh) end++;
+        while (end < _casters.Count && _casters[end].Bones is null && _casters[end].DrawnMesh == mesh) end++;
         return end - start;
     }
 

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Shell;
 
 namespace Game.Minimap;
 
@@ -17,6 +18,8 @@ public static class MapMarkers
     {
         if (view is not null) view.GameObject.AddComponent<MapIcon>().Kind = MapIconKind.Player;
         EdgeIndicators.AddTo(hudRoot);
-        return MinimapView.AddTo(hudRoot, view);
+        var map = MinimapView.AddTo(hudRoot, view);
+        map.RotateWithPlayer = !GameSettings.Current.MinimapNorthUp;
+        return map;
     }
 }

@@ -6,7 +6,8 @@ using TacticalAI;
 
 namespace Game.Player;
 
-// The aim state shared by movement and weapons, and the use button: pick-ups, usable objects and orders to companions.
+// The aim state shared by movement and weapons, and the use button: pick-ups, usable objects, dragging loose bodies
+// and orders to companions.
 public sealed partial class FPSPlayer
 {
     bool wasZoomed;
@@ -14,7 +15,9 @@ public sealed partial class FPSPlayer
     /// <summary>The line shown under the crosshair over a usable object, naming the key bound to Use; null otherwise.</summary>
     public string? usePrompt;
     GameObject? promptTarget;
+    bool promptDrags;
     Game.WorldObjects.UsePrompt? promptView;
+    Game.World.BodyDragger? dragger;
 
     void UpdateAimState()
     {
@@ -55,12 +58,16 @@ public sealed partial class FPSPlayer
     {
         var input = InputComponent!;
         var walker = FPSWalkerComponent;
+        UpdateDrag(input, walker);
         bool busy = IronsightsComponent is { reloading: true } || PlayerWeaponsComponent is { switching: true }
             || walker is { holdingObject: true } || walker is { sprintActive: true }
             || (walker is not null && Now < walker.sprintStopTime + 0.4f);
         canBackstab = false;
         Collider? target = !busy && CastUseRay(out var hit) ? hit.Collider : null;
-        ShowPrompt(target is not null && target.CompareTag("Usable") ? target.GameObject : null);
+        bool usable = target is not null && target.CompareTag("Usable");
+        // Pick-ups and usable objects come first; a loose body is dragged only when nothing else answers.
+        var loose = !usable && target is not null && target.GameObject.Layer != PlayerLayers.Characters ? Dragger()?.Draggable(target) : null;
+        ShowPrompt(usable ? target!.GameObject : loose?.GameObject, loose is not null);
         if (input.usePress)
         {
             usePressTime = Now;
@@ -79,9 +86,19 @@ public sealed partial class FPSPlayer
             && target.GetComponentInParent<IBackstabTarget>() is { IsLivingEnemy: true } && CurrentWeapon is { isMeleeWeapon: true })
             canBackstab = true;
 
-        if (target.CompareTag("Usable"))
+        if (usable)
         {
             UseUsable(target.GameObject, input);
+            return;
+        }
+        if (loose is not null)
+        {
+            SetReticle(ReticleKind.Pickup, null);
+            if (input.usePress && dragger!.Take(target))
+            {
+                if (walker is not null) walker.holdingObject = true;
+                StopSprint();
+            }
             return;
         }
         if (target.GameObject.Layer == PlayerLayers.Characters
@@ -126,13 +143,33 @@ public sealed partial class FPSPlayer
     }
 
     // Built once per object looked at, so looking at the same item costs nothing per frame.
-    void ShowPrompt(GameObject? target)
+    void ShowPrompt(GameObject? target, bool drag)
     {
         promptView ??= GameObject.AddComponent<Game.WorldObjects.UsePrompt>();
-        if (target == promptTarget) return;
+        if (target == promptTarget && drag == promptDrags) return;
         promptTarget = target;
-        usePrompt = target is null ? null : Game.WorldObjects.UsePrompt.Text(target);
+        promptDrags = drag;
+        usePrompt = target is null ? null : drag ? Game.WorldObjects.UsePrompt.Drag(target) : Game.WorldObjects.UsePrompt.Text(target);
         promptView.Show(usePrompt);
+    }
+
+    // The held body drops when Use is let go (or the dragger lets it go); the walker's holding state follows it.
+    void UpdateDrag(InputControl input, FPSRigidBodyWalker? walker)
+    {
+        if (dragger is { Held: not null } && (!input.useHold || hitPoints <= 0f)) dragger.Release();
+        if (walker is not null) walker.holdingObject = dragger is { Held: not null };
+    }
+
+    // On the view, so the hold point stays in front of the eyes; the use rules here drive it, not the button itself.
+    Game.World.BodyDragger? Dragger()
+    {
+        if (dragger.Alive()) return dragger;
+        var view = ViewTransform;
+        if (view is null) return null;
+        dragger = view.GameObject.AddComponent<Game.World.BodyDragger>();
+        dragger.ReadsUseButton = false;
+        dragger.Reach = reachDistance + 1f;
+        return dragger;
     }
 
     void StopSprint()

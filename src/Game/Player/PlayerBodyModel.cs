@@ -9,7 +9,9 @@ namespace Game.Player;
 
 /// <summary>
 /// The player's humanoid body, seen only from the orbit camera (in first person the camera sits inside it). It stands on
-/// the capsule's feet; its animator follows the legs' direction and posture and the arms' weapon state.
+/// the capsule's feet and turns after the player's yaw; its animator follows the legs' direction and posture and the
+/// arms' weapon state, and after the animation its spine, chest and head bend toward the aim. The current weapon's
+/// third-person pieces ride the hands and the back, and the guns flash and eject casings from them.
 /// </summary>
 public sealed class PlayerBodyModel : Component, IPlayerBodyModel
 {
@@ -17,124 +19,274 @@ public sealed class PlayerBodyModel : Component, IPlayerBodyModel
     public float tpswitchTime = -16f;
     public FPSRigidBodyWalker? walker;
 
+    /// <summary>The third-person pieces of one inventory slot: in the right hand, in the left hand, on the back.</summary>
+    public sealed class WeaponPieces
+    {
+        public GameObject? weaponObject, weaponObject2, weaponObjectBack;
+        public MeshRenderer? muzzleFlashRenderer;
+        public Transform? muzzleSmokePos, shellEjectPos;
+    }
+
+    /// <summary>Indexed by inventory slot; built on the first look from the orbit camera.</summary>
+    public WeaponPieces?[] thirdPersonWeaponModels = [];
+
     readonly List<MeshRenderer> parts = new();
     Animator? animator;
+    GameObject? rig;
+    Transform? headBone, chestBone, spineBone, rightUpperArm, rightLowerArm, rightMount, leftMount;
     bool shown;
-    float lastYaw;
-    Transform? weaponMount;
-    // The third-person model of each inventory slot, in the right hand; built once the inventory is there.
-    MeshRenderer?[] pieces = [];
     int lastWeapon = -1;
-    /// <summary>Weight of the arms' overlay layer.</summary>
-    public float torsoLayerWeight;
+    bool piecesHidden;
 
-    /// <summary>The legs' animator state, kept up to date in both views.</summary>
-    public readonly BodyAnimState legs = new();
+    /// <summary>The animator state, kept up to date in both views.</summary>
+    public readonly BodyAnimState legs = new()
+    {
+        // The figure's aim clip holds the gun level with the chest: the spine and chest bend the rest of the look's pitch.
+        mLookAng = new Vector3(-0.4f, 0f, 0f), mLookAng2 = new Vector3(-0.45f, 0f, 0f),
+        mLookAngProne = new Vector3(-0.2f, 0f, 0f), mLookAngProne2 = new Vector3(-0.3f, 0f, 0f),
+        mLookAngBow = new Vector3(-0.4f, 0f, 0f), mLookAngBow2 = new Vector3(-0.45f, 0f, 0f),
+        swimFireAng = 20f,
+        // A long gun is shouldered with the right side back, out of the torso's shadow from the shoulder camera.
+        aimOffset = 30f,
+    };
+
+    static readonly int MoveStateHash = Animator.StringToHash("MoveState"), MoveDirHash = Animator.StringToHash("MoveDir");
+    static readonly int ProneTransitionHash = Animator.StringToHash("ProneTransition"), SwimBlendHash = Animator.StringToHash("SwimBlend");
+    static readonly int ArmsStateHash = Animator.StringToHash("ArmsState"), WeaponTypeHash = Animator.StringToHash("WeaponType");
+    static readonly int MoveXHash = Animator.StringToHash("MoveX"), MoveYHash = Animator.StringToHash("MoveY");
+    static readonly int StrafeAmtHash = Animator.StringToHash("StrafeAmt"), ForwardSpeedHash = Animator.StringToHash("ForwardSpeed");
+    static readonly int ShotgunAnimHash = Animator.StringToHash("ShotgunAnim"), OffhandMeleeBashHash = Animator.StringToHash("OffhandMeleeBash");
+    static readonly int PullHash = Animator.StringToHash("Pull"), FireHash = Animator.StringToHash("Fire");
 
     protected override void Awake()
     {
         walker ??= GetComponentInParent<FPSRigidBodyWalker>();
-        // Dressed for the environment chosen in the menu.
-        var style = Figures.PlayerIn(MissionEnvironments.EntryFor(Prefs.GetInt(SavedKeys.Environment)));
-        var rig = Humanoid.Build(style);
+        // Dressed for the environment chosen in the menu; the hands hold the current weapon's own pieces, not the figure's rifle.
+        var style = Figures.PlayerIn(MissionEnvironments.EntryFor(Prefs.GetInt(SavedKeys.Environment))) with { Rifle = false };
+        rig = Humanoid.Build(style);
         rig.Transform.SetParent(Transform, false);
         animator = rig.AddComponent<Animator>();
         animator.Controller = FigureControllers.PlayerBody();
+        animator.ApplyRootMotion = false;
         parts.AddRange(rig.GetComponentsInChildren<MeshRenderer>(true));
-        weaponMount = rig.Transform.FindDeep(HumanoidBones.WeaponMount);
+        headBone = rig.Transform.FindDeep(HumanoidBones.Head);
+        chestBone = rig.Transform.FindDeep(HumanoidBones.Chest);
+        spineBone = rig.Transform.FindDeep(HumanoidBones.Spine);
+        rightMount = rig.Transform.FindDeep(HumanoidBones.WeaponMount);
+        rightUpperArm = rig.Transform.FindDeep(HumanoidBones.RightUpperArm);
+        rightLowerArm = rig.Transform.FindDeep(HumanoidBones.RightLowerArm);
+        if (headBone is null)
+            Debug.LogWarning("<color=red>Player model avatar error:</color> Please check your player character setup and animator avatar reference.");
+        // The bow rides the left hand as the gun rides the right: along the forearm, out of the palm.
+        if (rig.Transform.FindDeep(HumanoidBones.LeftHand) is { } leftHand && rightMount is not null)
+        {
+            leftMount = new GameObject("Left Weapon Mount").Transform;
+            leftMount.SetParent(leftHand, false);
+            leftMount.SetLocalPositionAndRotation(rightMount.LocalPosition, rightMount.LocalRotation);
+        }
         SetThirdPerson(false);
     }
 
     protected override void LateUpdate()
     {
-        if (walker is null || walker.capsule is null) return;
+        if (walker is null || walker.capsule is null || Time.TimeScale <= 0f) return;
         // The body's origin is the capsule's centre; the rig's is its feet.
         Transform.LocalPosition = new Vector3(0f, walker.capsule.Center.Y - walker.capsule.Height * 0.5f, 0f);
-        float yaw = Quat.ToEuler(walker.Transform.Rotation).Y;
-        float yawChange = Mathf.DeltaAngle(lastYaw, yaw);
-        lastYaw = yaw;
         var input = walker.InputComponent;
+        var look = walker.SmoothMouseLookComponent;
+        var cam = walker.CameraControlComponent;
         var frame = new BodyAnimState.Frame
         {
             Now = Time.Elapsed, Dt = Time.DeltaTime, InputX = walker.inputX, InputY = walker.inputY,
-            Deadzone = input?.deadzone ?? 0.2f, LookYawChange = yawChange, HitPoints = walker.FPSPlayerComponent?.hitPoints ?? 100f,
+            Deadzone = input?.deadzone ?? 0.2f, HitPoints = walker.FPSPlayerComponent?.hitPoints ?? 100f,
+            PlayerYaw = Quat.ToEuler(walker.Transform.Rotation).Y,
+            CameraYaw = Camera.Main is { } main ? Quat.ToEuler(main.Transform.Rotation).Y : Quat.ToEuler(walker.Transform.Rotation).Y,
+            LookPitch = look?.rotationY ?? 0f,
             Prone = walker.prone, Crouched = walker.crouched, Swimming = walker.swimming, Grounded = walker.grounded,
             Sprinting = walker.sprintActive, JumpHeld = input?.jumpHold ?? false, CrouchHeld = input?.crouchHold ?? false,
-            ThirdPerson = shown, WeaponRaised = walker.FPSPlayerComponent?.zoomed ?? false,
+            ThirdPerson = shown, Rotating = cam is { rotating: true }, SinceViewToggle = Time.Elapsed - (cam?.tpPressTime ?? -16f),
+            SwitchTime = -16f,
         };
-        if (walker.FPSPlayerComponent is { } player)
+        var weapons = walker.FPSPlayerComponent?.PlayerWeaponsComponent as PlayerWeapons;
+        var weapon = weapons?.CurrentWeaponBehaviorComponent;
+        if (walker.FPSPlayerComponent is { } player && weapons is not null && weapon is not null)
         {
-            var weapons = player.PlayerWeaponsComponent as PlayerWeapons;
-            var weapon = weapons?.CurrentWeaponBehaviorComponent;
             frame.Aiming = player.zoomed;
             frame.Reloading = player.IronsightsComponent is Ironsights { reloading: true };
-            frame.Shooting = weapon is { shooting: true };
-            frame.WeaponType = weapon?.tpWeaponAnimType ?? 0;
-            frame.ShotgunAnims = weapon is { tpUseShotgunAnims: true };
-            frame.SwitchTime = weapons?.switchTime ?? -16f;
-            legs.Step(frame);
-            // The model in the hand changes once the switch pose has lowered the old one.
-            if (weapons is not null && weapon is not null && legs.armsState != 4) SelectCurrentWeapon(weapons, weapon.weaponNumber);
+            frame.Shooting = weapon.shooting;
+            frame.WeaponType = weapon.tpWeaponAnimType;
+            frame.ShotgunAnims = weapon.tpUseShotgunAnims;
+            frame.SwitchTime = weapons.switchTime;
+            frame.BowDrawn = weapon.tpWeaponAnimType == 6 && weapon.pullAnimState;
+            frame.OffhandThrow = weapons.offhandThrowActive;
+            frame.ZoomIsBlock = weapon.zoomIsBlock;
+            frame.Unarmed = weapon.unarmed;
+            frame.MeleeActive = weapon.meleeActive;
+            frame.SwingTime = weapon.meleeSwingDelay;
         }
-        else legs.Step(frame);
-        if (animator is null || !shown) return;
-        float armed = walker.FPSPlayerComponent?.CurrentWeapon is { unarmed: false } ? 1f : 0f;
-        torsoLayerWeight = Mathf.MoveTowards(torsoLayerWeight, armed, (legs.armsState == 4 ? 3f : 9f) * Time.DeltaTime);
-        animator.SetLayerWeight(1, torsoLayerWeight);
-        animator.SetInteger("MoveState", legs.moveState);
-        animator.SetInteger("MoveDir", legs.moveDir);
-        animator.SetInteger("ProneTransition", legs.proneTransition);
-        animator.SetFloat("SwimBlend", legs.swimBlend);
-        animator.SetInteger("ArmsState", legs.armsState);
-        animator.SetInteger("WeaponType", frame.WeaponType);
-        animator.SetFloat("MoveX", walker.inputX, 0.3f, Time.DeltaTime);
-        animator.SetFloat("MoveY", walker.inputY, 0.4f, Time.DeltaTime);
-        animator.SetFloat("StrafeAmt", legs.strafeAmt, 0.4f, Time.DeltaTime);
-        animator.SetFloat("ForwardSpeed", frame.WeaponRaised ? legs.forwardSpeedAmt * 0.85f : legs.forwardSpeedAmt, 0.1f, Time.DeltaTime);
+        legs.Step(frame);
+        if (cam is not null) cam.constantLooking = !cam.thirdPersonActive;
+        if (weapon is not null)
+        {
+            weapon.disableFiring = legs.InTransition(frame.Now);
+            weapon.muzzActive = legs.muzzActive;
+        }
+        if (!shown || animator is null || rig is null) return;
+
+        rig.Transform.Rotation = Quat.Euler(0f, legs.modelYaw, 0f);
+        Animate(frame);
+        if (weapons is not null && weapon is not null) UpdatePieces(weapons, weapon);
+        Bend();
+        AimHeldGun(weapon);
     }
 
-    /// <summary>Shows the current weapon's third-person model in the hand and hides the others.</summary>
-    void SelectCurrentWeapon(PlayerWeapons weapons, int number)
+    /// <summary>Metres ahead of the camera the raised gun points at.</summary>
+    const float AimDistance = 40f;
+
+    // The raised gun points where the crosshair is, whatever the twist of the clip's arms; lowered it rests in the hand.
+    void AimHeldGun(WeaponBehavior? weapon)
     {
-        // The pieces are built on the first look from the orbit camera: first-person play never pays for them.
-        if (weaponMount is null || !shown)
+        if ((uint)lastWeapon >= (uint)thirdPersonWeaponModels.Length || thirdPersonWeaponModels[lastWeapon]?.weaponObject is not { } gun) return;
+        var w = walker!;
+        bool raised = legs.armsState is 1 or 2 && weapon is { tpWeaponAnimType: 3 or 5 } && !w.prone;
+        if (!raised)
         {
-            lastWeapon = number;
+            gun.Transform.LocalRotation = Quaternion.Identity;
             return;
         }
-        if (pieces.Length != weapons.weaponOrder.Length)
+        // Along the player's look, which the orbit camera follows unless it circles the standing player.
+        float pitch = w.SmoothMouseLookComponent?.rotationY ?? 0f;
+        var look = Vector3.Transform(Vector3.UnitZ, Quat.Euler(-pitch, Quat.ToEuler(w.Transform.Rotation).Y, 0f));
+        var at = w.Transform.Position + Vector3.UnitY * 0.9f + look * AimDistance;
+        // A pistol is held out at arm's length in the right hand, clear of the body.
+        if (weapon!.tpWeaponAnimType == 3 && rightUpperArm is { } upper && rightLowerArm is { } lower)
+        {
+            lower.LocalRotation = Quaternion.Identity;
+            var reach = at - upper.Position;
+            if (reach.LengthSquared() > 1e-4f) upper.Rotation = Quat.FromToRotation(-upper.Up, Vector3.Normalize(reach)) * upper.Rotation;
+        }
+        var along = at - gun.Transform.Position;
+        if (along.LengthSquared() < 1e-4f) return;
+        gun.Transform.Rotation = Quat.LookRotation(Vector3.Normalize(along), Vector3.UnitY);
+    }
+
+    void Animate(in BodyAnimState.Frame frame)
+    {
+        var a = animator!;
+        float dt = Time.DeltaTime;
+        a.SetLayerWeight(1, legs.torsoLayerWeight);
+        if (a.LayerCount > 2) a.SetLayerWeight(2, legs.torsoLayerWeight2);
+        a.SetInteger(MoveStateHash, legs.moveState);
+        a.SetInteger(MoveDirHash, legs.moveDir);
+        a.SetInteger(ProneTransitionHash, legs.proneTransition);
+        a.SetFloat(SwimBlendHash, legs.swimBlend);
+        a.SetInteger(ArmsStateHash, legs.armsState);
+        a.SetBool(ShotgunAnimHash, frame.ShotgunAnims);
+        a.SetBool(OffhandMeleeBashHash, false);
+        a.SetFloat(MoveXHash, walker!.inputX, 0.3f, dt);
+        a.SetFloat(MoveYHash, walker.inputY, 0.4f, dt);
+        a.SetFloat(StrafeAmtHash, legs.strafeAmt, legs.moveDir != 0 && frame.InputX == 0f && frame.InputY == 0f ? 0.6f : 0.4f, dt);
+        float forward = frame.Aiming ? legs.forwardSpeedAmt * 0.85f : legs.forwardSpeedAmt;
+        // Bare hands walking backwards play the backpedal.
+        if (frame.Unarmed && frame.InputY <= -0.5f) forward = -MathF.Abs(forward);
+        a.SetFloat(ForwardSpeedHash, forward, 0.1f, dt);
+        if (legs.pullStarted)
+        {
+            a.ResetTrigger(FireHash);
+            a.SetTrigger(PullHash);
+        }
+    }
+
+    // After the animation: the upper body twists toward the aim and bends with the look; the head gives a share back.
+    void Bend()
+    {
+        float half = legs.boneAng1Amt * 0.5f;
+        if (spineBone is not null) spineBone.LocalRotation *= Quat.Euler(legs.spineAngles.X, legs.spineAngles.Y + half, legs.spineAngles.Z);
+        if (chestBone is not null) chestBone.LocalRotation *= Quat.Euler(legs.chestAngles.X, legs.chestAngles.Y + half, legs.chestAngles.Z);
+        float share = walker!.crouched ? legs.headRotationCrouch : legs.headRotation;
+        if (legs.rotateHead && share > 0f && headBone is not null) headBone.LocalRotation *= Quat.Euler(0f, -legs.boneAng1Amt * share, 0f);
+    }
+
+    void UpdatePieces(PlayerWeapons weapons, WeaponBehavior weapon)
+    {
+        if (thirdPersonWeaponModels.Length != weapons.weaponOrder.Length)
         {
             BuildPieces(weapons);
             lastWeapon = -1;
         }
+        if (legs.diedNow)
+        {
+            foreach (var entry in thirdPersonWeaponModels) HideAll(entry);
+            piecesHidden = true;
+            return;
+        }
+        if (legs.moveState == 7) return;
+        // The model in the hand changes once the switch pose has lowered the old one.
+        if (legs.armsState != 4) SelectCurrentWeapon(weapon.weaponNumber, weapons.offhandThrowActive);
+        if (lastWeapon < 0 || lastWeapon >= thirdPersonWeaponModels.Length || thirdPersonWeaponModels[lastWeapon] is not { } current) return;
+        // An off-hand throw puts the weapon away for the throw, then brings it back.
+        bool hide = weapons.offhandThrowActive;
+        if (hide != piecesHidden)
+        {
+            piecesHidden = hide;
+            if (hide) HideAll(current);
+            else ShowCurrent(lastWeapon);
+        }
+        if (weapon.tpWeaponAnimType == 6 && current.weaponObject is { } arrow && !hide) arrow.SetActive(legs.arrowVisible);
+    }
+
+    /// <summary>Shows the current weapon's third-person pieces and sets its animation type; the others go.</summary>
+    public void SelectCurrentWeapon(int number, bool offhandThrow)
+    {
         if (number == lastWeapon) return;
         lastWeapon = number;
-        ShowPieces();
+        piecesHidden = false;
+        for (int i = 0; i < thirdPersonWeaponModels.Length; i++)
+        {
+            if (thirdPersonWeaponModels[i] is not { } entry) continue;
+            if (i == number) continue;
+            entry.weaponObject?.SetActive(false);
+            if (offhandThrow) continue;
+            entry.weaponObject2?.SetActive(false);
+            entry.weaponObjectBack?.SetActive(false);
+        }
+        ShowCurrent(number);
+        var type = walker?.FPSPlayerComponent?.PlayerWeaponsComponent is PlayerWeapons { CurrentWeaponBehaviorComponent: { } w } ? w.tpWeaponAnimType : 0;
+        animator?.SetInteger(WeaponTypeHash, type);
+    }
+
+    void ShowCurrent(int number)
+    {
+        if ((uint)number >= (uint)thirdPersonWeaponModels.Length || thirdPersonWeaponModels[number] is not { } entry) return;
+        // The bow's arrow shows only once the string is drawn.
+        bool bow = number < WeaponKinds.Length && WeaponKinds[number] == WeaponKind.Bow;
+        entry.weaponObject?.SetActive(!bow);
+        entry.weaponObject2?.SetActive(true);
+        entry.weaponObjectBack?.SetActive(true);
+    }
+
+    static void HideAll(WeaponPieces? entry)
+    {
+        entry?.weaponObject?.SetActive(false);
+        entry?.weaponObject2?.SetActive(false);
+        entry?.weaponObjectBack?.SetActive(false);
     }
 
     void BuildPieces(PlayerWeapons weapons)
     {
-        pieces = new MeshRenderer?[weapons.weaponOrder.Length];
-        for (int i = 0; i < pieces.Length; i++)
+        thirdPersonWeaponModels = new WeaponPieces?[weapons.weaponOrder.Length];
+        for (int i = 0; i < thirdPersonWeaponModels.Length; i++)
         {
-            // Slots follow the arsenal's kinds; bare hands and thrown weapons have no model of their own here.
-            if (i >= WeaponKinds.Length || WeaponKinds[i] is WeaponKind.Hands or WeaponKind.FragGrenade or WeaponKind.SmokeGrenade) continue;
-            var kind = WeaponKinds[i];
-            var go = new GameObject(kind + " Third Person");
-            go.Transform.SetParent(weaponMount, false);
-            var mesh = WeaponModels.For(kind, withHands: false);
-            var r = go.AddComponent<MeshRenderer>();
-            r.Set(mesh, new Material(Color.White, kind + " third person"));
-            go.SetActive(false);
-            pieces[i] = r;
+            if (i >= WeaponKinds.Length || weapons.weaponOrder[i]?.GetComponent<WeaponBehavior>() is not { } w) continue;
+            var pieces = ThirdPersonWeaponPieces.Build(WeaponKinds[i], w, rightMount, leftMount, chestBone);
+            if (pieces is null) continue;
+            thirdPersonWeaponModels[i] = pieces;
+            // The weapon flashes, smokes and ejects from its third-person model while the orbit camera is on.
+            w.TPmuzzleRenderer = pieces.muzzleFlashRenderer;
+            w.thirdPersonSmokePos = pieces.muzzleSmokePos;
+            w.shellEjectPositionTP = pieces.shellEjectPos;
+            HideAll(pieces);
         }
-    }
-
-    // Hidden pieces are switched off whole: the engine then skips them every frame.
-    void ShowPieces()
-    {
-        for (int i = 0; i < pieces.Length; i++)
-            if (pieces[i] is { } piece) piece.GameObject.SetActive(shown && i == lastWeapon);
     }
 
     static readonly WeaponKind[] WeaponKinds = Enum.GetValues<WeaponKind>();
@@ -142,11 +294,19 @@ public sealed class PlayerBodyModel : Component, IPlayerBodyModel
     /// <summary>Whether the body is drawn now.</summary>
     public bool Shown => shown;
 
+    /// <summary>For scenario scripts: the arms' state, whether the bow's arrow is shown, the model's posture.</summary>
+    public int ArmsState => legs.armsState;
+    public bool ArrowVisible => legs.arrowVisible;
+    public int MoveState => legs.moveState;
+
     public void SetThirdPerson(bool on)
     {
         shown = on;
         foreach (var p in parts) p.Visible = on;
-        ShowPieces();
+        if (on) return;
+        // Hidden pieces are switched off whole: the engine then skips them every frame; the next look shows the current one again.
+        foreach (var entry in thirdPersonWeaponModels) HideAll(entry);
+        lastWeapon = -1;
     }
 
     // The model is a child of the body, so it rides platforms with it.

@@ -90,6 +90,8 @@ public static class PlayerTemplate
         LoadSteps(pivot.AddComponent<Footsteps>());
 
         body.AddComponent<InputControl>();
+        // Far from the origin single floats lose the centimetres the walker and camera need.
+        body.AddComponent<Game.World.WorldRecenter>();
         var player = body.AddComponent<FPSPlayer>();
         player.otherfx = otherfx;
         player.hitmarkfx = hitmarkfx;

@@ -71,27 +71,29 @@ public static partial class MenuScene
     static GameObject BuildSettings(GameObject controls)
     {
         var canvas = UiKit.Canvas("SettingsCanvas", 20);
-        var card = Modal(canvas.Transform, "Settings", new Vector2(1560f, 780f), "SETTINGS", UiIcons.Gear, out var root);
+        var card = Modal(canvas.Transform, "Settings", new Vector2(1560f, 920f), "SETTINGS", UiIcons.Gear, out var root);
         card.Rect!.AnchoredPosition = new Vector2(0f, -40f);
         var panel = root.AddComponent<SettingsPanel>();
         panel.ControlsScreen = controls;
         var s = GameSettings.Current;
         float lx = -380f, rx = 380f;
-        Section(card.Transform, "AUDIO", UiIcons.Speaker, new Vector2(lx, 230f));
-        panel.Master = UiKit.Slider(card.Transform, "MasterVolume", "Master volume", 0f, 1f, s.MasterVolume, v => SettingsPanel.Format("volume", v), new Vector2(lx, 160f), 680f);
-        panel.Music = UiKit.Slider(card.Transform, "MusicVolume", "Music", 0f, 1f, s.MusicVolume, v => SettingsPanel.Format("volume", v), new Vector2(lx, 90f), 680f);
-        panel.Effects = UiKit.Slider(card.Transform, "EffectsVolume", "Effects", 0f, 1f, s.EffectsVolume, v => SettingsPanel.Format("volume", v), new Vector2(lx, 20f), 680f);
-        Section(card.Transform, "DISPLAY", UiIcons.Star, new Vector2(lx, -70f));
-        panel.FieldOfView = UiKit.Slider(card.Transform, "FieldOfView", "Field of view", 60f, 100f, s.FieldOfView, v => SettingsPanel.Format("fov", v), new Vector2(lx, -140f), 680f, wholeNumbers: true);
-        panel.Fullscreen = UiKit.Switch(card.Transform, "Fullscreen", "Fullscreen", s.Fullscreen, new Vector2(lx, -210f), 680f);
+        Section(card.Transform, "AUDIO", UiIcons.Speaker, new Vector2(lx, 290f));
+        panel.Master = UiKit.Slider(card.Transform, "MasterVolume", "Master volume", 0f, 1f, s.MasterVolume, v => SettingsPanel.Format("volume", v), new Vector2(lx, 220f), 680f);
+        panel.Music = UiKit.Slider(card.Transform, "MusicVolume", "Music", 0f, 1f, s.MusicVolume, v => SettingsPanel.Format("volume", v), new Vector2(lx, 150f), 680f);
+        panel.Effects = UiKit.Slider(card.Transform, "EffectsVolume", "Effects", 0f, 1f, s.EffectsVolume, v => SettingsPanel.Format("volume", v), new Vector2(lx, 80f), 680f);
+        Section(card.Transform, "DISPLAY", UiIcons.Star, new Vector2(lx, -10f));
+        panel.FieldOfView = UiKit.Slider(card.Transform, "FieldOfView", "Field of view", 60f, 100f, s.FieldOfView, v => SettingsPanel.Format("fov", v), new Vector2(lx, -80f), 680f, wholeNumbers: true);
+        panel.Fullscreen = UiKit.Switch(card.Transform, "Fullscreen", "Fullscreen", s.Fullscreen, new Vector2(lx, -150f), 680f);
+        panel.MinimapNorthUp = UiKit.Switch(card.Transform, "MinimapNorthUp", "Minimap north up", s.MinimapNorthUp, new Vector2(lx, -220f), 680f);
 
-        Section(card.Transform, "CONTROLS", UiIcons.Keyboard, new Vector2(rx, 230f));
-        panel.Sensitivity = UiKit.Slider(card.Transform, "MouseSensitivity", "Mouse speed", 0.2f, 3f, s.MouseSensitivity, v => SettingsPanel.Format("sensitivity", v), new Vector2(rx, 160f), 680f);
-        panel.InvertLook = UiKit.Switch(card.Transform, "InvertLook", "Invert look", s.InvertLook, new Vector2(rx, 90f), 680f);
-        panel.OnScreenControls = UiKit.Switch(card.Transform, "OnScreenControls", "On-screen controls", s.OnScreenControls, new Vector2(rx, 20f), 680f);
-        UiKit.Button(card.Transform, "KeyBindingsButton", "KEY BINDINGS", UiButtonStyle.Secondary, UiIcons.Keyboard, new Vector2(680f, 88f), Centre, new Vector2(rx, -90f), 30f)
+        Section(card.Transform, "CONTROLS", UiIcons.Keyboard, new Vector2(rx, 290f));
+        panel.Sensitivity = UiKit.Slider(card.Transform, "MouseSensitivity", "Mouse speed", 0.2f, 3f, s.MouseSensitivity, v => SettingsPanel.Format("sensitivity", v), new Vector2(rx, 220f), 680f);
+        panel.InvertLook = UiKit.Switch(card.Transform, "InvertLook", "Invert look", s.InvertLook, new Vector2(rx, 150f), 680f);
+        panel.OnScreenControls = UiKit.Switch(card.Transform, "OnScreenControls", "On-screen controls", s.OnScreenControls, new Vector2(rx, 80f), 680f);
+        UiKit.Button(card.Transform, "KeyBindingsButton", "KEY BINDINGS", UiButtonStyle.Secondary, UiIcons.Keyboard, new Vector2(680f, 88f), Centre, new Vector2(rx, -30f), 30f)
             .OnClick.AddListener(panel.OpenControls);
-        panel.Graphics = UiKit.Slider(card.Transform, "Graphics", "Graphics", 0f, 2f, (float)s.Graphics, v => SettingsPanel.Format("graphics", v), new Vector2(rx, -210f), 680f, wholeNumbers: true);
+        panel.Graphics = UiKit.Slider(card.Transform, "Graphics", "Graphics", 0f, 2f, (float)s.Graphics, v => SettingsPanel.Format("graphics", v), new Vector2(rx, -150f), 680f, wholeNumbers: true);
+        panel.IntroSweep = UiKit.Switch(card.Transform, "IntroSweep", "Mission intro flyover", s.IntroSweep, new Vector2(rx, -220f), 680f);
 
         panel.Status = UiKit.Label(card.Transform, "Status", "", UiStyle.Caption, TextAnchor.MiddleLeft, UiStyle.TextMuted,
             anchor: new Vector2(0f, 0f), position: new Vector2(64f, 78f), box: new Vector2(760f, 30f));

@@ -33,7 +33,7 @@ public static partial class MenuScene
         BuildSounds();
 
         var canvas = UiKit.Canvas("Menu Canvas");
-        UiKit.Cover(canvas.Transform, "Backdrop", Color.White, BackdropArt.Menu);
+        UiKit.Backdrop(canvas.Transform, "Backdrop", BackdropArt.Menu);
 
         var panelsObj = new GameObject("Panels");
         var panels = panelsObj.AddComponent<Shooter_Panels>();

@@ -63,7 +63,8 @@ public static class MissionScene
             var placed = WorldViewer.Enter(chosen);
             var fps = placed.GetComponentInChildren<FPSPlayer>();
             if (fps is not null) ArmPlayer(fps, fade.GameObject, level);
-            MissionHud.Build(hud, fps);
+            var hudCanvas = MissionHud.Build(hud, fps);
+            if (fps is not null) MissionIntro.Queue(fps, hudCanvas.GameObject);
         });
     }
 

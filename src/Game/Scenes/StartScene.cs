@@ -23,7 +23,7 @@ public static class StartScene
         UiSounds.Create("BtnAudio", "ui.select");
 
         var canvas = UiKit.Canvas("Start Canvas");
-        UiKit.Cover(canvas.Transform, "Backdrop", Color.White, BackdropArt.Menu);
+        UiKit.Backdrop(canvas.Transform, "Backdrop", BackdropArt.Menu);
 
         var splash = BuildSplash(canvas.Transform, out var filler, out var percent, out var logo, out var tip);
         var privacy = BuildConsent(canvas.Transform);

@@ -36,6 +36,12 @@ public sealed class GameSettings
     /// <summary>The graphics level: the sun's shadows, how far the world is drawn, how many particles.</summary>
     public GraphicsQuality Graphics = GraphicsQuality.High;
 
+    /// <summary>Fly the camera over the environment when a mission starts (any key skips it).</summary>
+    public bool IntroSweep = true;
+
+    /// <summary>Keep north at the top of the HUD minimap instead of turning it with the view.</summary>
+    public bool MinimapNorthUp;
+
     /// <summary>Show the on-screen sticks and buttons for touch or mouse-only play.</summary>
     public bool OnScreenControls;
 

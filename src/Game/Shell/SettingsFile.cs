@@ -33,6 +33,8 @@ public static class SettingsFile
         Number("field_of_view", "camera field of view in degrees, 60 to 100", 60f, 100f, s => s.FieldOfView, (s, v) => s.FieldOfView = v),
         Switch("fullscreen", "fill the screen", s => s.Fullscreen, (s, v) => s.Fullscreen = v),
         Choice("graphics", "graphics level: low, medium or high (shadows, draw distance, particles)", s => s.Graphics, (s, v) => s.Graphics = v),
+        Switch("intro_sweep", "fly over the environment when a mission starts (any key skips it)", s => s.IntroSweep, (s, v) => s.IntroSweep = v),
+        Switch("minimap_north_up", "keep north up on the minimap instead of turning it with the view", s => s.MinimapNorthUp, (s, v) => s.MinimapNorthUp = v),
         Switch("on_screen_controls", "show touch sticks and buttons", s => s.OnScreenControls, (s, v) => s.OnScreenControls = v),
         Url("privacy_url", "privacy policy page (http or https); empty shows the notice in the game", s => s.PrivacyPolicyUrl, (s, v) => s.PrivacyPolicyUrl = v),
         Url("store_url", "store page opened by Rate Us (http or https)", s => s.StorePageUrl, (s, v) => s.StorePageUrl = v),

@@ -5,13 +5,14 @@ using Game.Ui;
 namespace Game.Shell;
 
 /// <summary>
-/// The desktop settings panel: volumes, mouse, field of view, fullscreen, graphics level and on-screen controls. Changes apply at once;
+/// The desktop settings panel: volumes, mouse, field of view, fullscreen, graphics level, on-screen controls, the minimap
+/// and the mission intro. Changes apply at once;
 /// closing the panel writes settings.txt.
 /// </summary>
 public sealed class SettingsPanel : Component
 {
     public Slider? Master, Music, Effects, Sensitivity, FieldOfView, Graphics;
-    public Toggle? InvertLook, Fullscreen, OnScreenControls;
+    public Toggle? InvertLook, Fullscreen, OnScreenControls, MinimapNorthUp, IntroSweep;
 
     /// <summary>The controls screen opened from this panel.</summary>
     public GameObject? ControlsScreen;
@@ -35,6 +36,8 @@ public sealed class SettingsPanel : Component
         Graphics?.OnValueChanged.AddListener(v => Change(s => s.Graphics = GraphicsLevel(v)));
         InvertLook?.OnValueChanged.AddListener(v => Change(s => s.InvertLook = v));
         OnScreenControls?.OnValueChanged.AddListener(v => Change(s => s.OnScreenControls = v));
+        MinimapNorthUp?.OnValueChanged.AddListener(v => Change(s => s.MinimapNorthUp = v));
+        IntroSweep?.OnValueChanged.AddListener(v => Change(s => s.IntroSweep = v));
         Fullscreen?.OnValueChanged.AddListener(v =>
         {
             Change(s => s.Fullscreen = v);
@@ -54,6 +57,8 @@ public sealed class SettingsPanel : Component
         InvertLook?.SetIsOnWithoutNotify(s.InvertLook);
         Fullscreen?.SetIsOnWithoutNotify(s.Fullscreen);
         OnScreenControls?.SetIsOnWithoutNotify(s.OnScreenControls);
+        MinimapNorthUp?.SetIsOnWithoutNotify(s.MinimapNorthUp);
+        IntroSweep?.SetIsOnWithoutNotify(s.IntroSweep);
         RefreshValueLabels();
     }
 

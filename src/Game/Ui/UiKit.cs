@@ -53,6 +53,14 @@ public static class UiKit
         return img;
     }
 
+    /// <summary>A painting behind a whole screen: it covers the parent at its own proportions, cropped at the edges rather than stretched.</summary>
+    public static Image Backdrop(Transform parent, string name, Sprite sprite)
+    {
+        var img = Cover(parent, name, Color.White, sprite);
+        img.GameObject.AddComponent<UiAspectCover>();
+        return img;
+    }
+
     /// <summary>A plain image placed at an anchor.</summary>
     public static Image Image(Transform parent, string name, Sprite? sprite, Color color, Vector2 anchor, Vector2 position, Vector2 size, bool sliced = false)
     {

@@ -105,6 +105,17 @@ public static class Arsenal
     static void Tune(WeaponBehavior w, WeaponKind kind)
     {
         w.offhandMeleeAttack = true;
+        // How the body in the orbit view holds it: 1 melee, 3 pistol, 5 long gun, 6 bow, 7 thrown; bare hands 0.
+        w.tpWeaponAnimType = kind switch
+        {
+            WeaponKind.Hands => 0,
+            WeaponKind.Knife => 1,
+            WeaponKind.Pistol => 3,
+            WeaponKind.Bow => 6,
+            WeaponKind.FragGrenade or WeaponKind.SmokeGrenade => 7,
+            _ => 5,
+        };
+        w.tpUseShotgunAnims = kind == WeaponKind.Shotgun;
         switch (kind)
         {
             case WeaponKind.Hands:
@@ -176,7 +187,6 @@ public static class Arsenal
                 Thrown(w, reserve: 20, pool: ArrowPool, force: 0.9f, minimum: 0.2f);
                 w.damage = 50;
                 w.maxHoldTime = 1.5f;
-                w.tpWeaponAnimType = 6;
                 Sounds(w, "bow.release", null);
                 w.pullSnd = GameSounds.TryGet("bow.pull");
                 break;
@@ -189,7 +199,6 @@ public static class Arsenal
                 w.haveWeapon = true;
                 w.fuseTime = 3.5f;
                 w.projRotUp = w.projRotSide = 0.05f;
-                w.tpWeaponAnimType = 7;
                 bool frag = kind == WeaponKind.FragGrenade;
                 Sounds(w, frag ? "throw.frag" : "throw.smoke", null);
                 w.pullSnd = GameSounds.TryGet(frag ? "arm.frag" : "arm.smoke");

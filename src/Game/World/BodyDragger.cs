@@ -7,7 +7,7 @@ namespace Game.World;
 /// <summary>
 /// Drags loose rigid bodies with the use button: held down over a body light enough, the body is pulled toward a point
 /// in front of the view with a force that never exceeds <see cref="MaxForce"/>, so heavy loads lag and walls win; it
-/// drops when the button is let go or the body is pulled too far from the hold point.
+/// drops when the button is let go, the body is pulled too far from the hold point or the view turns away from it.
 /// </summary>
 public sealed class BodyDragger : Component
 {
@@ -26,7 +26,16 @@ public sealed class BodyDragger : Component
     /// <summary>The hold lets go when the body is this far from the hold point, metres.</summary>
     public float BreakDistance = 2f;
 
+    /// <summary>The hold lets go when the body lies this far off the view's centre line, degrees.</summary>
+    public float LookAwayAngle = 60f;
+
     public int RayMask = Layers.All;
+
+    /// <summary>Reads the use button itself; off where another component decides what the button does (the player's use rules).</summary>
+    public bool ReadsUseButton = true;
+
+    /// <summary>Tag of objects the use button does something else with; they are never dragged.</summary>
+    public string UsableTag = "Usable";
 
     /// <summary>The body being dragged, or none.</summary>
     public Rigidbody? Held { get; private set; }
@@ -38,17 +47,29 @@ public sealed class BodyDragger : Component
 
     protected override void Update()
     {
+        if (!ReadsUseButton) return;
         if (Input.GetButtonDown(GameControls.Use) && Held is null) TryGrab();
         if (!Input.GetButton(GameControls.Use)) Release();
     }
 
     /// <summary>Takes the body under the view within reach; false when there is none or it is too heavy.</summary>
-    public bool TryGrab()
+    public bool TryGrab() =>
+        Physics.Raycast(Transform.Position, Transform.Forward, out var hit, Reach, RayMask, QueryTriggerInteraction.Ignore) && Take(hit.Collider);
+
+    /// <summary>The body a collider would be dragged by: loose, light enough and not something the use button takes; none otherwise.</summary>
+    public Rigidbody? Draggable(Collider? collider)
     {
-        if (!Physics.Raycast(Transform.Position, Transform.Forward, out var hit, Reach, RayMask, QueryTriggerInteraction.Ignore)) return false;
-        if (hit.Rigidbody is not { IsKinematic: false } body || body.Mass > MaxMass) return false;
+        if (collider is null || collider.IsTrigger || collider.CompareTag(UsableTag)) return null;
+        if (collider.AttachedRigidbody is not { IsKinematic: false } body || body.Mass > MaxMass) return null;
+        return Vector3.Distance(Transform.Position, body.Position) <= Reach + 1f ? body : null;
+    }
+
+    /// <summary>Starts dragging the collider's body; false when it cannot be dragged.</summary>
+    public bool Take(Collider? collider)
+    {
+        if (Draggable(collider) is not { } body) return false;
         Held = body;
-        _holdDistance = MathF.Max(hit.Distance, 1f);
+        _holdDistance = Math.Clamp(Vector3.Distance(Transform.Position, body.Position), 1f, Reach);
         return true;
     }
 
@@ -60,7 +81,7 @@ public sealed class BodyDragger : Component
         if (body is null) return;
         if (!body.IsAlive || body.IsKinematic) { Release(); return; }
         var gap = HoldPoint - body.Position;
-        if (gap.Length() > BreakDistance) { Release(); return; }
+        if (gap.Length() > BreakDistance || LooksAway(body.Position)) { Release(); return; }
         float dt = Time.DeltaTime;
         // Velocity toward the hold point, less what the body already has, with the push capped by the force limit.
         var change = gap * Pull - body.Velocity;
@@ -69,5 +90,13 @@ public sealed class BodyDragger : Component
         float max = MaxForce / MathF.Max(body.Mass, 0.01f) * dt;
         if (change.Length() > max) change = Vector3.Normalize(change) * max;
         body.AddForce(change, ForceMode.VelocityChange);
+    }
+
+    bool LooksAway(Vector3 point)
+    {
+        var to = point - Transform.Position;
+        float length = to.Length();
+        if (length < 0.01f) return false;
+        return Vector3.Dot(to / length, Transform.Forward) < MathF.Cos(LookAwayAngle * Mathf.Deg2Rad);
     }
 }

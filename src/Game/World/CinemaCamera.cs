@@ -24,11 +24,23 @@ public sealed class CinemaCamera : Component
     /// <summary>HUD objects hidden during the shot and shown again after (only those that were showing).</summary>
     public GameObject[] HideDuring = [];
 
+    /// <summary>Components switched off during the shot and back on after (only those that were on): whatever else places the camera.</summary>
+    public Component[] PauseDuring = [];
+
+    /// <summary>The camera the shot takes over; none takes the main camera.</summary>
+    public Camera? Shooting;
+
+    /// <summary>Starts the shot on the first frame, once every other object has started and shown what it shows.</summary>
+    public bool PlayOnStart;
+
     /// <summary>The player moved along <see cref="PlayerPath"/> during the shot; left where the path ends.</summary>
     public Transform? Player;
     public Vector3[] PlayerPath = [];
 
     public bool Playing { get; private set; }
+
+    /// <summary>The most one frame advances the shot, unscaled seconds.</summary>
+    const float MaxStep = 0.1f;
 
     /// <summary>Raised once when the shot ends, played out or skipped.</summary>
     public event Action? Finished;
@@ -38,13 +50,14 @@ public sealed class CinemaCamera : Component
     Vector3 _localPosition;
     Quaternion _localRotation;
     bool[] _shown = [];
+    bool[] _paused = [];
     float _t;
 
-    /// <summary>Starts the shot with the main camera; false when there is none or no path.</summary>
+    /// <summary>Starts the shot with its camera (or the main one); false when there is none or no path.</summary>
     public bool Play()
     {
         if (Playing) return true;
-        var cam = Camera.Main;
+        var cam = Shooting.Alive() ? Shooting : Camera.Main;
         if (cam is null || Path.Length == 0) return false;
         _camera = cam;
         var t = cam.Transform;
@@ -60,10 +73,26 @@ public sealed class CinemaCamera : Component
             _shown[i] = hud.ActiveSelf;
             hud.SetActive(false);
         }
+        _paused = new bool[PauseDuring.Length];
+        for (int i = 0; i < PauseDuring.Length; i++)
+        {
+            var c = PauseDuring[i];
+            if (!c.Alive() || !c.Enabled) continue;
+            _paused[i] = true;
+            c.Enabled = false;
+        }
         _t = 0f;
         Playing = true;
         Place();
         return true;
+    }
+
+    protected override void Update()
+    {
+        if (!PlayOnStart) return;
+        PlayOnStart = false;
+        // Nothing to show: the shot is over before it began.
+        if (!Play()) Finished?.Invoke();
     }
 
     protected override void LateUpdate()
@@ -71,7 +100,8 @@ public sealed class CinemaCamera : Component
         if (!Playing) return;
         // The key that started the level must not skip the shot on its first frame.
         if (Skippable && _t > 0f && Input.AnyKeyDown) { Stop(); return; }
-        _t += Time.UnscaledDeltaTime / MathF.Max(Duration, 0.01f);
+        // A loading hitch is one long frame: it must not eat the shot.
+        _t += MathF.Min(Time.UnscaledDeltaTime, MaxStep) / MathF.Max(Duration, 0.01f);
         if (_t >= 1f) { Stop(); return; }
         Place();
     }
@@ -90,6 +120,8 @@ public sealed class CinemaCamera : Component
         }
         for (int i = 0; i < HideDuring.Length && i < _shown.Length; i++)
             if (_shown[i] && HideDuring[i].Alive()) HideDuring[i].SetActive(true);
+        for (int i = 0; i < PauseDuring.Length && i < _paused.Length; i++)
+            if (_paused[i] && PauseDuring[i].Alive()) PauseDuring[i].Enabled = true;
         if (Player.Alive() && PlayerPath.Length > 0) Player!.Position = PlayerPath[^1];
         Finished?.Invoke();
     }

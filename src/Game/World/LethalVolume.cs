@@ -28,6 +28,8 @@ public sealed class LethalVolume : Component
 
     void Touch(Collider other)
     {
+        // A trigger is no body: the player's pick-up reach hangs through the deck below the feet.
+        if (other.IsTrigger) return;
         if (CrushedBy is not null && !(CrushedBy.IsAlive && CrushedBy.Velocity.Y < -0.01f)) return;
         var victim = Victim(other);
         if (victim == CrushedBy?.GameObject || !_done.Add(victim)) return;

@@ -12,9 +12,13 @@ public sealed class UsePrompt : Component
     public static string Text(GameObject target)
     {
         var item = target.GetComponentInParent<Pickup>() is { } p ? p.GameObject : target;
-        var name = item.Name.Replace("(Clone)", "").Replace(" Pickup", "").Trim();
-        return $"[{UseKey()}] Take {name}";
+        return $"[{UseKey()}] Take {ItemName(item)}";
     }
+
+    /// <summary>The prompt over a loose body the Use key drags while held: "[E] Drag Crate".</summary>
+    public static string Drag(GameObject body) => $"[{UseKey()}] Drag {ItemName(body)}";
+
+    static string ItemName(GameObject item) => item.Name.Replace("(Clone)", "").Replace(" Pickup", "").Trim();
 
     static string UseKey()
     {

@@ -68,14 +68,14 @@ public static class Nature
         w.Solid(w.Name("Tree"), WorldTags.Wood, f.P(0f, 1.6f, 0f), new Vector3(1.0f, 3.2f, 1.0f), f.Rotation);
     }
 
-    /// <summary>A fern of the undergrowth: drooping fronds round a low heart, drawn only so paths through it stay walkable.</summary>
+    /// <summary>A fern of the undergrowth: drooping fronds round a low heart, drawn only so paths through it stay walkable, and only near.</summary>
     public static void Fern(this WorldBuilder w, Palette p, Frame f, float size = 1f)
     {
         var leaf = (p.Leaf * (0.7f + 0.4f * CoverProps.Hash(w.NextSeed()))) with { A = 1f };
         for (int k = 0; k < 5; k++)
         {
             var rot = f.Rot(0f, k * 72f + CoverProps.Hash(w.NextSeed()) * 30f, 0f) * Quat.Euler(-35f, 0f, 0f);
-            w.Draw(p.Plain, MeshBuilder.Box(new Vector3(0.28f * size, 0.03f, 1.1f * size), leaf), f.P(0f, 0.32f * size, 0f) + Vector3.Transform(new Vector3(0f, 0f, 0.5f * size), rot), rot);
+            w.Draw(p.Plain, MeshBuilder.Box(new Vector3(0.28f * size, 0.03f, 1.1f * size), leaf), f.P(0f, 0.32f * size, 0f) + Vector3.Transform(new Vector3(0f, 0f, 0.5f * size), rot), rot, detail: true);
         }
     }
 

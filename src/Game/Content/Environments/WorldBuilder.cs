@@ -13,7 +13,17 @@ public sealed class WorldBuilder
     /// <summary>Side of the square map regions whose geometry is merged into one mesh per material, metres.</summary>
     public const float ChunkSize = 32f;
 
-    readonly Dictionary<Material, Dictionary<(int, int), List<MeshPart>>> _draw = new();
+    /// <summary>
+    /// Metres from a region's nearest point beyond which its detail (pieces drawn as detail, such as undergrowth, and
+    /// pieces less than <see cref="DetailWidth"/> across: vines, wires, trims) is left out: there it covers a pixel or
+    /// two and costs as much as the rest.
+    /// </summary>
+    public const float DetailDistance = 40f;
+
+    /// <summary>Width in metres under which a drawn piece always counts as detail.</summary>
+    public const float DetailWidth = 0.12f;
+
+    readonly Dictionary<Material, Dictionary<(int, int), List<(MeshPart Part, bool Detail)>>> _draw = new();
     readonly List<Material> _materials = new();
     readonly Dictionary<string, int> _names = new(StringComparer.Ordinal);
     readonly Transform _solids, _anchors;
@@ -53,8 +63,8 @@ public sealed class WorldBuilder
 
     // ---- drawing ------------------------------------------------------------------------
 
-    /// <summary>Draws a mesh (no collider) placed by a world transform.</summary>
-    public void Draw(Material material, Mesh mesh, Matrix4x4 transform, Color? tint = null)
+    /// <summary>Draws a mesh (no collider) placed by a world transform; detail is left out from afar.</summary>
+    public void Draw(Material material, Mesh mesh, Matrix4x4 transform, Color? tint = null, bool detail = false)
     {
         if (!_draw.TryGetValue(material, out var chunks))
         {
@@ -64,11 +74,12 @@ public sealed class WorldBuilder
         var centre = Vector3.Transform(mesh.Bounds.Center, transform);
         var key = ((int)MathF.Floor(centre.X / ChunkSize), (int)MathF.Floor(centre.Z / ChunkSize));
         if (!chunks.TryGetValue(key, out var parts)) chunks[key] = parts = new();
-        parts.Add(new MeshPart(mesh, transform, tint));
+        var part = new MeshPart(mesh, transform, tint);
+        parts.Add((part, detail || IsThin(part)));
     }
 
-    public void Draw(Material material, Mesh mesh, Vector3 position, Quaternion rotation, Color? tint = null) =>
-        Draw(material, mesh, Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position), tint);
+    public void Draw(Material material, Mesh mesh, Vector3 position, Quaternion rotation, Color? tint = null, bool detail = false) =>
+        Draw(material, mesh, Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position), tint, detail);
 
     /// <summary>A drawn box with a matching static collider tagged with its surface; returns the collider's object.</summary>
     public GameObject Box(string name, Material material, Color color, string surface, Vector3 centre, Vector3 size, Quaternion rotation,
@@ -137,19 +148,38 @@ public sealed class WorldBuilder
 
     // ---- finishing ----------------------------------------------------------------------
 
-    /// <summary>Merges the drawn geometry into one renderer per material and map region under "Static Geometry".</summary>
+    /// <summary>
+    /// Merges the drawn geometry into one renderer per material and map region under "Static Geometry", each with a
+    /// far mesh that leaves the region's detail out.
+    /// </summary>
     public void FinishDrawing()
     {
         var holder = Child(Root.Transform, "Static Geometry");
         foreach (var material in _materials)
             foreach (var (key, parts) in _draw[material].OrderBy(k => k.Key.Item1).ThenBy(k => k.Key.Item2))
             {
-                var mesh = MeshBuilder.Merge(parts, $"{material.Name} {key.Item1},{key.Item2}");
+                var mesh = MeshBuilder.Merge(parts.Select(p => p.Part), $"{material.Name} {key.Item1},{key.Item2}");
                 var go = new GameObject(mesh.Name) { Layer = GameLayers.World };
                 go.Transform.SetParent(holder, false);
-                go.AddComponent<MeshRenderer>().Set(mesh, material);
+                var renderer = go.AddComponent<MeshRenderer>().Set(mesh, material);
+                var kept = parts.Where(p => !p.Detail).Select(p => p.Part).ToList();
+                if (kept.Count == parts.Count) continue;
+                renderer.FarMesh = kept.Count == 0 ? new Mesh(mesh.Name + " far") : MeshBuilder.Merge(kept, mesh.Name + " far");
+                renderer.FarDistance = DetailDistance;
             }
         _draw.Clear();
         _materials.Clear();
+    }
+
+    // The middle one of the piece's three sizes (its own axes, scaled by its placement) is how wide it looks from afar.
+    static bool IsThin(MeshPart part)
+    {
+        var size = part.Mesh.Bounds.Size;
+        var m = part.Transform;
+        float x = size.X * new Vector3(m.M11, m.M12, m.M13).Length();
+        float y = size.Y * new Vector3(m.M21, m.M22, m.M23).Length();
+        float z = size.Z * new Vector3(m.M31, m.M32, m.M33).Length();
+        float middle = MathF.Max(MathF.Min(x, y), MathF.Min(MathF.Max(x, y), z));
+        return middle < DetailWidth;
     }
 }
