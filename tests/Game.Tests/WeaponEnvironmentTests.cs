@@ -41,6 +41,7 @@ sealed class JungleSurfaces
         host.AddToBuildList(new SceneDefinition(GameScenes.Mission, MissionScene.Build));
         host.LoadFirstScene();
         var jungle = new JungleSurfaces(frames);
+        IntroSkip.PressKey(host);
         frames(3);
         jungle.spawn = jungle.Player.Transform.Position;
         jungle.Player.invulnerable = true;
@@ -56,6 +57,8 @@ sealed class JungleSurfaces
         foreach (var obj in Inventory.weaponOrder)
             if (obj?.GetComponent<WeaponBehavior>() is { } w)
             {
+                if (w.Autofiretoggle is { } toggle) toggle.IsOn = false;
+                w.firebool = false;
                 w.shotSpread = 0f; // every round where the weapon points
                 w.useWeaponKick = false;
             }
