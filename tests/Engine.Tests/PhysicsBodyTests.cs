@@ -433,4 +433,37 @@ public class PhysicsBodyTests
         Assert.True(box.Transform.Position.Y < y - 0.05f); // still a falling body
         Assert.Equal(0.1f, rb.Mass, 0.001f);
     }
+
+    [Fact]
+    public void A_joint_added_disabled_holds_from_the_pose_it_has_when_switched_on_and_lets_go_when_switched_off()
+    {
+        using var t = new TestHost();
+        var anchor = Phys.Dynamic(Phys.Box("anchor", Vector3.Zero, new Vector3(0.2f, 0.2f, 0.2f)));
+        anchor.IsKinematic = true;
+        var arm = Phys.Dynamic(Phys.Box("arm", new Vector3(1f, 0f, 0f), new Vector3(0.6f, 0.1f, 0.1f)));
+        arm.IsKinematic = true;
+        var hinge = arm.GameObject.AddComponent<HingeJoint>();
+        hinge.ConnectedBody = anchor;
+        hinge.Anchor = new Vector3(-1f, 0f, 0f);
+        hinge.Axis = Vector3.UnitZ;
+        hinge.Min = hinge.Max = 0f; // locked: the arm keeps the angle it had when the joint took hold
+        hinge.Enabled = false;
+        t.Steps(5); // made ahead, switched off, from the horizontal pose
+        Assert.False(hinge.IsConnected);
+
+        // Upright now, pivot still on the anchor: held there, not swung back to the horizontal pose nor dropped.
+        arm.Transform.Position = new Vector3(0f, 1f, 0f);
+        arm.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+        t.Steps(1);
+        hinge.Enabled = true;
+        arm.IsKinematic = false;
+        t.Steps(60);
+        Assert.True(hinge.IsConnected);
+        Assert.True(Vector3.Distance(arm.Transform.Position, new Vector3(0f, 1f, 0f)) < 0.05f, $"arm at {arm.Transform.Position}");
+
+        hinge.Enabled = false;
+        t.Steps(30);
+        Assert.False(hinge.IsConnected);
+        Assert.True(arm.Transform.Position.Y < 0.8f, $"free again, it falls (at {arm.Transform.Position})");
+    }
 }

@@ -315,14 +315,9 @@ public sealed class TacticalCoverSpotTests(Xunit.Abstractions.ITestOutputHelper 
 {
     [Theory]
     [InlineData(0)]
-    [InlineData(2)]
-    public void Every_cover_spot_of_an_environment_hides_from_some_threat_beyond_its_wall_and_fires_at_it(int env) => AllUsable(env);
-
-    [Theory(Skip = "Open: one corner spot of a house in the mountain base leans out into the house's roof stairs")]
     [InlineData(1)]
-    public void Every_cover_spot_of_the_mountain_base_hides_and_fires(int env) => AllUsable(env);
-
-    void AllUsable(int env)
+    [InlineData(2)]
+    public void Every_cover_spot_of_an_environment_hides_from_some_threat_beyond_its_wall_and_fires_at_it(int env)
     {
         using var world = new WorldFixture(env);
         Assert.True(TacticalScene.AddCoverNodes(world.Root) > 0);

@@ -32,6 +32,27 @@ public sealed class TacticalRegistryTests
     static void UnityDestroy(Component c) => EngineObject.Destroy(c.GameObject);
 
     [Fact]
+    public void A_push_with_no_change_in_membership_allocates_nothing_and_lists_every_enemy()
+    {
+        using var f = new TacticalFixture();
+        var agents = new[] { f.Agent(2, [1], Vector3.Zero), f.Agent(2, [1], new Vector3(3f, 0f, 0f)), f.Agent(1, [2], new Vector3(0f, 0f, 30f)) };
+        for (int i = 0; i < 4; i++) f.Passive(1, new Vector3(-6f + 4f * i, 0f, 12f));
+        f.Frames(5);
+        for (int i = 0; i < 3; i++) f.Controller.UpdateAllEnemiesEnemyLists();
+        // The quietest of three rounds: a push that allocates shows in every round.
+        long quietest = long.MaxValue;
+        for (int round = 0; round < 3; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 10; i++) f.Controller.UpdateAllEnemiesEnemyLists();
+            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, quietest);
+        Assert.Equal(5, agents[0].myTargetScript!.enemyTargets.Length); // four posts and the blue agent
+        Assert.Equal([agents[0].myTargetScript!.myUniqueID, agents[1].myTargetScript!.myUniqueID], Ids(agents[2].myTargetScript!.enemyTargets));
+    }
+
+    [Fact]
     public void A_team_change_without_the_update_flag_leaves_the_lists_stale_and_an_unknown_removal_pushes_nothing()
     {
         using var f = new TacticalFixture();

@@ -139,6 +139,20 @@ public sealed class TacticalSoldierTests
     }
 
     [Fact]
+    public void A_crossing_that_starts_with_the_body_not_turning_still_turns_along_the_link_and_ends()
+    {
+        using var f = new TacticalFixture();
+        var soldier = StillSoldier(f);
+        var anim = soldier.animationScript!;
+        anim.currentlyRotating = false; // as a crossing cut short before its animation ended leaves it
+        var start = soldier.Transform.Position;
+        var side = new Vector3(-soldier.Transform.Forward.Z, 0f, soldier.Transform.Forward.X); // a quarter turn away
+        anim.Parkour(side, "Vault", start + side * 1.5f);
+        Assert.True(f.Until(() => !anim.onLink, 10f), "still on the link");
+        Assert.True(anim.currentlyRotating);
+    }
+
+    [Fact]
     public void Leaving_advanced_cover_also_leaves_the_cover_pose()
     {
         using var f = new TacticalFixture();

@@ -5,7 +5,8 @@ namespace Engine;
 /// <summary>A contact between two colliders as seen from one of them. The engine reuses these objects: read them inside the callback, do not keep them.</summary>
 public sealed class Collision
 {
-    internal readonly List<ContactPoint> Points = new(4);
+    // Room for a box resting on a mesh's triangles, so steady contacts never grow it.
+    internal readonly List<ContactPoint> Points = new(8);
 
     /// <summary>The other collider.</summary>
     public Collider Collider { get; internal set; } = null!;

@@ -24,11 +24,20 @@ internal sealed class ContactTracker
         public readonly Kind Kind = kind;
     }
 
-    readonly Dictionary<ulong, Pair> _map = new();
-    readonly List<Pair> _active = new();
-    readonly Stack<Pair> _pool = new();
-    readonly List<Event> _events = new();
+    /// <summary>Pairs made up front: a firefight's bodies, bullets, grenades and resting ragdolls touch at once in the
+    /// low hundreds, so play never makes one (a crowd beyond this still works, one allocation per new pair).</summary>
+    internal const int PresizedPairs = 256;
+
+    readonly Dictionary<ulong, Pair> _map = new(PresizedPairs);
+    readonly List<Pair> _active = new(PresizedPairs);
+    readonly Stack<Pair> _pool = new(PresizedPairs);
+    readonly List<Event> _events = new(PresizedPairs);
     int _step;
+
+    public ContactTracker()
+    {
+        for (int i = 0; i < PresizedPairs; i++) _pool.Push(new Pair());
+    }
 
     public int ActiveCount => _active.Count;
 

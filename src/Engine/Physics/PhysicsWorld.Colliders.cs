@@ -152,7 +152,8 @@ internal sealed partial class PhysicsWorld
     void RebuildBody(Rigidbody rb)
     {
         var body = rb.J!;
-        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        // One at a time: clearing them all at once makes a set per call, and bodies rebuild whenever colliders come and go.
+        for (int i = body.Shapes.Count - 1; i >= 0; i--) body.RemoveShape(body.Shapes[i], MassInertiaUpdateMode.Preserve);
         var com = PlaceColliders(rb);
         rb.Com = com;
         foreach (var c in rb.Colliders)

@@ -13,6 +13,7 @@ internal sealed partial class PhysicsWorld
     public void Step(float dt)
     {
         if (_disposed || dt <= 0f) return;
+        PrepareJoints();
         SyncTransforms(dt);
         J.SubstepCount = Math.Max(1, (int)MathF.Ceiling(dt / MaxSolverStep - 1e-4f));
         // The library lets a predicted gap close by this factor over the whole step but applies it again in every sub-step
@@ -28,6 +29,19 @@ internal sealed partial class PhysicsWorld
         KeepSlidingContacts();
         CollectTriggers();
         Contacts.Deliver();
+    }
+
+    /// <summary>Joints waiting disabled get their constraints made, switched off, once both their bodies are simulated.</summary>
+    internal void PrepareLater(Joint joint) => _jointsToPrepare.Add(joint);
+
+    void PrepareJoints()
+    {
+        for (int i = _jointsToPrepare.Count - 1; i >= 0; i--)
+        {
+            if (!_jointsToPrepare[i].Prepare()) continue;
+            _jointsToPrepare[i] = _jointsToPrepare[^1];
+            _jointsToPrepare.RemoveAt(_jointsToPrepare.Count - 1);
+        }
     }
 
     /// <summary>Before a step: statics and bodies moved by game code are re-placed, kinematic bodies get their sweep velocity,

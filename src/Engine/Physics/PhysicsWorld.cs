@@ -36,6 +36,7 @@ internal sealed partial class PhysicsWorld : IFixedStepSimulation, IFrameSystem,
     readonly List<Rigidbody> _scratchBodies = new();
     readonly List<IDynamicTreeProxy> _candidates = new();
     readonly List<Arbiter> _scratchArbiters = new();
+    readonly List<Joint> _jointsToPrepare = new();
     readonly Clock _clock;
     Vector3 _gravity = new(0f, -9.81f, 0f);
     float _lastStep = 0.02f;

@@ -97,8 +97,62 @@ public sealed class SpectatorCamera : Component
         go.Transform.LookAt(spectator._centre);
     }
 
+    string _watch = "fight";
+
+    /// <summary>What the camera frames from close by: "cover" (a soldier in cover, firing if one is), "grenade" (one in
+    /// flight), "ragdoll" (a fallen soldier), or "fight" (the whole line, the default). Held until changed; with nothing
+    /// of the kind about it frames the fight.</summary>
+    public void Watch(string what) => _watch = what;
+
+    /// <summary>Has the first soldier with a grenade and a living enemy throw at it now, so a throw can be watched.</summary>
+    public void ThrowGrenade()
+    {
+        foreach (var brain in GameObject.FindObjectsOfType<BaseScript>())
+        {
+            var gun = brain.GetComponentInChildren<GunScript>();
+            if (!brain.isCurrentlyActive() || gun?.secondaryFireObject is null || !brain.targetTransform.Alive()) continue;
+            brain.ThrowGrenade(gun.secondaryFireObject, brain.targetTransform!.Position, gun.grenadeSpawn);
+            return;
+        }
+        Debug.LogWarning("No soldier can throw a grenade now.");
+    }
+
+    // A close point of the watched kind, or null.
+    Vector3? Close()
+    {
+        switch (_watch)
+        {
+            case "grenade":
+                foreach (var g in GameObject.FindObjectsOfType<GrenadeScript>())
+                    if (g.hasTarget && g.GameObject.ActiveInHierarchy) return g.Transform.Position;
+                return null;
+            case "ragdoll":
+                foreach (var r in GameObject.FindObjectsOfType<Ragdoll>())
+                    if (r.IsActive && r.Body(HumanoidBones.Hips) is { } hips) return hips.Transform.Position;
+                return null;
+            case "cover":
+                Vector3? any = null;
+                foreach (var b in GameObject.FindObjectsOfType<BaseScript>())
+                {
+                    if (!b.isCurrentlyActive() || !b.inCover) continue;
+                    if (b.GetComponentInChildren<GunScript>() is { IsFiring: true }) return b.Transform.Position;
+                    any ??= b.Transform.Position;
+                }
+                return any;
+            default: return null;
+        }
+    }
+
     protected override void LateUpdate()
     {
+        if (Close() is { } close)
+        {
+            // Beside and a little above, looking slightly down at it; a grenade is small, so closer.
+            bool small = _watch == "grenade";
+            Transform.Position = close + _side * (small ? 2.2f : 5f) + new Vector3(0f, small ? 0.8f : 2.5f, 0f);
+            Transform.LookAt(close + new Vector3(0f, small ? 0f : 0.6f, 0f));
+            return;
+        }
         _refresh -= Time.DeltaTime;
         if (_refresh <= 0f)
         {

@@ -177,6 +177,8 @@ public sealed partial class AnimationScript
             isVLerping = true;
             yield return TenthOfASecond;
             useCustomRotation = true;
+            // The body must turn along the link before it crosses: a crossing or object use cut short leaves turning off.
+            currentlyRotating = true;
             directionToFace = Flat(dir);
             while (myAIBodyTransform.Alive() && (OffBy(directionToFace) > maxAngle || isVLerping || GunFiring || gunScript is { IsReloading: true }))
                 yield return null;

@@ -51,7 +51,7 @@ public sealed partial class AnimationScript : Component, IRevive
     public float timeToAimRotate;
     public bool enteredCover;
     public bool startedFireCycle;
-    public bool isPlaying = true;
+    public bool isPlaying => !Application.QuitRequested;
     public bool currentlyRotating = true;
     public bool onLink;
     public float leapAnimationLength = 1.5f, vaultAnimationLength = 1.5f;
@@ -121,14 +121,11 @@ public sealed partial class AnimationScript : Component, IRevive
             return;
         }
         animator.Speed = animatorSpeed;
-        Application.Quitting += OnQuit;
         // Made now so the first swing, crossing or object use allocates nothing.
         (_swing ??= new ReusableRoutine(this, Melees)).Prepare();
         (_parkour ??= new ReusableRoutine(this, ParkourRuns)).Prepare();
         (_dynamicObjectUse ??= new ReusableRoutine(this, DynamicObjectUses)).Prepare();
     }
-
-    void OnQuit() => isPlaying = false;
 
     void Lower(int flag)
     {
@@ -151,8 +148,6 @@ public sealed partial class AnimationScript : Component, IRevive
         animator.SetFloat(_forwards, 0f);
         animator.SetFloat(_horizontal, 0f);
     }
-
-    protected override void OnDestroy() => Application.Quitting -= OnQuit;
 
     bool Staggered => myBaseScript is { isStaggered: true };
 

@@ -1,5 +1,6 @@
 using Engine;
 using Game.Player;
+using Game.WorldObjects;
 
 namespace TacticalAI;
 
@@ -24,6 +25,7 @@ public sealed class ExplosionScript : Component
 
     readonly List<Rigidbody> _pushed = new();
     Collider[] _found = new Collider[64];
+    readonly object _damageBox = 0f;
     int _blastFrame;
     double _goneAt;
     bool _pushDone;
@@ -43,12 +45,7 @@ public sealed class ExplosionScript : Component
         _pushDone = false;
         _pushed.Clear();
         var centre = Transform.Position;
-        int n = Physics.OverlapSphereNonAlloc(centre, explosionRadius, _found);
-        while (n == _found.Length)
-        {
-            _found = new Collider[_found.Length * 2];
-            n = Physics.OverlapSphereNonAlloc(centre, explosionRadius, _found);
-        }
+        int n = BlastReach.Overlap(centre, explosionRadius, Layers.All, ref _found, QueryTriggerInteraction.UseGlobal);
         string message = shouldDoSingleHitboxDamage ? "SingleHitBoxDamage" : damageMethodName;
         for (int i = 0; i < n; i++)
         {
@@ -63,7 +60,9 @@ public sealed class ExplosionScript : Component
                 Debug.LogError("in explosionscript");
                 player.ApplyDamage(damage, null, false);
             }
-            go.SendMessage(message, value);
+            // One box for every message: receivers take the float itself, so refilling it costs nothing per collider.
+            System.Runtime.CompilerServices.Unsafe.Unbox<float>(_damageBox) = value;
+            go.SendMessage(message, _damageBox);
             // One push per collider, as with the damage; the player's body moves by its own hurt reaction instead.
             if (c.AttachedRigidbody is { } body && body.GetComponent<FPSPlayer>() is null) _pushed.Add(body);
         }

@@ -73,8 +73,9 @@ public sealed partial class TargetScript : Component, IRevive
     public bool canAcceptDynamicObjectRequests;
     public bool debugFieldOfView;
 
-    /// <summary>Cleared when the application quits, so destruction at shutdown leaves the registry alone.</summary>
-    public bool isPlaying = true;
+    /// <summary>False once the application quits, so destruction at shutdown leaves the registry alone (read, not
+    /// subscribed: a quit handler per agent would cost an allocation at every death).</summary>
+    public bool isPlaying => !Application.QuitRequested;
 
     readonly CachedWait _losWait = new(), _chooseWaitEngaged = new(), _chooseWaitIdle = new();
 
@@ -94,10 +95,7 @@ public sealed partial class TargetScript : Component, IRevive
         effectiveFOV = myFieldOfView * 0.5f;
         maxDistToNoticeTarget *= maxDistToNoticeTarget;
         if (myAIBaseScript is not null) myAIBaseScript.myTargetScript = this;
-        Application.Quitting += OnQuit;
     }
-
-    void OnQuit() => isPlaying = false;
 
     protected override void Start()
     {
@@ -109,7 +107,6 @@ public sealed partial class TargetScript : Component, IRevive
 
     protected override void OnDestroy()
     {
-        Application.Quitting -= OnQuit;
         if (!isPlaying) return;
         Unregister();
     }

@@ -42,7 +42,9 @@ public sealed class ThrowGrenade : CustomAIBehaviour
             if (currentGrenade.Alive())
             {
                 currentGrenade!.Transform.SetParent(null, true);
-                currentGrenade.SendMessage("SetTarget", brain.targetPos);
+                // Straight to the grenade's own script: the message would box the target point at every throw.
+                if (currentGrenade.GetComponent<GrenadeScript>() is { } grenade) grenade.SetTarget(brain.targetPos);
+                else currentGrenade.SendMessage("SetTarget", brain.targetPos);
             }
             currentGrenade = null;
             yield return brain.OverrideWaits.ThrowEnd.For(brain.remainingAnimDelay);

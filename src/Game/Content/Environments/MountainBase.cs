@@ -102,8 +102,9 @@ public static class MountainBase
     static void Yard(WorldBuilder w, Palette p, Func<float, float, float, Frame> at)
     {
         w.House(p, at(-25f, -20f, 0f), new HouseSpec(12f, 10f, 3.4f) { WindowsPerSide = 2, Glazed = true, Parapet = false, DoorX = -2f });
-        float guard = w.House(p, at(-14.2f, -20f, 0f), new HouseSpec(6f, 6f, 3.4f) { Access = RoofAccess.Ladder, Parapet = false, WindowsPerSide = 1, DoorX = 0.5f });
-        Parkour.Link(w, new Vector3(-19.6f, guard, -20f), new Vector3(-16.6f, guard, -20f), ParkourKind.Leap);
+        // The guard house stands far enough from the big house's roof stairs for its front corner spot to lean out past them.
+        float guard = w.House(p, at(-13.4f, -20f, 0f), new HouseSpec(6f, 6f, 3.4f) { Access = RoofAccess.Ladder, Parapet = false, WindowsPerSide = 1, DoorX = 0.5f });
+        Parkour.Link(w, new Vector3(-19.6f, guard, -20f), new Vector3(-15.8f, guard, -20f), ParkourKind.Leap);
         w.Hangar(p, at(20f, -30f, -90f), 16f, 20f, 7f);
         w.Truck(p, at(18f, -28f, -90f), p.Paint);
         w.CrateStack(p, at(24f, -25f, 0f), 2);
