@@ -20,8 +20,11 @@ sealed class JungleSurfaces
 {
     public const int Environment = 2;
 
-    /// <summary>Each row of the table by a tag found in the village ("Grass" has no row of its own: the default one).</summary>
-    public static readonly string[] Tags = ["Dirt", "Metal", "Wood", "Stone", "Glass", "Flesh", "Water", "Grass"];
+    /// <summary>
+    /// Each row of the table by a tag found in the village ("Grass" has no row of its own: the default one). The river
+    /// is a trigger volume that rounds pass, so the water row is met at the range's trough only.
+    /// </summary>
+    public static readonly string[] Tags = ["Dirt", "Metal", "Wood", "Stone", "Glass", "Flesh", "Grass"];
 
     /// <summary>Every weapon that fires rounds.</summary>
     public static readonly WeaponKind[] Guns =

@@ -117,39 +117,22 @@ public sealed partial class WeaponBehavior
         if (!ThirdPerson)
         {
             var along = MouseLookComponent is { dzAiming: true } ? weaponLookDirection + direction : direction;
-            if (CastRound(cam.Position, along, out var hit))
+            if (Physics.Raycast(cam.Position, along, out var hit, range, bulletMask))
                 ResolveWithWater(hit, weaponLookDirection + direction);
         }
         else
         {
             // A wall close to the chest takes the shot; anything farther, or nothing at all, is the camera's to hit.
-            if (CastRound(AimOrigin, lookDirection, out var near) && near.Distance < 1.5f)
+            if (Physics.Raycast(AimOrigin, lookDirection, out var near, range, bulletMask) && near.Distance < 1.5f)
                 ResolveWithWater(near, lookDirection);
             else
             {
                 var along = cam.Forward + direction;
-                if (CastRound(cam.Position + cam.Forward * (0.9f * d2), along, out var far))
+                if (Physics.Raycast(cam.Position + cam.Forward * (0.9f * d2), along, out var far, range, bulletMask))
                     ResolveWithWater(far, along);
             }
         }
         if (useTracers) StartTracer(direction);
-    }
-
-    readonly RaycastHit[] roundHits = new RaycastHit[16];
-
-    // A round's flight: the nearest solid thing, or the surface of a body of water, which is a trigger other rays pass.
-    bool CastRound(Vector3 origin, Vector3 along, out RaycastHit hit)
-    {
-        int n = Physics.RaycastNonAlloc(origin, along, roundHits, range, bulletMask, QueryTriggerInteraction.Collide);
-        for (int i = 0; i < n; i++)
-        {
-            var c = roundHits[i].Collider;
-            if (c.IsTrigger && !c.GameObject.CompareTag("Water")) continue;
-            hit = roundHits[i];
-            return true;
-        }
-        hit = default;
-        return false;
     }
 
     // A shot into water splashes on the surface; a second ray below it still deals damage.
