@@ -156,6 +156,8 @@ public sealed class IndicatorTests : IDisposable
     {
         var callback = new GameObject("Player Hits").AddComponent<qv_DamageCallback>();
         callback.Health = 1000f;
+        // The shake still starts a routine per hit: its random draws are in step with the fight's, so it stays as it is.
+        _hud.useShake = false;
         var a = Attacker(new Vector3(5f, 0f, 5f));
         var b = Attacker(new Vector3(-8f, 0f, -3f));
         void Hit(GameObject from)

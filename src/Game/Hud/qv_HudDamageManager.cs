@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Engine;
 using Game.Shell;
@@ -40,7 +41,7 @@ public sealed class qv_HudDamageManager : Component
     public float BloodFadeSpeed { get => FadeSpeed; set => FadeSpeed = value; }
     public float FadeDelay { get => DelayFade; set => DelayFade = value; }
 
-    bool _shaking;
+    Routine? _shake;
     Animator? _healthAnimator;
 
     protected override void OnEnable()
@@ -89,10 +90,8 @@ public sealed class qv_HudDamageManager : Component
         if (AnimateHealthInfo && _healthAnimator is not null) _healthAnimator.Play("HealthInfoHit", 0, 0f);
         if (useShake && ShakeObject is not null)
         {
-            // Stepped here and each frame after, not by a routine: a hit starts no new object.
-            shakeIntensity = ShakeIntensity;
-            _shaking = true;
-            ShakeStep();
+            if (_shake is not null) StopCoroutine(_shake);
+            _shake = StartCoroutine(Shake());
         }
     }
 
@@ -111,15 +110,11 @@ public sealed class qv_HudDamageManager : Component
         if (m_canvasGroup is not null) m_canvasGroup.Alpha = 0f;
     }
 
-    protected override void Update()
+    IEnumerator Shake()
     {
-        if (_shaking) ShakeStep();
-    }
-
-    void ShakeStep()
-    {
-        if (ShakeObject is not { IsAlive: true } node) { _shaking = false; return; }
-        if (shakeIntensity > 0f)
+        var node = ShakeObject!;
+        shakeIntensity = ShakeIntensity;
+        while (shakeIntensity > 0f)
         {
             var jitter = Rand.InsideUnitSphere * shakeIntensity;
             node.AnchoredPosition = originPosition + new Vector2(jitter.X, jitter.Y);
@@ -129,11 +124,11 @@ public sealed class qv_HudDamageManager : Component
                 originRotation.Z + Rand.Range(-spread, spread), originRotation.W + Rand.Range(-spread, spread));
             node.Rotation = 2f * MathF.Atan2(q.Z, q.W) * Mathf.Rad2Deg;
             shakeIntensity -= ShakeDecay;
-            return;
+            yield return null;
         }
         node.AnchoredPosition = originPosition;
         node.Rotation = 2f * MathF.Atan2(originRotation.Z, originRotation.W) * Mathf.Rad2Deg;
-        _shaking = false;
+        _shake = null;
     }
 
     protected override void FixedUpdate()
