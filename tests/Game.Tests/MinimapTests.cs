@@ -85,7 +85,8 @@ public class MinimapTests
         var view = new GameObject("View");
         view.Transform.Position = new Vector3(30f, 0f, 40f);
         view.Transform.Rotation = Quat.Euler(0f, 70f, 0f);
-        var map = MinimapView.AddTo(new GameObject("Hud").Transform, view.Transform);
+        var crosshair = new GameObject("Crosshair");
+        var map = MapMarkers.Player(new GameObject("Hud").Transform, view.Transform, crosshair);
         f.Frames(1);
         var small = map.MapCamera!.Rect;
         Assert.True(small.Width < 0.3f && small.X > 0.5f);
@@ -93,6 +94,7 @@ public class MinimapTests
         map.ToggleFullScreen();
         f.Frames(1);
         Assert.True(map.FullScreen);
+        Assert.False(crosshair.ActiveSelf); // no aiming mark over the big map
         Assert.Equal(ViewportRect.Full, map.MapCamera.Rect);
         Assert.Equal(0f, map.View().Heading);
         Assert.Equal(new Vector2(30f, 40f), map.FullCentre);
@@ -108,6 +110,7 @@ public class MinimapTests
         map.ToggleFullScreen();
         f.Frames(1);
         Assert.False(map.FullScreen);
+        Assert.True(crosshair.ActiveSelf);
         Assert.Equal(small, map.MapCamera.Rect);
     }
 

@@ -33,7 +33,7 @@ public static class MatchHud
         hud.indicator = damage.IndicatorPanel;
         hud.indicator2 = damage.IndicatorPanel;
         hud.painFade = damage.Overlay;
-        hud.MiniMapp = Minimap.MapMarkers.Player(root, player?.FPSWalkerComponent?.CameraObj?.Transform).GameObject;
+        hud.MiniMapp = Minimap.MapMarkers.Player(root, player?.FPSWalkerComponent?.CameraObj?.Transform, player?.hudCanvasObj).GameObject;
         if (player is not null)
         {
             player.healthBar = bar;

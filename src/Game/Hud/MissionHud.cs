@@ -64,7 +64,7 @@ public static class MissionHud
         var bar = HudStyle.HealthBar(root);
 
         hud.indicator2 = DamageHud.Build(root, player, bar.Transform.Parent!.GetComponent<UIRect>()).IndicatorPanel;
-        hud.MiniMap = MapMarkers.Player(root, player?.FPSWalkerComponent?.CameraObj?.Transform).GameObject;
+        hud.MiniMap = MapMarkers.Player(root, player?.FPSWalkerComponent?.CameraObj?.Transform, player?.hudCanvasObj).GameObject;
 
         if (player is null) return;
         player.healthBar = bar;

@@ -14,12 +14,13 @@ public static class MapMarkers
     }
 
     /// <summary>The player's arrow, on the object that turns with the view; and the HUD parts that show the map and the edge arrows.</summary>
-    public static MinimapView Player(Transform hudRoot, Transform? view)
+    public static MinimapView Player(Transform hudRoot, Transform? view, GameObject? crosshair = null)
     {
         if (view is not null) view.GameObject.AddComponent<MapIcon>().Kind = MapIconKind.Player;
         EdgeIndicators.AddTo(hudRoot);
         var map = MinimapView.AddTo(hudRoot, view);
         map.RotateWithPlayer = !GameSettings.Current.MinimapNorthUp;
+        map.HideWhileFullScreen = crosshair;
         return map;
     }
 }

@@ -42,6 +42,9 @@ public sealed class MinimapView : Component
     /// <summary>What the map centres on and turns with (the player's view); none leaves the map where it is.</summary>
     public Transform? Follow;
 
+    /// <summary>The play crosshair, put away while the big map covers the screen.</summary>
+    public GameObject? HideWhileFullScreen;
+
     public Color Plate = new(0.07f, 0.08f, 0.09f, 1f);
     public Color Rim = new(0.86f, 0.9f, 0.92f, 1f);
     public Color Grid = new(1f, 1f, 1f, 0.3f);
@@ -130,6 +133,7 @@ public sealed class MinimapView : Component
         }
         // The big map needs the pointer; play takes it back.
         Input.CursorWanted = !on;
+        if (HideWhileFullScreen.Alive()) HideWhileFullScreen!.SetActive(!on);
         PlaceCamera();
     }
 
