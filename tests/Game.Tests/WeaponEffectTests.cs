@@ -213,22 +213,56 @@ public class WeaponEffectTests
     }
 
     [Fact]
-    public void An_agents_shot_shows_its_flash_and_tracer_and_hits_at_full_volume_with_a_mark()
+    public void An_agents_shot_shows_its_flash_light_and_tracer_and_its_round_hits_at_full_volume_with_a_mark()
     {
         GameObject? wall = null;
         using var f = new WeaponFixture(() => wall = Box("Wall", new Vector3(0f, 1.5f, 10f), "Wood"));
         f.Settle();
         var fx = WeaponEffects.Current!;
         var muzzle = new Vector3(0f, 1.5f, 2f);
-        Assert.True(Physics.Raycast(muzzle, Vector3.UnitZ, out var hit, 20f));
-        fx.AgentShot(muzzle, Vector3.UnitZ, hit, true);
+        fx.AgentShot(muzzle, Vector3.UnitZ);
         Assert.True(fx.npcMuzzleFlash!.ParticleCount > 0);
         Assert.Equal(1, fx.npcTracerParticles!.Live);
-        Assert.Equal(1f, fx.hitVolumeAmt);
-        Assert.Equal(1, wall!.Transform.ChildCount);
-        fx.AgentShot(muzzle, Vector3.UnitX, default, false); // a miss: flash and tracer only
+        var light = fx.npcMuzzleLights[0];
+        Assert.True(light.Enabled);
+        Assert.Equal(muzzle, light.Transform.Position);
+        fx.AgentShot(muzzle, Vector3.UnitZ, flash: false); // a second pellet of the same shot: a tracer, no second flash
         Assert.Equal(2, fx.npcTracerParticles.Live);
-        Assert.Equal(1, wall.Transform.ChildCount);
+        Assert.False(fx.npcMuzzleLights[1].Enabled);
+        f.Seconds(0.2f);
+        Assert.False(light.Enabled); // dimmed out like the player's muzzle light
+
+        Assert.True(Physics.Raycast(muzzle, Vector3.UnitZ, out var hit, 20f));
+        fx.hitVolumeAmt = 0f;
+        fx.AgentHit(hit);
+        Assert.Equal(1f, fx.hitVolumeAmt);
+        Assert.Same(fx.woodImpact, fx.impactObj);
+        Assert.Equal(1, wall!.Transform.ChildCount);
+    }
+
+    [Fact]
+    public void A_soldiers_rounds_show_through_the_levels_weapon_effects_and_strike_with_the_surfaces_burst_and_mark()
+    {
+        WeaponEffects? fx = null;
+        using var r = new GunRange(targetAt: new Vector3(8f, 0f, 20f), wall: (30f, "Untagged"), build: () =>
+        {
+            var pool = new GameObject("Pool").AddComponent<KavoObjectPool>();
+            pool.objRegistry.Add(new MultiDimensionalPool { template = TempAudioTimer.Template, poolSize = 8 });
+            pool.objRegistry.Add(new MultiDimensionalPool { template = ImpactLooks.Mark("Dirt Mark", Color.Black, new Vector2(0.1f, 0.1f), 1), poolSize = 4 });
+            fx = new GameObject("Effects").AddComponent<WeaponEffects>();
+            fx.npcMuzzleFlash = ImpactLooks.Flash("Agent Flash");
+            fx.npcTracerParticles = new GameObject("Agent Tracers").AddComponent<TracerStreaks>();
+            fx.npcMuzzleLights = [new GameObject("Agent Light").AddComponent<Light>()];
+            fx.metalImpact = ImpactLooks.Metal();
+            fx.dirtMarksID = [1];
+            fx.defaultImpactSounds = [new AudioClip("thud", new float[4410], 44100)];
+        });
+        Assert.True(r.F.Until(() => r.Wall!.Hits.Count > 0, 5f));
+        Assert.True(fx!.npcTracerParticles!.Live > 0 || fx.npcMuzzleFlash!.ParticleCount > 0);
+        Assert.Same(fx.metalImpact, fx.impactObj); // an untagged wall: the sparks row
+        Assert.Equal(1f, fx.hitVolumeAmt);
+        Assert.Equal(30f - 0.1f, fx.metalImpact!.Transform.Position.Z, 0.05f); // where the round struck, not at the muzzle
+        Assert.True(r.Wall!.Transform.ChildCount > 0); // its mark rides on the wall
     }
 
     static GameObject Box(string name, Vector3 at, string tag, Vector3? size = null)

@@ -96,8 +96,10 @@ public class WeaponFeelTests
         Assert.Equal(f.Yard.Look.sensitivity * rifle.zoomSensitivity, f.Yard.Look.sensitivityAmt, 1e-4f);
         Assert.False(sights.zoomSfxState);
         Assert.Equal(new Vector3(rifle.zoomXPosition, rifle.zoomYPosition, rifle.zoomZPosition), sights.gun!.LocalPosition, new PoseComparer(0.01f));
+        Assert.Equal((0.09f, 0.09f, 0.15f), (sights.FovSmoothSpeed, sights.yDampSpeed, sights.zDampSpeed)); // the aimed pose's easing
         f.Hold(GameControls.Zoom, false);
         f.Seconds(1f);
+        Assert.Equal((0.18f, 0.18f, 0.1f), (sights.FovSmoothSpeed, sights.yDampSpeed, sights.zDampSpeed));
         Assert.Equal(normal, main.FieldOfView, 0.1f);
         Assert.Equal(f.Yard.Look.sensitivity, f.Yard.Look.sensitivityAmt);
         Assert.True(sights.zoomSfxState);
@@ -224,7 +226,149 @@ public class WeaponFeelTests
         };
         if (stance == "reloading on the move") Assert.True(sights.reloading);
         Assert.Equal(expected, (sights.bobMove, sights.sideMove, sights.nextFov));
+        Assert.Equal((0.18f, 0.18f, 0.1f), (sights.FovSmoothSpeed, sights.yDampSpeed, sights.zDampSpeed)); // every hip stance eases alike
         if (stance == "sprinting") Assert.Equal(rifle.sprintXPosition + rifle.unzoomXPosition, sights.horizontalGunPosAmt, 1e-4f);
+    }
+
+    static WeaponPivot Pivot(WeaponFixture f) => f.Player.weaponObj!.GetComponentInChildren<WeaponPivot>()!;
+
+    // Deadzone looking on, then the pointer held moving for a number of frames.
+    static (WeaponPivot Pivot, float Step, float Turned) FreeAim(WeaponFixture f, string axis, float value, int frames)
+    {
+        var pivot = Pivot(f);
+        f.Press(GameControls.ToggleDeadzoneAiming);
+        Assert.True(pivot.deadzoneLooking);
+        var look = f.Yard.Look;
+        float before = axis == GameControls.MouseX ? look.rotationX : look.rotationY;
+        f.Yard.Axis(axis, value);
+        f.Frames(frames);
+        float step = axis == GameControls.MouseX ? f.Yard.Controls.lookX : f.Yard.Controls.lookY;
+        f.Yard.Axis(axis, null);
+        float after = axis == GameControls.MouseX ? look.rotationX : look.rotationY;
+        return (pivot, step, after - before);
+    }
+
+    [Theory]
+    // pointer axis, per-frame move, frames: inside the box the weapon turns and the view holds; past an edge the
+    // weapon rests on it (48 to either side, 31 up, 12 down) and the view turns by the rest of the move.
+    [InlineData("right inside", 0.5f, 40)]
+    [InlineData("right past the edge", 1f, 90)]
+    [InlineData("left past the edge", -1f, 90)]
+    [InlineData("up past the edge", 1f, 40)] // kept short of the view's own pitch limits
+    [InlineData("down past the edge", -0.5f, 40)]
+    public void Deadzone_looking_turns_the_weapon_inside_its_box_before_the_view_follows(string move, float value, int frames)
+    {
+        using var f = new WeaponFixture().Settle();
+        bool sideways = move.StartsWith("right") || move.StartsWith("left");
+        var (pivot, step, turned) = FreeAim(f, sideways ? GameControls.MouseX : GameControls.MouseY, value, frames);
+        var rifle = f.Current;
+        float sens = f.Yard.Look.sensitivityAmt;
+        Assert.NotEqual(0f, step);
+        float moved = sideways ? pivot.sumX : -pivot.sumY; // the weapon's yaw right, or pitch up
+        float edge = !move.EndsWith("edge") ? float.PositiveInfinity
+            : sideways ? rifle.horizontalDZ : value > 0f ? rifle.verticalDZUpper : rifle.verticalDZLower;
+        float reached = MathF.Min(MathF.Abs(step) * frames, edge);
+        Assert.Equal(reached, MathF.Abs(moved), MathF.Abs(step) * 1.01f); // within a frame of the pointer's travel
+        Assert.Equal(MathF.Sign(step), MathF.Sign(moved));
+        float beyond = MathF.Abs(step) * frames - reached; // pointer travel the box could not take
+        Assert.Equal(beyond * sens * MathF.Sign(step), turned, MathF.Abs(step) * sens * 1.01f);
+        if (sideways) Assert.Equal(pivot.sumX, Mathf.DeltaAngle(0f, pivot.Transform.LocalEulerAngles.Y), 0.5f);
+    }
+
+    [Theory]
+    [InlineData("sprinting", true)] // back once the weapon has recovered from the run
+    [InlineData("aiming", false)]
+    [InlineData("climbing", false)]
+    public void Sprinting_aiming_and_climbing_hold_deadzone_looking_off_and_give_it_back(string cause, bool waitsForRecovery)
+    {
+        using var f = new WeaponFixture().Settle();
+        var pivot = Pivot(f);
+        f.Press(GameControls.ToggleDeadzoneAiming);
+        Assert.True(pivot.deadzoneLooking);
+        void Cause(bool on)
+        {
+            switch (cause)
+            {
+                case "sprinting": f.Hold(GameControls.Forward, on); f.Frames(5); f.Hold(GameControls.Sprint, on); break;
+                case "aiming": f.Hold(GameControls.Zoom, on); break;
+                case "climbing": f.Yard.Walker.climbing = on; break;
+            }
+        }
+        Cause(true);
+        f.Seconds(0.5f);
+        Assert.True(cause != "sprinting" || f.Yard.Walker.sprintActive);
+        Assert.False(pivot.deadzoneLooking);
+        Cause(false);
+        f.Frames(6);
+        f.Current.recoveryTime = Time.Elapsed; // the weapon comes up from the run now
+        f.Current.recoveryTimeAmt = 0.4f;
+        f.Frames(1);
+        Assert.Equal(!waitsForRecovery, pivot.deadzoneLooking);
+        f.Seconds(0.6f);
+        Assert.True(pivot.deadzoneLooking);
+    }
+
+    [Theory]
+    [InlineData(55f, true)]
+    [InlineData(15f, false)] // a narrow sight never aims freely
+    public void Deadzone_zooming_aims_freely_only_through_a_wide_sight_and_only_while_aimed(float zoomFov, bool free)
+    {
+        using var f = new WeaponFixture().Settle();
+        var pivot = Pivot(f);
+        var sights = f.Player.GetComponent<Ironsights>()!;
+        var rifle = f.Current;
+        rifle.zoomFOV = zoomFov;
+        pivot.ToggleDeadzoneZooming();
+        Assert.Equal(0f, f.Player.crosshairImage!.Color.A); // the aiming reticle hides
+        f.Frames(5);
+        Assert.False(pivot.deadzoneLooking);
+        f.Hold(GameControls.Zoom);
+        f.Seconds(0.5f);
+        Assert.Equal((free, free, free), (pivot.deadzoneLooking, sights.dzAiming, f.Player.dzAiming));
+        Assert.Equal(free ? rifle.zoomFOVDz : zoomFov, sights.nextFov);
+        f.Hold(GameControls.Zoom, false);
+        f.Seconds(0.5f);
+        Assert.Equal((false, false, false), (pivot.deadzoneLooking, sights.dzAiming, f.Player.dzAiming));
+        Assert.False(pivot.dzAimState); // an aim that zoomed freely gives nothing back
+    }
+
+    [Fact]
+    public void Leaving_deadzone_looking_brings_the_weapon_back_to_straight_ahead_and_without_it_the_button_does_nothing()
+    {
+        using var f = new WeaponFixture().Settle();
+        var (pivot, _, _) = FreeAim(f, GameControls.MouseX, 1f, 20);
+        Assert.True(MathF.Abs(Mathf.DeltaAngle(0f, pivot.Transform.LocalEulerAngles.Y)) > 5f);
+        f.Press(GameControls.ToggleDeadzoneAiming);
+        Assert.False(pivot.deadzoneLooking);
+        f.Seconds(3f);
+        Assert.Equal(0f, Mathf.DeltaAngle(0f, pivot.Transform.LocalEulerAngles.Y), 0.5f);
+        Assert.Equal(0f, pivot.sumX, 0.5f);
+
+        pivot.noDeadzoneAiming = true;
+        f.Press(GameControls.ToggleDeadzoneAiming);
+        f.Frames(2);
+        Assert.False(pivot.deadzoneLooking);
+    }
+
+    [Fact]
+    public void In_sway_leading_mode_the_weapon_leads_the_turn_the_crosshair_follows_it_and_aiming_brings_back_the_lag()
+    {
+        using var f = new WeaponFixture().Settle();
+        var pivot = Pivot(f);
+        var sway = f.Inventory.GetComponent<GunSway>()!;
+        pivot.ToggleSwayLeadingMode();
+        f.Yard.Axis(GameControls.MouseX, 1f);
+        f.Frames(30);
+        float yaw = Mathf.DeltaAngle(0f, pivot.Transform.LocalEulerAngles.Y);
+        Assert.True(yaw > 1f, $"the weapon turned {yaw} degrees"); // ahead of the view, to the right
+        Assert.True(f.Player.raycastCrosshair);
+        Assert.Equal(0f, sway.swayAmount);
+        f.Yard.Axis(GameControls.MouseX, null);
+        f.Hold(GameControls.Zoom);
+        f.Seconds(0.5f);
+        Assert.False(f.Player.raycastCrosshair);
+        Assert.Equal(pivot.swayAmt, sway.swayAmount);
+        Assert.Equal(0f, Mathf.DeltaAngle(0f, pivot.Transform.LocalEulerAngles.Y), 1f);
     }
 
     sealed class PoseComparer(float tolerance) : IEqualityComparer<Vector3>

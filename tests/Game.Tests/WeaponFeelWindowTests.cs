@@ -100,7 +100,7 @@ public sealed class WeaponFeelWindowTests
 
             // An agent's shot across the view, as the agents' guns show theirs.
             range.Frames(30);
-            range.Effects.AgentShot(new Vector3(-8f, 1.8f, 9f), Vector3.UnitX, default, false);
+            range.Effects.AgentShot(new Vector3(-8f, 1.8f, 9f), Vector3.UnitX);
             range.Frames(2);
             range.Shot("feel-agent-shot.png");
 

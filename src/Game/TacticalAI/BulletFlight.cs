@@ -127,11 +127,14 @@ public abstract class BulletFlight : Component
     {
         var struck = hit.Collider;
         var go = struck.GameObject;
+        var player = go.GetComponent<FPSPlayer>();
         if (!go.CompareTag(friendlyTag))
         {
-            if (go.GetComponent<FPSPlayer>() is { } player) HitPlayer(player);
+            if (player is not null) HitPlayer(player);
             go.SendMessage(damageMethodName, BoxedDamage());
         }
+        // The player feels a hit through the damage effects; a burst and a mark on the own body would only blind.
+        if (player is null) Game.Weapons.WeaponEffects.Current?.AgentHit(hit);
         if (go.CompareTag(hitEffectTag) && hitEffect is not null) Effect(hitEffect, hit.Point, Transform.Rotation, hitEffectDestroyTime);
         else if (missEffect is not null) Effect(missEffect, hit.Point + hit.Normal * 0.01f, Quat.LookRotation(hit.Normal), missEffectDestroyTime);
         _phase = Phase.Struck;

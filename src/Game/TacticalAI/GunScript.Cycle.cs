@@ -183,6 +183,7 @@ public sealed partial class GunScript
         var muzzle = bulletSpawn.Position;
         var toTarget = targetTransform!.Position - muzzle;
         float angle = Vec3.Angle(bulletSpawn.Forward, toTarget);
+        var effects = Game.Weapons.WeaponEffects.Current; // the player's kind of flash and tracer
         for (int i = 0; i < pelletsPerShot; i++)
         {
             fireRotation = angle < maxFiringAngle ? Quat.LookRotation(toTarget) : Quat.LookRotation(bulletSpawn.Forward);
@@ -194,7 +195,7 @@ public sealed partial class GunScript
                 bullet.Launch(GameObject);
             }
             else copy.GetComponent<BulletFlight>()?.Launch();
-            if (shotEffects is not null) shotEffects.Tracer(muzzle, fireRotation);
+            effects?.AgentShot(muzzle, Vector3.Transform(Vector3.UnitZ, fireRotation), flash: i == 0);
         }
         if (bulletSound is not null && audioSource is not null)
         {
@@ -203,7 +204,6 @@ public sealed partial class GunScript
         }
         animationScript?.PlayFiringAnimation();
         GetComponentInParent<Game.Minimap.MapIcon>()?.NoticeShot(); // heard: the map shows the shooter for a while
-        if (shotEffects is not null) shotEffects.Flash(muzzleFlashSpawn ?? bulletSpawn, flashDestroyTime);
         if (muzzleFlash is not null && muzzleFlashSpawn is not null)
         {
             var flash = ProjectilePool.Spawn(muzzleFlash, muzzleFlashSpawn.Position, muzzleFlashSpawn.Rotation);

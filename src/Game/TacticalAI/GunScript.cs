@@ -80,9 +80,6 @@ public sealed partial class GunScript : Component, IAgentGun
     public string friendlyTag = "";
     public Transform? grenadeSpawn;
 
-    /// <summary>Shows each shot (tracer and flash); optional.</summary>
-    public AgentShotEffects? shotEffects;
-
     public bool IsFiring => isFiring;
     public bool IsReloading => isReloading;
 
@@ -93,7 +90,6 @@ public sealed partial class GunScript : Component, IAgentGun
         else Debug.LogWarning($"{Name}: no AI controller for the gun's obstacle mask.");
         if (audioSource is null && bulletSpawn is not null) audioSource = bulletSpawn.GetComponent<AudioSource>();
         soundScript ??= GetComponent<SoundScript>();
-        shotEffects ??= GetComponent<AgentShotEffects>();
         grenadeSpawn ??= bulletSpawn;
         isFiring = isWaiting = false;
         currentBulletsUntilReload = bulletsUntilReload;

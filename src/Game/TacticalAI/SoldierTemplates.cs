@@ -132,22 +132,19 @@ public static class SoldierTemplates
         }
     }
 
-    // The gun in the right hand, the aim on the spine, and the streaks and flashes of its shots.
+    // The gun in the right hand and the aim on the spine; its shots show through the level's weapon effects.
     static void Arm(GameObject root, GameObject body, BaseScript brain, HealthScript health, AgentWeaponKind weapon, int side)
     {
         var model = AgentGunModels.Build(weapon);
         if (body.Transform.FindDeep(HumanoidBones.WeaponMount) is { } mount) model.Transform.SetParent(mount, false);
         var muzzle = model.Transform.Find(AgentGunModels.MuzzleName)!;
 
-        var effects = root.AddComponent<AgentShotEffects>();
-        effects.layerMask = AgentArmoury.MaskFor(side);
         var gun = root.AddComponent<GunScript>();
         gun.bulletSpawn = muzzle;
         gun.muzzleFlashSpawn = muzzle;
         gun.audioSource = root.GetComponent<AudioSource>();
         gun.myAIBaseScript = brain;
         gun.animationScript = brain.animationScript;
-        gun.shotEffects = effects;
         // The firing pose kicks the barrel up; a wider cone keeps the shots of a burst on the target.
         gun.maxFiringAngle = 40f;
         AgentArmoury.Current.Equip(gun, weapon, side);

@@ -15,7 +15,9 @@ public sealed partial class WeaponBehavior
     public bool lastReload;
     public bool sprintReloadState;
 
-    Routine? reloadRoutine;
+    // Made once and run again for every reload, so a string of reloads allocates nothing; a stopped run is told by its number.
+    ReusableRoutine? reloadRoutine;
+    int reloadRun;
     WaitForSeconds? reloadWait;
     float reloadWaitSeconds = -1f;
 
@@ -35,13 +37,9 @@ public sealed partial class WeaponBehavior
     // so the due moment itself counts, or frames that land exactly on it would never let fire through.
     bool AtShellStepBoundary => Now >= reloadEndTime + reloadTime;
 
-    void StartReload() => reloadRoutine = StartCoroutine(Reload());
+    void StartReload() => (reloadRoutine ??= new ReusableRoutine(this, Reloads)).Run();
 
-    void StopReload()
-    {
-        if (reloadRoutine is not null) StopCoroutine(reloadRoutine);
-        reloadRoutine = null;
-    }
+    void StopReload() => reloadRun++;
 
     /// <summary>Stops a running reload where it is (a switch): the cartridges stay where they were.</summary>
     public void InterruptReload()
@@ -111,52 +109,61 @@ public sealed partial class WeaponBehavior
         }
     }
 
-    /// <summary>One whole-magazine reload, or one step of a shell-by-shell reload, which starts the next step itself.</summary>
-    IEnumerator Reload()
+    /// <summary>Each run: one whole-magazine reload, or one step of a shell-by-shell reload, which starts the next step itself.</summary>
+    IEnumerator Reloads()
     {
-        var walker = FPSWalkerComponent;
-        if (walker is null || meleeActive || walker.hideWeapon || LevelTime <= 2f || ammo <= 0) yield break;
-        bool steady = !walker.sprintActive || (MathF.Abs(horizontal) <= 0.75f && MathF.Abs(vertical) <= 0.75f) || walker.cancelSprint || walker.sprintReload;
-        if (!steady) yield break;
-        if (FPSPlayerComponent is not null) FPSPlayerComponent.zoomed = false;
-        bool shell = IsShellByShell;
-        if (!shell)
+        bool nextShell = false;
+        while (true)
         {
-            PlayOther(reloadSnd, 1f);
-            PlayCameraClip(PistolSprintAnim ? Player.CameraAnimator.CamReloadPistol
-                : weaponNumber is >= 5 and <= 7 ? Player.CameraAnimator.CamReloadAK47 : Player.CameraAnimator.CamReloadMP5, 1f);
-            SetWeaponTrigger(WeaponAnims.ReloadHash);
-        }
-        Reloading = true;
-        reloadStartTime = Now;
-        burstState = false;
-        burstShotsFired = 0;
-        if (!shell || bulletsReloaded > 0)
-        {
-            if (reloadWaitSeconds != reloadTime)
+            // The next shell's step follows at once; anything else waits to be run again.
+            if (!nextShell) yield return WaitForRerun.Instance;
+            nextShell = false;
+            int run = ++reloadRun;
+            var walker = FPSWalkerComponent;
+            if (walker is null || meleeActive || walker.hideWeapon || LevelTime <= 2f || ammo <= 0) continue;
+            bool steady = !walker.sprintActive || (MathF.Abs(horizontal) <= 0.75f && MathF.Abs(vertical) <= 0.75f) || walker.cancelSprint || walker.sprintReload;
+            if (!steady) continue;
+            if (FPSPlayerComponent is not null) FPSPlayerComponent.zoomed = false;
+            bool shell = IsShellByShell;
+            if (!shell)
             {
-                reloadWait = new WaitForSeconds(reloadTime);
-                reloadWaitSeconds = reloadTime;
+                PlayOther(reloadSnd, 1f);
+                PlayCameraClip(PistolSprintAnim ? Player.CameraAnimator.CamReloadPistol
+                    : weaponNumber is >= 5 and <= 7 ? Player.CameraAnimator.CamReloadAK47 : Player.CameraAnimator.CamReloadMP5, 1f);
+                SetWeaponTrigger(WeaponAnims.ReloadHash);
             }
-            yield return reloadWait;
+            Reloading = true;
+            reloadStartTime = Now;
+            burstState = false;
+            burstShotsFired = 0;
+            if (!shell || bulletsReloaded > 0)
+            {
+                if (reloadWaitSeconds != reloadTime)
+                {
+                    reloadWait = new WaitForSeconds(reloadTime);
+                    reloadWaitSeconds = reloadTime;
+                }
+                yield return reloadWait;
+                if (run != reloadRun) continue; // stopped while it waited
+            }
+            int needed = bulletsNeeded = bulletsPerClip - bulletsLeft;
+            if (!shell)
+            {
+                Reloading = false;
+                FillMagazine();
+                continue;
+            }
+            if (needed <= 0)
+            {
+                Reloading = false;
+                bulletsReloaded = 0;
+                continue;
+            }
+            LoadShells(needed);
+            reloadEndTime = Now;
+            // Taken last, so after the final shell the flag stays up for one more step before the sequence ends.
+            nextShell = true;
         }
-        int needed = bulletsNeeded = bulletsPerClip - bulletsLeft;
-        if (!shell)
-        {
-            Reloading = false;
-            FillMagazine();
-            yield break;
-        }
-        if (needed <= 0)
-        {
-            Reloading = false;
-            bulletsReloaded = 0;
-            yield break;
-        }
-        LoadShells(needed);
-        reloadEndTime = Now;
-        // Started last, so after the final shell the flag stays up for one more step before the sequence ends.
-        StartReload();
     }
 
     void LoadShells(int needed)

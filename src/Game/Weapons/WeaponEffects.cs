@@ -7,7 +7,7 @@ namespace Game.Weapons;
 
 /// <summary>
 /// The hit effects on the player's weapon rig: a burst, a sound and a fading mark chosen by the tag of what was hit,
-/// tracers and the explosion burst. Agents' guns use the same effects through <see cref="AgentShot"/>.
+/// tracers and the explosion burst. Agents' guns use the same effects through <see cref="AgentShot"/> and <see cref="AgentHit"/>.
 /// </summary>
 public sealed class WeaponEffects : Component, IWeaponEffects
 {
@@ -114,8 +114,17 @@ public sealed class WeaponEffects : Component, IWeaponEffects
     void PickSound(AudioClip?[] list)
     {
         if (list.Length == 0 || list[0] is null) return;
-        hitSound = list[Rand.Range(0, list.Length)];
+        hitSound = list[DrawInt(0, list.Length)];
     }
+
+    // Agents' hits draw their looks from a sequence of their own, so what the player sees of a fight never changes
+    // the draws the fight itself is made of; the same seed still gives the same pictures.
+    readonly Random agentLooks = new(18);
+    bool agentDraws;
+
+    float Draw() => agentDraws ? (float)agentLooks.NextDouble() : Rand.Value;
+
+    int DrawInt(int a, int b) => agentDraws ? (a >= b ? a : agentLooks.Next(a, b)) : Rand.Range(a, b);
 
     // Full volume for agents and blades (the weapon's swing or its off-hand strike); pellets are quiet, automatic fire a little.
     float HitVolume(bool npcAttack)
@@ -144,9 +153,9 @@ public sealed class WeaponEffects : Component, IWeaponEffects
             float startSpeed = authored.Max;
             for (int i = 0; i < n; i++)
             {
-                randvel = Rand.Value <= 0.5f
-                    ? startSpeed + startSpeed * Math.Clamp(Rand.Value, 0.25f, 0.75f)
-                    : startSpeed * Math.Clamp(Rand.Value, 0.1f, 1f);
+                randvel = Draw() <= 0.5f
+                    ? startSpeed + startSpeed * Math.Clamp(Draw(), 0.25f, 0.75f)
+                    : startSpeed * Math.Clamp(Draw(), 0.1f, 1f);
                 partSysToRotate.StartSpeed = randvel;
                 partSysToRotate.Emit(1);
             }
@@ -166,7 +175,7 @@ public sealed class WeaponEffects : Component, IWeaponEffects
         var row = Surface(target.Tag);
         var list = meleeAttack ? row.MeleeMarks : row.GunMarks;
         if (list is null || list.Length == 0) return;
-        markObjID = list[Rand.Range(0, list.Length)];
+        markObjID = list[DrawInt(0, list.Length)];
         if (!TakesMarks(target)) return;
         var pool = KavoObjectPool.instance;
         if (pool is null || !pool.IsAlive) return;
@@ -183,7 +192,7 @@ public sealed class WeaponEffects : Component, IWeaponEffects
         && !target.CompareTag("Usable") && !target.CompareTag("Water");
 
     // The holder rides on the hit object with the inverse of its scale, so the mark keeps its size and follows it.
-    static void PlaceMark(Transform holder, Transform mark, Transform hitObject, Vector3 normal, bool melee)
+    void PlaceMark(Transform holder, Transform mark, Transform hitObject, Vector3 normal, bool melee)
     {
         mark.SetParent(null, true);
         mark.Rotation = Quat.FromToRotation(Vector3.UnitY, normal);
@@ -198,10 +207,10 @@ public sealed class WeaponEffects : Component, IWeaponEffects
         mark.LocalScale = scale;
         if (!melee)
         {
-            float r = Rand.Range(-0.25f, 0.25f);
+            float r = -0.25f + 0.5f * Draw();
             mark.LocalScale = new Vector3(scale.X + r, scale.Y, scale.Z + r);
         }
-        int spin = melee ? Rand.Range(-70, 70) : Rand.Range(-50, 50);
+        int spin = melee ? DrawInt(-70, 70) : DrawInt(-50, 50);
         mark.RotateAround(mark.Position, normal, spin);
     }
 
@@ -234,22 +243,68 @@ public sealed class WeaponEffects : Component, IWeaponEffects
         foreach (var ps in Bursts(explosionObj)) ps.Emit((int)MathF.Round(ps.RateOverTime));
     }
 
+    /// <summary>Lights lent in turn to agents' muzzle flashes (made by the rig's kit; none: flashes without light).</summary>
+    public Light[] npcMuzzleLights = [];
+    /// <summary>Agents' flash lights: the player's intensity, held this long, then dimmed at this rate per second.</summary>
+    public float npcMuzzleLightIntensity = 8f, npcMuzzleLightDelay = 0.05f, npcMuzzleLightReduction = 100f;
+    readonly float[] npcLightLit = new float[8];
+    int nextNpcLight;
+
     /// <summary>
-    /// An agent's shot as the player sees it: a flash at the muzzle, a tracer toward the hit and, when something was
-    /// hit, its burst, sound (at full volume) and mark. Pass a default hit when the shot hit nothing.
+    /// An agent's shot as the player sees it: with <paramref name="flash"/> (once per shot, not per pellet) the flash and
+    /// its light at the muzzle, and a tracer along the round's direction. What the round strikes is <see cref="AgentHit"/>.
     /// </summary>
-    public void AgentShot(Vector3 muzzle, Vector3 direction, in RaycastHit hit, bool hitSomething)
+    public void AgentShot(Vector3 muzzle, Vector3 direction, bool flash = true)
     {
-        if (npcMuzzleFlash is not null && npcMuzzleFlash.IsAlive)
+        if (flash)
         {
-            npcMuzzleFlash.Transform.Position = muzzle;
-            npcMuzzleFlash.Emit((int)MathF.Round(npcMuzzleFlash.RateOverTime));
+            if (npcMuzzleFlash is not null && npcMuzzleFlash.IsAlive)
+            {
+                npcMuzzleFlash.Transform.Position = muzzle;
+                npcMuzzleFlash.Emit((int)MathF.Round(npcMuzzleFlash.RateOverTime));
+            }
+            LightAgentMuzzle(muzzle);
         }
         var dir = Vec3.Normalize(direction);
         if (npcTracerParticles is not null && npcTracerParticles.IsAlive) npcTracerParticles.Emit(muzzle, dir);
-        if (!hitSomething || hit.Collider is null || !hit.Collider.IsAlive) return;
-        ImpactEffects(hit.Collider, hit.Point, true, false, hit.Normal);
-        if (!hit.Collider.IsTrigger) BulletMarks(hit, false);
+    }
+
+    /// <summary>Where an agent's round strikes: its burst, its sound at full volume and its mark, as a player's shot would leave.</summary>
+    public void AgentHit(in RaycastHit hit)
+    {
+        if (hit.Collider is null || !hit.Collider.IsAlive) return;
+        agentDraws = true;
+        try
+        {
+            ImpactEffects(hit.Collider, hit.Point, true, false, hit.Normal);
+            if (!hit.Collider.IsTrigger) BulletMarks(hit, false);
+        }
+        finally { agentDraws = false; }
+    }
+
+    void LightAgentMuzzle(Vector3 muzzle)
+    {
+        int n = Math.Min(npcMuzzleLights.Length, npcLightLit.Length);
+        if (n == 0) return;
+        int i = nextNpcLight % n;
+        nextNpcLight = (i + 1) % n;
+        if (npcMuzzleLights[i] is not { IsAlive: true } light) return;
+        light.Transform.Position = muzzle;
+        light.Intensity = npcMuzzleLightIntensity;
+        light.Enabled = true;
+        npcLightLit[i] = Time.Elapsed;
+    }
+
+    // Agents' flash lights dim the way the player's muzzle light does.
+    protected override void Update()
+    {
+        int n = Math.Min(npcMuzzleLights.Length, npcLightLit.Length);
+        for (int i = 0; i < n; i++)
+        {
+            if (npcMuzzleLights[i] is not { IsAlive: true, Enabled: true } light || Time.Elapsed - npcLightLit[i] <= npcMuzzleLightDelay) continue;
+            light.Intensity = MathF.Max(0f, light.Intensity - npcMuzzleLightReduction * Time.DeltaTime);
+            if (light.Intensity <= 0f) light.Enabled = false;
+        }
     }
 
     /// <summary>The running level's effects, or null (agents' guns call through this).</summary>

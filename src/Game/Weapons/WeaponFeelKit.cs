@@ -111,6 +111,8 @@ public static class WeaponFeelKit
         fx.npcTracerParticles.count = 24;
         fx.bubbleParticles = ImpactLooks.Bubbles();
         fx.npcMuzzleFlash = ImpactLooks.Flash("Agent Muzzle Flash");
+        fx.npcMuzzleLights = new Light[4];
+        for (int i = 0; i < fx.npcMuzzleLights.Length; i++) fx.npcMuzzleLights[i] = MuzzleLight(new GameObject("Agent Muzzle Light " + i).Transform);
         fx.dirtMarksID = [DirtMark];
         fx.metalMarksID = [MetalMark];
         fx.woodMarksID = [WoodMark];
@@ -132,6 +134,17 @@ public static class WeaponFeelKit
         fx.woodImpactSoundsMelee = fx.woodImpactSounds;
         fx.fleshImpactSoundsMelee = fx.fleshImpactSounds;
         fx.stoneImpactSoundsMelee = fx.stoneImpactSounds;
+    }
+
+    // Dim in colour: at a shot's full intensity it adds about one sun's worth of warm light nearby.
+    static Light MuzzleLight(Transform at)
+    {
+        var l = at.GameObject.AddComponent<Light>();
+        l.Type = LightType.Point;
+        l.Color = new Color(0.14f, 0.11f, 0.07f);
+        l.Range = 6f;
+        l.Enabled = false;
+        return l;
     }
 
     static void SetLayer(Transform t, int layer)
@@ -199,14 +212,16 @@ public static class WeaponFeelKit
         var material = new Material(new Color(1f, 0.88f, 0.5f), "Muzzle flash") { Unlit = true, Transparent = true };
         material.SetColor("_TintColor", new Color(1f, 1f, 1f, 0.5f));
         w.FPmuzzleRenderer = flash.GameObject.AddComponent<MeshRenderer>().Set(FlashMesh(size), material);
-        var light = Child(point, "Muzzle Light");
-        var l = light.GameObject.AddComponent<Light>();
-        l.Type = LightType.Point;
-        // Dim in colour: at the shot's full intensity it adds about one sun's worth of warm light nearby.
-        l.Color = new Color(0.14f, 0.11f, 0.07f);
-        l.Range = 6f;
-        w.muzzleLightObj = light.GameObject;
+        var l = MuzzleLight(Child(point, "Muzzle Light"));
+        w.muzzleLightObj = l.GameObject;
         w.muzzleLightComponent = l;
+        if (kind is WeaponKind.AssaultRifle or WeaponKind.SubmachineGun or WeaponKind.LightMachineGun)
+        {
+            // A blink of two frames per round: held longer, the light of a string of fire never goes out, and every
+            // surface near the shooter is drawn lit for as long as the trigger is held.
+            w.muzzleLightDelay = 0.015f;
+            w.muzzleLightReduction = 400f;
+        }
         w.useMuzzleSmoke = true;
         w.muzzleSmokeParticles = ImpactLooks.Smoke(kind + " Muzzle Smoke", kind == WeaponKind.Shotgun ? 6 : 2, 0.25f);
         w.muzzleSmokeAlpha = 0.25f;

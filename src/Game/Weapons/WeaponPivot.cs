@@ -62,7 +62,7 @@ public sealed class WeaponPivot : Component, IWeaponPivot
         deadzoneZooming = !deadzoneZooming;
         if (deadzoneZooming)
         {
-            if (player?.crosshairImage is { } cross) cross.Color = cross.Color.WithAlpha(0f);
+            if (player is not null) HideReticle();
             deadzoneLooking = false;
         }
         else wasDeadzoneZooming = false;
@@ -119,27 +119,38 @@ public sealed class WeaponPivot : Component, IWeaponPivot
                 if (wasDeadzoneZooming)
                 {
                     deadzoneZooming = true;
-                    if (player.crosshairImage is { } cross) cross.Color = cross.Color.WithAlpha(0f);
+                    HideReticle();
                 }
             }
         }
-        Suspend(ref dzSprintState, walker!.sprintActive, w);
-        Suspend(ref dzProneState, walker.prone && walker.moving, w);
-        Suspend(ref dzClimbState, walker.climbing, null);
-        if (!deadzoneZooming) Suspend(ref dzAimState, player!.zoomed, null);
+        bool recovered = w is null || Time.Elapsed > w.recoveryTime + w.recoveryTimeAmt + 0.1f;
+        // Sprinting and crawling hold deadzone looking off; it comes back once the weapon is up again (or the crawl stops).
+        Suspend(ref dzSprintState, walker!.sprintActive, recovered);
+        Suspend(ref dzProneState, walker.prone && walker.moving, recovered || walker.prone);
+        Suspend(ref dzClimbState, walker.climbing, true);
+        // After aiming it comes back only if the aim did not use deadzone zooming.
+        if (player!.zoomed) Suspend(ref dzAimState, true, false);
+        else
+        {
+            if (dzZoomState) dzAimState = false;
+            Suspend(ref dzAimState, false, true);
+            dzZoomState = false;
+        }
         if (!deadzoneZooming)
         {
             SetDzAiming(false);
             return;
         }
-        bool freeAim = player!.zoomed && w is { zoomIsBlock: false } && w.zoomFOV > maxFreeAimFOV;
+        bool freeAim = player.zoomed && w is { zoomIsBlock: false } && w.zoomFOV > maxFreeAimFOV;
         deadzoneLooking = freeAim;
         SetDzAiming(freeAim);
-        dzZoomState = wasDeadzoneZooming = true;
+        if (freeAim) dzZoomState = true;
+        wasDeadzoneZooming = true;
     }
 
-    // A cause that holds deadzone looking off remembers it and gives it back when it ends (after the weapon recovers from a sprint).
-    void Suspend(ref bool memory, bool cause, WeaponBehavior? recovery)
+    // A cause that holds deadzone looking off remembers that it was on and gives it back once the cause ends and the
+    // resume condition holds.
+    void Suspend(ref bool memory, bool cause, bool mayResume)
     {
         if (cause)
         {
@@ -147,10 +158,15 @@ public sealed class WeaponPivot : Component, IWeaponPivot
             deadzoneLooking = false;
             return;
         }
-        if (!memory) return;
-        if (recovery is not null && Time.Elapsed <= recovery.recoveryTime + recovery.recoveryTimeAmt + 0.1f) return;
+        if (!memory || !mayResume) return;
         memory = false;
         deadzoneLooking = true;
+    }
+
+    void HideReticle()
+    {
+        player!.reticleColor = player.reticleColor.WithAlpha(0f);
+        if (player.crosshairImage is { } cross) cross.Color = player.reticleColor;
     }
 
     void SetDzAiming(bool on)
@@ -174,8 +190,20 @@ public sealed class WeaponPivot : Component, IWeaponPivot
         }
         Transform.LocalPosition = Vec3.MoveTowards(Transform.LocalPosition, Vector3.Zero, 0.005f * Time.DeltaTime);
         childTransform!.LocalPosition = Vec3.MoveTowards(childTransform.LocalPosition, Vector3.Zero, 0.005f * Time.DeltaTime);
+        if (swayLeadingMode && !player!.zoomed && !walker!.sprintActive)
+        {
+            // The weapon leads the look instead of lagging it, and the crosshair follows where it points.
+            player.raycastCrosshair = swayLeadingFollowCrosshair && !ThirdPerson;
+            if (sway is not null) sway.swayAmount = 0f;
+            leadRoll = Mathf.SmoothDamp(leadRoll, input!.lookX, ref inputSmoothDampVel.X, sdt, float.PositiveInfinity, sdt);
+            leadPitch = Mathf.SmoothDamp(leadPitch, -input.lookY, ref inputSmoothDampVel.Y, sdt, float.PositiveInfinity, sdt);
+            x = Mathf.SmoothDampAngle(x, input.lookX * swayAmount + rotateAmtNeutral.Y * neutralSpeed, ref xVel, sdt, float.PositiveInfinity, sdt);
+            y = Mathf.SmoothDampAngle(y, rotateAmtNeutral.X * neutralSpeed - input.lookY * swayAmount, ref yVel, sdt, float.PositiveInfinity, sdt);
+            return;
+        }
         player!.raycastCrosshair = false;
         if (sway is not null) sway.swayAmount = swayAmt;
+        // The walk bob's yaw is not added here: rounds leave along the weapon's forward, so it would swing hip fire.
         x = Mathf.SmoothDampAngle(x, rotateAmtNeutral.Y * neutralSpeed, ref xVel, sdt, float.PositiveInfinity, sdt);
         y = Mathf.SmoothDampAngle(y, rotateAmtNeutral.X * neutralSpeed, ref yVel, sdt, float.PositiveInfinity, sdt);
     }
@@ -192,6 +220,7 @@ public sealed class WeaponPivot : Component, IWeaponPivot
             }
             init = false;
         }
+        // The pointer stays captured: a free pointer would leave the window and stop the look at its edge.
         x = input!.lookX * horizontalSpeed;
         y = -input.lookY * verticalSpeed;
     }
@@ -206,7 +235,7 @@ public sealed class WeaponPivot : Component, IWeaponPivot
             float bound = sumX + x > h ? h : -h;
             x = bound - sumX;
             sumX = bound;
-            if (deadzoneLooking)
+            if (look.dzAiming) // the look turns by itself otherwise
             {
                 look.horizontalDelta = input!.lookX * scale;
                 look.rotationX += look.horizontalDelta;
@@ -218,7 +247,7 @@ public sealed class WeaponPivot : Component, IWeaponPivot
             float bound = sumY + y > down ? down : -up;
             y = bound - sumY;
             sumY = bound;
-            if (deadzoneLooking) look.rotationY += input!.lookY * scale;
+            if (look.dzAiming) look.rotationY += input!.lookY * scale;
         }
         else sumY += y;
     }
