@@ -105,6 +105,8 @@ public sealed class RenderingCameraTests : IDisposable
         var near = Add("glass near", new Vector3(0, 0, 5), transparent: true);
         var far = Add("glass far", new Vector3(1, 0, 30), transparent: true);
         Add("hidden", new Vector3(0, 0, 8)).Visible = false;
+        // A body drawn by its copy: in the sun's shadow map only.
+        Add("shadow only", new Vector3(0, 0, 6)).ShadowsOnly = true;
 
         var set = new VisibleSet();
         var world = RenderWorld.Of(_t.Host);

@@ -420,6 +420,37 @@ public class PlayerBodyWeaponTests
     }
 
     [Fact]
+    public void In_the_orbit_view_a_shots_flash_tracer_and_casing_wait_until_the_bodys_gun_faces_the_aim()
+    {
+        RecordingEffects? effects = null;
+        using var f = new PlayerFixture(armed: true, beforeStart: body => effects = RecordingEffects.Replace(body)).Settle();
+        f.Tap("Toggle Camera");
+        f.Seconds(1.5f);
+        var weapon = Inventory(f).CurrentWeaponBehaviorComponent!;
+        weapon.useTracers = true;
+        f.Hold("Zoom");
+        f.Seconds(1f);
+        // The body stops steering the muzzle, which is held as when the model still turns toward the aim.
+        Engine.GameObject.FindObjectOfType<PlayerBodyModel>()!.Enabled = false;
+        weapon.muzzActive = false;
+        f.Hold("Fire");
+        f.Frames(2);
+        f.Release("Fire");
+        f.Seconds(0.5f);
+        Assert.True(weapon.bulletsLeft < weapon.bulletsPerClip, "the shot was not fired");
+        Assert.False(weapon.TPmuzzleRenderer!.Enabled, "flash while the muzzle is held");
+        Assert.Equal(0, effects!.Tracers);
+        Assert.Null(weapon.shell);
+
+        weapon.muzzActive = true;
+        f.Frames(1);
+        Assert.True(weapon.TPmuzzleRenderer.Enabled, "no flash once the muzzle is free");
+        Assert.True(effects.Tracers > 0, "no tracer once the muzzle is free");
+        Assert.True(f.Until(() => weapon.shell is not null, 0.5f), "no casing once the muzzle is free");
+        f.Release("Zoom");
+    }
+
+    [Fact]
     public void The_bow_rides_the_left_hand_with_a_quiver_on_the_back_and_shows_its_arrow_once_drawn()
     {
         using var f = new PlayerFixture(armed: true).Settle();

@@ -14,6 +14,12 @@ public sealed class MeshRenderer : Component, IRegistered
     /// <summary>Hidden without disabling the component.</summary>
     public bool Visible = true;
 
+    /// <summary>Whether it darkens the sun's shadow map.</summary>
+    public bool CastShadows = true;
+
+    /// <summary>Casts its shadow but is not drawn in any view: a body whose copy is drawn in its place.</summary>
+    public bool ShadowsOnly;
+
     /// <summary>
     /// A coarser mesh drawn instead of <see cref="Mesh"/> beyond <see cref="FarDistance"/> (same frame, same bones);
     /// null keeps the one mesh, an empty one draws nothing that far.

@@ -220,7 +220,7 @@ internal sealed unsafe class ShadowMap : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.Visible || r.Mesh is null || r.Mesh.VertexCount == 0) continue;
+            if (!r.Visible || !r.CastShadows || r.Mesh is null || r.Mesh.VertexCount == 0) continue;
             if (r.Material is { Transparent: true } or { Unlit: true }) continue;
             if ((mask & (1 << r.GameObject.Layer)) == 0) continue;
             r.WorldSphere(out var center, out float radius);

@@ -45,7 +45,7 @@ internal sealed class VisibleSet
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.Visible || r.Mesh is null || r.Mesh.VertexCount == 0) continue;
+            if (!r.Visible || r.ShadowsOnly || r.Mesh is null || r.Mesh.VertexCount == 0) continue;
             if ((mask & (1 << r.GameObject.Layer)) == 0) continue;
             r.WorldSphere(out var center, out float radius);
             if (!frustum.Intersects(center, radius)) { Culled++; continue; }

@@ -30,6 +30,19 @@ public sealed class PlayerBodyModel : Component, IPlayerBodyModel
     /// <summary>Indexed by inventory slot; built on the first look from the orbit camera.</summary>
     public WeaponPieces?[] thirdPersonWeaponModels = [];
 
+    /// <summary>In first person a copy of the body shows the legs and torso under the camera.</summary>
+    public bool displayVisibleBody = true;
+    public AnimatorController? fpBodyController;
+    public GameObject? fpBodyObj;
+    public Transform? fpBodyTransform;
+    public Animator? fpBodyAnim;
+    public readonly List<MeshRenderer> fpBodySkinnedMesh = new();
+    Transform? fpHead, fpLeftUpperArm, fpRightUpperArm;
+    bool fpShown;
+
+    /// <summary>Where the copy stands. Our figure stands on its feet, so the drops are measured from the capsule's bottom.</summary>
+    public readonly FirstPersonBodyPlacement fpPlacement = new() { modelUpFP = 0f, modelUpCrouch = 0f, modelUpCrouchUnarmed = 0f, modelUpRun = 0f };
+
     readonly List<MeshRenderer> parts = new();
     Animator? animator;
     GameObject? rig;
@@ -84,6 +97,7 @@ public sealed class PlayerBodyModel : Component, IPlayerBodyModel
             leftMount.SetParent(leftHand, false);
             leftMount.SetLocalPositionAndRotation(rightMount.LocalPosition, rightMount.LocalRotation);
         }
+        BuildVisibleBody(style);
         SetThirdPerson(false);
     }
 
@@ -131,13 +145,78 @@ public sealed class PlayerBodyModel : Component, IPlayerBodyModel
             weapon.disableFiring = legs.InTransition(frame.Now);
             weapon.muzzActive = legs.muzzActive;
         }
-        if (!shown || animator is null || rig is null) return;
+        bool firstPerson = cam is null || !cam.thirdPersonActive;
+        PlaceVisibleBody(frame, firstPerson, cam);
+        // In first person with the copy the full model still casts the player's shadow, so it keeps animating.
+        bool animateModel = shown || (firstPerson && displayVisibleBody);
+        if (!animateModel || animator is null || rig is null) return;
 
         rig.Transform.Rotation = Quat.Euler(0f, legs.modelYaw, 0f);
-        Animate(frame);
-        if (weapons is not null && weapon is not null) UpdatePieces(weapons, weapon);
+        Animate(animator, frame, true);
         Bend();
+        if (!shown) return;
+        if (weapons is not null && weapon is not null) UpdatePieces(weapons, weapon);
         AimHeldGun(weapon);
+    }
+
+    // A second figure of the same dress: no weapon pieces, no shadow, head and upper arms shrunk out of the view.
+    void BuildVisibleBody(HumanoidStyle style)
+    {
+        if (!displayVisibleBody) return;
+        fpBodyObj = Humanoid.Build(style);
+        fpBodyObj.Name = "Visible Body";
+        fpBodyTransform = fpBodyObj.Transform;
+        fpBodyTransform.SetParent(Transform, false);
+        fpBodyAnim = fpBodyObj.AddComponent<Animator>();
+        fpBodyAnim.Controller = fpBodyController ?? FigureControllers.PlayerBody();
+        fpBodyAnim.ApplyRootMotion = false;
+        fpBodySkinnedMesh.AddRange(fpBodyObj.GetComponentsInChildren<MeshRenderer>(true));
+        foreach (var r in fpBodySkinnedMesh)
+        {
+            r.CastShadows = false;
+            r.Visible = false;
+        }
+        fpHead = fpBodyTransform.FindDeep(HumanoidBones.Head);
+        fpLeftUpperArm = fpBodyTransform.FindDeep(HumanoidBones.LeftUpperArm);
+        fpRightUpperArm = fpBodyTransform.FindDeep(HumanoidBones.RightUpperArm);
+        // Without a head the avatar error is logged and the copy keeps every limb.
+        if (headBone is null) fpHead = fpLeftUpperArm = fpRightUpperArm = null;
+    }
+
+    static readonly Vector3 Shrunk = new(0.0001f);
+
+    void PlaceVisibleBody(in BodyAnimState.Frame frame, bool firstPerson, CameraControl? cam)
+    {
+        if (fpBodyTransform is null || fpBodyAnim is null) return;
+        bool show = false;
+        if (firstPerson && displayVisibleBody)
+        {
+            var w = walker!;
+            float dz = frame.Deadzone;
+            bool moving = MathF.Abs(frame.InputX) > dz || MathF.Abs(frame.InputY) > dz;
+            var f = new FirstPersonBodyPlacement.Frame
+            {
+                Now = frame.Now, Dt = frame.Dt, SmoothTime = cam?.camSmoothSpeed ?? 0f, SinceViewSwitch = frame.Now - tpswitchTime,
+                Origin = w.Transform.Position + Vector3.UnitY * (w.capsule!.Center.Y - w.capsule.Height * 0.5f),
+                PlayerYaw = frame.PlayerYaw, ExtraYaw = legs.swimFireAngAmt + legs.bodyAngAmt,
+                Crouched = frame.Crouched, Prone = frame.Prone, Swimming = frame.Swimming, Sprinting = frame.Sprinting,
+                Moving = moving, Unarmed = frame.Unarmed, Strafing = MathF.Abs(frame.InputX) > dz && MathF.Abs(frame.InputY) <= 0.5f,
+                MovingLeft = frame.InputX < -dz, MovingRight = frame.InputX > dz,
+                TurningLeft = !moving && legs.moveDir == 2, TurningRight = !moving && legs.moveDir == 3,
+            };
+            fpPlacement.Step(f);
+            fpBodyTransform.Position = fpPlacement.Position;
+            fpBodyTransform.Rotation = Quat.Euler(fpPlacement.Pitch, fpPlacement.Yaw, 0f);
+            fpBodyTransform.LocalScale = new Vector3(fpPlacement.modelScaleAmt);
+            Animate(fpBodyAnim, frame, false);
+            if (fpHead is not null) fpHead.LocalScale = Shrunk;
+            if (fpLeftUpperArm is not null) fpLeftUpperArm.LocalScale = Shrunk;
+            if (fpRightUpperArm is not null) fpRightUpperArm.LocalScale = Shrunk;
+            show = fpPlacement.BodyShown;
+        }
+        if (show == fpShown) return;
+        fpShown = show;
+        foreach (var r in fpBodySkinnedMesh) r.Visible = show;
     }
 
     /// <summary>Metres ahead of the camera the raised gun points at.</summary>
@@ -170,19 +249,15 @@ public sealed class PlayerBodyModel : Component, IPlayerBodyModel
         gun.Transform.Rotation = Quat.LookRotation(Vector3.Normalize(along), Vector3.UnitY);
     }
 
-    void Animate(in BodyAnimState.Frame frame)
+    // The arms, their overlays and the off-hand throw belong to the full model; the copy shows only legs and torso.
+    void Animate(Animator a, in BodyAnimState.Frame frame, bool model)
     {
-        var a = animator!;
         float dt = Time.DeltaTime;
-        a.SetLayerWeight(1, legs.torsoLayerWeight);
-        if (a.LayerCount > 2) a.SetLayerWeight(2, legs.torsoLayerWeight2);
         a.SetInteger(MoveStateHash, legs.moveState);
+        a.SetInteger(WeaponTypeHash, frame.WeaponType);
         a.SetInteger(MoveDirHash, legs.moveDir);
         a.SetInteger(ProneTransitionHash, legs.proneTransition);
         a.SetFloat(SwimBlendHash, legs.swimBlend);
-        a.SetInteger(ArmsStateHash, legs.armsState);
-        a.SetBool(ShotgunAnimHash, frame.ShotgunAnims);
-        a.SetBool(OffhandMeleeBashHash, false);
         a.SetFloat(MoveXHash, walker!.inputX, 0.3f, dt);
         a.SetFloat(MoveYHash, walker.inputY, 0.4f, dt);
         a.SetFloat(StrafeAmtHash, legs.strafeAmt, legs.moveDir != 0 && frame.InputX == 0f && frame.InputY == 0f ? 0.6f : 0.4f, dt);
@@ -190,6 +265,12 @@ public sealed class PlayerBodyModel : Component, IPlayerBodyModel
         // Bare hands walking backwards play the backpedal.
         if (frame.Unarmed && frame.InputY <= -0.5f) forward = -MathF.Abs(forward);
         a.SetFloat(ForwardSpeedHash, forward, 0.1f, dt);
+        if (!model) return;
+        a.SetLayerWeight(1, legs.torsoLayerWeight);
+        if (a.LayerCount > 2) a.SetLayerWeight(2, legs.torsoLayerWeight2);
+        a.SetInteger(ArmsStateHash, legs.armsState);
+        a.SetBool(ShotgunAnimHash, frame.ShotgunAnims);
+        a.SetBool(OffhandMeleeBashHash, false);
         if (legs.pullStarted)
         {
             a.ResetTrigger(FireHash);
@@ -253,6 +334,7 @@ public sealed class PlayerBodyModel : Component, IPlayerBodyModel
         ShowCurrent(number);
         var type = walker?.FPSPlayerComponent?.PlayerWeaponsComponent is PlayerWeapons { CurrentWeaponBehaviorComponent: { } w } ? w.tpWeaponAnimType : 0;
         animator?.SetInteger(WeaponTypeHash, type);
+        fpBodyAnim?.SetInteger(WeaponTypeHash, type);
     }
 
     void ShowCurrent(int number)
@@ -302,7 +384,12 @@ public sealed class PlayerBodyModel : Component, IPlayerBodyModel
     public void SetThirdPerson(bool on)
     {
         shown = on;
-        foreach (var p in parts) p.Visible = on;
+        // First person with the copy: the full model only casts the player's shadow; without it the model is off.
+        foreach (var p in parts)
+        {
+            p.Visible = on || displayVisibleBody;
+            p.ShadowsOnly = !on;
+        }
         if (on) return;
         // Hidden pieces are switched off whole: the engine then skips them every frame; the next look shows the current one again.
         foreach (var entry in thirdPersonWeaponModels) HideAll(entry);

@@ -44,6 +44,14 @@ public sealed partial class WeaponBehavior
     public int shellDuration = 5;
     float shellDueTime = -1f;
 
+    // In the orbit view a shot's flash, smoke, tracers and casing wait for the body's gun to face the aim.
+    bool MuzzleHeld => ThirdPerson && !muzzActive && !Reloading;
+    bool flashHeld, shellHeld, barrelSmokeCleared;
+    float barrelSmokeClearTime;
+    // Enough for a shotgun's pellets; more held at once are dropped.
+    readonly Vector3[] heldTracers = new Vector3[16];
+    int heldTracerCount;
+
     // Flashlight.
     public bool useLight, flipLightFacing, useZoomSwitch, lightOn;
     public Transform? lightBaseObj;
@@ -111,6 +119,7 @@ public sealed partial class WeaponBehavior
         UpdateAmmoCounter();
         UpdateSprintAnimation();
         ChooseMuzzleRenderer();
+        ReleaseHeldEffects();
         UpdateBarrelSmoke();
         if (shellDueTime >= 0f && Now >= shellDueTime)
         {
@@ -225,8 +234,31 @@ public sealed partial class WeaponBehavior
 
     bool HeadUnderWater => FPSWalkerComponent is { holdingBreath: true };
 
-    /// <summary>The flash of one shot: light and smoke above water, a random roll, and the barrel smoke after a long string.</summary>
+    void ReleaseHeldEffects()
+    {
+        if (MuzzleHeld) return;
+        if (flashHeld)
+        {
+            flashHeld = false;
+            ShowMuzzleFlash();
+        }
+        for (int i = 0; i < heldTracerCount; i++) FireTracer(heldTracers[i]);
+        heldTracerCount = 0;
+        if (shellHeld)
+        {
+            shellHeld = false;
+            StartShellEjection();
+        }
+    }
+
     partial void StartMuzzleFlash()
+    {
+        if (MuzzleHeld) flashHeld = true;
+        else ShowMuzzleFlash();
+    }
+
+    /// <summary>The flash of one shot: light and smoke above water, a random roll, and the barrel smoke after a long string.</summary>
+    void ShowMuzzleFlash()
     {
         if (muzzleFlash is null || !muzzleFlash.IsAlive) return;
         var cam = mainCamTransform!;
@@ -249,6 +281,7 @@ public sealed partial class WeaponBehavior
         {
             barrelSmokeActive = true;
             barrelSmokeStart = Now;
+            barrelSmokeCleared = false;
         }
         var tint = HeadUnderWater ? PlayerWeaponsComponent?.waterMuzzleFlashColor ?? Color.White : Color.White;
         muzzleFlashColor = tint.WithAlpha(Rand.Range(0.4f, 0.5f));
@@ -279,8 +312,14 @@ public sealed partial class WeaponBehavior
     void UpdateBarrelSmoke()
     {
         if (!barrelSmokeActive || barrelSmokeParticles is not { } smoke) return;
+        if (!barrelSmokeCleared)
+        {
+            if (ThirdPerson && !muzzActive) return;
+            barrelSmokeCleared = true;
+            barrelSmokeClearTime = Now;
+        }
+        if (Now - barrelSmokeClearTime < 0.45f) return;
         float t = Now - barrelSmokeStart;
-        if (t < 0.45f) return;
         var walker = FPSWalkerComponent!;
         if (t > barrelSmokeDuration || Now - lastMeleeTime < meleeAttackTime || walker.sprintActive || PlayerWeaponsComponent is { offhandThrowActive: true })
         {
@@ -293,6 +332,12 @@ public sealed partial class WeaponBehavior
     }
 
     partial void StartTracer(Vector3 tracerDirection)
+    {
+        if (!MuzzleHeld) FireTracer(tracerDirection);
+        else if (heldTracerCount < heldTracers.Length) heldTracers[heldTracerCount++] = tracerDirection;
+    }
+
+    void FireTracer(Vector3 tracerDirection)
     {
         var effects = WeaponEffectsComponent is EngineObject o && !o.IsAlive ? null : WeaponEffectsComponent;
         if (effects is null) return;
@@ -312,6 +357,11 @@ public sealed partial class WeaponBehavior
 
     partial void StartShellEjection()
     {
+        if (MuzzleHeld)
+        {
+            shellHeld = true;
+            return;
+        }
         if (shellEjectDelay > 0f) shellDueTime = Now + shellEjectDelay;
         else EjectShell();
     }
