@@ -15,14 +15,11 @@ public sealed class MissionBotTests
 
     static GameRuntime Mission(int env, int slot, int unlocked = 0)
     {
-        var run = new GameRuntime(new RuntimeOptions { GameScenes = false, Seed = Seed });
-        Prefs.SetInt("modenumberpref", 0);
-        Prefs.SetInt("envnumberpref", env);
-        Prefs.SetInt("levelnumber", slot);
-        Prefs.SetInt("Unlocked", unlocked);
-        ManualScript.CurrLevelIndex = slot;
-        run.Host.AddToBuildList(new SceneDefinition(GameScenes.Mission, MissionScene.Build));
-        run.Host.LoadFirstScene();
+        var run = RealMission.Load(env, slot, Seed, () =>
+        {
+            Prefs.SetInt("Unlocked", unlocked);
+            ManualScript.CurrLevelIndex = slot;
+        });
         IntroSkip.PressKey(run.Host);
         return run;
     }

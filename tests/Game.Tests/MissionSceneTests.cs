@@ -13,12 +13,7 @@ public sealed class MissionSceneTests
 {
     static GameRuntime Mission(int env, int slot)
     {
-        var run = new GameRuntime(new RuntimeOptions { GameScenes = false, Seed = 5 });
-        Prefs.SetInt("modenumberpref", 0);
-        Prefs.SetInt("envnumberpref", env);
-        Prefs.SetInt("levelnumber", slot);
-        run.Host.AddToBuildList(new SceneDefinition(GameScenes.Mission, MissionScene.Build));
-        run.Host.LoadFirstScene();
+        var run = RealMission.Load(env, slot);
         HostClock.Frames(run.Host, 3);
         return run;
     }

@@ -19,12 +19,7 @@ public class WorldObjectPlacementTests
     [InlineData(2, 0)]
     public void A_mission_slot_fills_its_environments_spots_with_barrels_crates_supplies_animals_and_mines_in_mined_slots(int env, int slot)
     {
-        using var run = new GameRuntime(new RuntimeOptions { GameScenes = false, Seed = 5 });
-        Prefs.SetInt("modenumberpref", 0);
-        Prefs.SetInt("envnumberpref", env);
-        Prefs.SetInt("levelnumber", slot);
-        run.Host.AddToBuildList(new SceneDefinition(GameScenes.Mission, MissionScene.Build));
-        run.Host.LoadFirstScene();
+        using var run = RealMission.Load(env, slot);
         HostClock.Frames(run.Host, 3);
         var root = MissionScene.Environments[MissionEnvironments.EntryFor(env)];
         var group = root.Transform.Find(EnvironmentProps.GroupName);
@@ -51,12 +46,7 @@ public class WorldObjectPlacementTests
     [InlineData(2)]
     public void In_each_environment_barrels_stand_by_cover_mines_lie_on_its_roads_and_supplies_wait_at_fallback_points(int env)
     {
-        using var run = new GameRuntime(new RuntimeOptions { GameScenes = false, Seed = 5 });
-        Prefs.SetInt("modenumberpref", 0);
-        Prefs.SetInt("envnumberpref", env);
-        Prefs.SetInt("levelnumber", 1);
-        run.Host.AddToBuildList(new SceneDefinition(GameScenes.Mission, MissionScene.Build));
-        run.Host.LoadFirstScene();
+        using var run = RealMission.Load(env, 1);
         HostClock.Frames(run.Host, 3);
         int entry = MissionEnvironments.EntryFor(env);
         var root = MissionScene.Environments[entry];
